@@ -1,0 +1,76 @@
+using Vorlith.Engine.Routines;
+
+namespace Vorlith.Engine.Entities;
+
+/// <summary>
+/// Behaviour attached to an entity. Lifecycle: Awake (once, when first active) → OnEnable → Start (before the
+/// first Update) → Update / LateUpdate / FixedUpdate → OnDisable → OnDestroy. Only components whose type overrides
+/// an update method are ticked.
+/// </summary>
+public abstract class Component
+{
+    bool _enabled = true;
+    Entity? _entity;
+
+    public Entity Entity => _entity ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an entity.");
+    public bool IsAttached => _entity != null;
+    public Transform Transform => Entity.Transform;
+    public EngineContext Context => Entity.Context;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+    internal bool StartQueued;
+    public bool IsDestroyed { get; internal set; }
+    internal int UpdateSlot = -1;
+    internal int LateUpdateSlot = -1;
+    internal int FixedUpdateSlot = -1;
+
+    internal void AttachTo(Entity entity) => _entity = entity;
+
+    /// <summary>Whether this component runs; a disabled component gets no updates.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_entity != null) Context.Lifecycle.OnComponentEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && _entity != null && !IsDestroyed && _entity.ActiveInHierarchy;
+
+    public string Name => _entity?.Name ?? GetType().Name;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    // ---- routines ----
+
+    /// <summary>Starts a routine owned by this component; it runs up to its first wait before this call returns.</summary>
+    public RoutineHandle StartRoutine(System.Collections.IEnumerator routine) => Context.Routines.Start(this, routine);
+
+    public void StopRoutine(RoutineHandle handle) => Context.Routines.Stop(handle);
+
+    public void StopAllRoutines() => Context.Routines.StopAll(this);
+
+    // ---- shortcuts ----
+
+    public T? GetComponent<T>() where T : class => Entity.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Entity.GetComponentInChildren<T>(includeInactive);
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => Entity.GetComponentsInChildren(results, includeInactive);
+    public T AddComponent<T>() where T : Component, new() => Entity.AddComponent<T>();
+
+    /// <summary>Destroys this component alone at the end of the frame.</summary>
+    public void DestroySelf() => Context.DestroyComponent(this);
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+
+namespace Vorlith.Engine.Entities;
+
+/// <summary>
+/// A named node of a scene: a transform, a layer, a tag and an ordered list of components.
+/// </summary>
+public sealed class Entity
+{
+    readonly List<Component> _components = new();
+    int _layer;
+    bool _activeSelf = true;
+
+    internal Entity(EngineContext context, string name)
+    {
+        Context = context;
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public EngineContext Context { get; }
+    public string Name { get; set; }
+    public Transform Transform { get; }
+    public string Tag { get; set; } = "Untagged";
+    public Scenes.Scene? Scene { get; private set; }
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Set when the entity has been destroyed (after the end-of-frame commit) or is queued for it.</summary>
+    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyQueued { get; internal set; }
+    /// <summary>True while the entity exists: not destroyed and not queued for destruction.</summary>
+    public bool Exists => !IsDestroyed && !IsDestroyQueued;
+
+    /// <summary>Physics layer index (0..31).</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            LayerChanged?.Invoke(this);
+        }
+    }
+
+    public event Action<Entity>? LayerChanged;
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and every ancestor active.</summary>
+    public bool ActiveInHierarchy { get; private set; } = true;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || IsDestroyed) return;
+        _activeSelf = active;
+        RefreshActiveInHierarchy();
+    }
+
+    internal void OnParentChanged() => RefreshActiveInHierarchy();
+
+    void RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        bool now = _activeSelf && (parent == null || parent.Entity.ActiveInHierarchy);
+        if (now == ActiveInHierarchy) return;
+        ActiveInHierarchy = now;
+        Context.Lifecycle.OnEntityActivationChanged(this, now);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].Entity.RefreshActiveInHierarchy();
+    }
+
+    internal void MoveToScene(Scenes.Scene? scene)
+    {
+        Scene = scene;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].Entity.MoveToScene(scene);
+    }
+
+    internal void SetSceneRaw(Scenes.Scene? scene) => Scene = scene;
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a concrete component type.");
+        var component = (Component)(Activator.CreateInstance(type, nonPublic: true)
+            ?? throw new InvalidOperationException($"Cannot create {type.Name}."));
+        return AddComponent(component);
+    }
+
+    /// <summary>Attaches a component made by the caller (the content loader sets fields before it wakes).</summary>
+    public Component AddComponent(Component component)
+    {
+        if (component.IsAttached)
+            throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.Entity.Name}'.");
+        component.AttachTo(this);
+        _components.Add(component);
+        Context.Lifecycle.OnComponentAdded(component);
+        return component;
+    }
+
+    internal void RemoveComponentRaw(Component component) => _components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        var c = GetComponent<T>();
+        component = c!;
+        return c != null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (type.IsInstanceOfType(_components[i]) && !_components[i].IsDestroyed) return _components[i];
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) results.Add(t);
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list;
+    }
+
+    /// <summary>First match on this entity or its descendants, depth first in hierarchy order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = children[i].Entity.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>All matches on this entity and its descendants, depth first in hierarchy order.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(results);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].Entity.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.Entity.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Queues this entity and its descendants for destruction at the end of the frame.</summary>
+    public void Destroy() => Context.Destroy(this);
+
+    /// <summary>Keeps this root entity alive across single-mode scene loads.</summary>
+    public void DontDestroyOnLoad() => Context.Scenes.MarkPersistent(this);
+
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set => Transform.Position = value;
+    }
+
+    public override string ToString() => Name;
+
+    /// <summary>Slash-separated names from the root, for messages.</summary>
+    public string Path
+    {
+        get
+        {
+            var parent = Transform.Parent;
+            return parent == null ? Name : parent.Entity.Path + "/" + Name;
+        }
+    }
+}

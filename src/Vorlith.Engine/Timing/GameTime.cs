@@ -1,0 +1,48 @@
+namespace Vorlith.Engine.Timing;
+
+/// <summary>
+/// Frame time as the game sees it. Scaled time stops at time scale 0; unscaled time never does.
+/// </summary>
+public sealed class GameTime
+{
+    float _timeScale = 1f;
+    float _smoothDelta = 1f / 60f;
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    /// <summary>Unscaled frame time smoothed over recent frames (for readouts and steady damage).</summary>
+    public float SmoothDeltaTime => _smoothDelta;
+    /// <summary>Scaled seconds since start.</summary>
+    public float Time { get; private set; }
+    public float UnscaledTime { get; private set; }
+    public float FixedTime { get; internal set; }
+    public int FrameCount { get; private set; }
+    public bool InFixedStep { get; internal set; }
+
+    /// <summary>Seconds of one physics step (game time).</summary>
+    public float FixedDeltaTime { get; set; } = 1f / 60f;
+    /// <summary>Longest frame the simulation accepts; longer frames are clamped so nothing spirals.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 10f;
+    /// <summary>Cap on physics steps per frame; leftover time is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 5;
+    public int TargetFrameRate { get; set; } = 60;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    internal void Advance(float unscaledDelta)
+    {
+        if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
+        if (unscaledDelta > MaximumDeltaTime) unscaledDelta = MaximumDeltaTime;
+        FrameCount++;
+        UnscaledDeltaTime = unscaledDelta;
+        UnscaledTime += unscaledDelta;
+        DeltaTime = unscaledDelta * _timeScale;
+        Time += DeltaTime;
+        _smoothDelta += (unscaledDelta - _smoothDelta) * 0.2f;
+    }
+}

@@ -1,0 +1,175 @@
+using System.Collections;
+using System.Numerics;
+using Vorlith.Engine;
+using Vorlith.Engine.Entities;
+using Vorlith.Engine.Routines;
+
+namespace Vorlith.Engine.Tests.Entities;
+
+public class LifecycleTests
+{
+    sealed class Recorder : Component
+    {
+        public readonly List<string> Calls = new();
+        protected internal override void Awake() => Calls.Add("Awake");
+        protected internal override void OnEnable() => Calls.Add("OnEnable");
+        protected internal override void Start() => Calls.Add("Start");
+        protected internal override void Update() => Calls.Add("Update");
+        protected internal override void LateUpdate() => Calls.Add("LateUpdate");
+        protected internal override void OnDisable() => Calls.Add("OnDisable");
+        protected internal override void OnDestroy() => Calls.Add("OnDestroy");
+    }
+
+    [Fact]
+    public void Components_run_their_lifecycle_in_order_and_destruction_waits_for_the_frame_end()
+    {
+        var ctx = new EngineContext();
+        var e = ctx.CreateEntity("a");
+        var r = e.AddComponent<Recorder>();
+        Assert.Equal(new[] { "Awake", "OnEnable" }, r.Calls);
+        ctx.Step(1 / 60f);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate" }, r.Calls);
+        r.Calls.Clear();
+
+        var killer = ctx.CreateEntity("k").AddComponent<DestroyOnUpdate>();
+        killer.Target = e;
+        ctx.Step(1 / 60f);
+        // Destroyed during Update: still ticks this frame, then disable and destroy at the commit point.
+        Assert.Equal(new[] { "Update", "LateUpdate", "OnDisable", "OnDestroy" }, r.Calls);
+        Assert.True(e.IsDestroyed);
+        ctx.Step(1 / 60f);
+        Assert.Equal(4, r.Calls.Count);
+    }
+
+    sealed class DestroyOnUpdate : Component
+    {
+        public Entity? Target;
+        protected internal override void Update() { Target?.Destroy(); Target = null; }
+    }
+
+    [Fact]
+    public void Inactive_parent_holds_children_until_activated_and_disable_stops_updates()
+    {
+        var ctx = new EngineContext();
+        var parent = ctx.CreateEntity("p");
+        parent.SetActive(false);
+        var child = ctx.CreateEntity("c", parent.Transform);
+        var r = child.AddComponent<Recorder>();
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Empty(r.Calls);
+        ctx.Step(0.016f);
+        Assert.Empty(r.Calls);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, r.Calls);
+        ctx.Step(0.016f);
+        r.Calls.Clear();
+        r.Enabled = false;
+        ctx.Step(0.016f);
+        Assert.Equal(new[] { "OnDisable" }, r.Calls);
+    }
+
+    [Fact]
+    public void Children_are_found_in_hierarchy_order_active_only_or_all()
+    {
+        var ctx = new EngineContext();
+        var root = ctx.CreateEntity("root");
+        var a = ctx.CreateEntity("a", root.Transform);
+        var a1 = ctx.CreateEntity("a1", a.Transform);
+        var b = ctx.CreateEntity("b", root.Transform);
+        b.AddComponent<Recorder>();
+        a1.AddComponent<Recorder>();
+        a.AddComponent<Recorder>();
+        var all = root.GetComponentsInChildren<Recorder>();
+        Assert.Equal(new[] { "a", "a1", "b" }, all.Select(c => c.Entity.Name));
+        a.SetActive(false);
+        Assert.Equal(new[] { "b" }, root.GetComponentsInChildren<Recorder>().Select(c => c.Entity.Name));
+        Assert.Equal(3, root.GetComponentsInChildren<Recorder>(includeInactive: true).Count);
+        b.Transform.SetSiblingIndex(0);
+        Assert.Equal("b", root.Transform.GetChild(0).Entity.Name);
+        Assert.Equal(1, a.Transform.SiblingIndex);
+    }
+
+    [Fact]
+    public void Transform_hierarchy_converts_points_and_directions()
+    {
+        var ctx = new EngineContext();
+        var parent = ctx.CreateEntity("p");
+        parent.Transform.LocalPosition = new Vector3(10, 0, 1);
+        parent.Transform.LocalRotation = 90;
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+        var child = ctx.CreateEntity("c", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+        AssertNear(new Vector3(10, 2, 1), child.Transform.Position);
+        Assert.Equal(90, child.Transform.Rotation, 3);
+        AssertNear(new Vector3(0, 1, 0), child.Transform.TransformDirection(new Vector3(1, 0, 0)));
+        AssertNear(new Vector3(1, 0, 0), parent.Transform.InverseTransformPoint(new Vector3(10, 2, 1)));
+
+        parent.Transform.LocalPosition = new Vector3(0, 0, 0);
+        AssertNear(new Vector3(0, 2, 0), child.Transform.Position);
+
+        int before = child.Transform.Version;
+        parent.Transform.LocalRotation = 0;
+        Assert.NotEqual(before, child.Transform.Version);
+
+        child.Transform.SetParent(null, worldPositionStays: true);
+        AssertNear(new Vector3(2, 0, 0), child.Transform.Position);
+        Assert.Equal(new Vector3(2, 2, 1), child.Transform.LocalScale);
+    }
+
+    static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+
+    sealed class RoutineOwner : Component
+    {
+        public readonly List<string> Steps = new();
+        public IEnumerator Run()
+        {
+            Steps.Add("first");
+            yield return null;
+            Steps.Add("frame");
+            yield return new WaitForSeconds(1f);
+            Steps.Add("game second");
+            yield return new WaitForSecondsRealtime(1f);
+            Steps.Add("real second");
+        }
+    }
+
+    [Fact]
+    public void Routine_runs_to_its_first_wait_at_once_and_waits_follow_their_clocks()
+    {
+        var ctx = new EngineContext();
+        var owner = ctx.CreateEntity("o").AddComponent<RoutineOwner>();
+        var handle = owner.StartRoutine(owner.Run());
+        Assert.Equal(new[] { "first" }, owner.Steps);
+        ctx.Time.TimeScale = 0.5f;
+        ctx.Step(0.1f);
+        Assert.Equal(2, owner.Steps.Count);
+        for (int i = 0; i < 19; i++) ctx.Step(0.1f); // 0.95 s of game time
+        Assert.Equal(2, owner.Steps.Count);
+        ctx.Step(0.1f);
+        ctx.Step(0.1f);
+        Assert.Equal(3, owner.Steps.Count);
+        for (int i = 0; i < 11; i++) ctx.Step(0.1f);
+        Assert.Equal(4, owner.Steps.Count);
+        Assert.False(handle.IsRunning);
+    }
+
+    [Fact]
+    public void Routines_die_with_their_component_and_stale_handles_do_nothing()
+    {
+        var ctx = new EngineContext();
+        var owner = ctx.CreateEntity("o").AddComponent<RoutineOwner>();
+        var first = owner.StartRoutine(owner.Run());
+        owner.Entity.Destroy();
+        Assert.False(first.IsRunning);
+        var other = ctx.CreateEntity("o2").AddComponent<RoutineOwner>();
+        ctx.Step(0.1f); // recycles the first record
+        var second = other.StartRoutine(other.Run());
+        owner.StopRoutine(first);
+        Assert.True(second.IsRunning);
+        other.StopAllRoutines();
+        Assert.False(second.IsRunning);
+    }
+}
