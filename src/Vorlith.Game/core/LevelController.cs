@@ -67,6 +67,7 @@ public sealed class LevelController : Component, IController
         {
             if (value == Levels.LevelsData.Count + 1) value = Levels.FirstLevelNumber;
             Context.Store.SetInt(Constants.StoredKeys.NextLevelIndex, value);
+            Context.Store.Save();
         }
     }
 
@@ -237,6 +238,7 @@ public sealed class LevelController : Component, IController
         if (CompletedLevels == null || CompletedLevels.CompletedLevels.Contains(levelNumber)) return;
         CompletedLevels.CompletedLevels.Add(levelNumber);
         SavedProgress.SaveCompletedLevels(Context.Store, CompletedLevels);
+        Context.Store.Save();
     }
 
     public void SetColorPreset(bool accordingToCounter)

@@ -6,11 +6,16 @@ public static class SceneLoader
 {
     public static string GetActiveSceneName(EngineContext context) => context.Scenes.ActiveScene?.Name ?? "";
 
-    /// <summary>Stops every looping sound except the music, then loads the scene.</summary>
+    /// <summary>
+    /// Stops every looping sound except the music, then loads the scene at the engine's next commit point.
+    /// Outside a frame the engine would load at once, inside the caller; deferring keeps the caller's own set-up
+    /// (at start-up: the other controllers' Initialize) ahead of the new scene's level start.
+    /// </summary>
     public static void LoadScene(EngineContext context, string sceneName, LoadSceneMode mode)
     {
         Container.Get<AudioController>()?.StopAllLoopSounds(false);
-        context.Scenes.LoadScene(sceneName, mode);
+        if (context.InFrame) context.Scenes.LoadScene(sceneName, mode);
+        else context.Scenes.LoadSceneAsync(sceneName, mode);
     }
 
     /// <summary>Starts an asynchronous load; the operation is not kept.</summary>

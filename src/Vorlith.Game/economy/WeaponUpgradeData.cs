@@ -42,6 +42,7 @@ public sealed class WeaponUpgradeData
         soft.Decrease(WeaponPrice);
         Container.Get<GeneralUIController>()?.SelectWeapon(WeaponType);
         _store?.SetInt(SavedProgress.WeaponUnlockedKey(WeaponType), 1);
+        _store?.Save();
         IsUnlocked = true;
         return true;
     }

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Vorlith.Engine;
 using Vorlith.Engine.Entities;
+using Vorlith.Engine.Storage;
 
 /// <summary>
 /// The outside services of one engine world. Made on first use with the local implementations; a test or another
@@ -38,10 +39,8 @@ public sealed class GamePlatform
         };
     }
 
-    /// <summary>The user's data folder: the engine's option, else the platform's per-user application data.</summary>
-    public static string DataDirectory(EngineContext context) =>
-        context.Options.DataDirectory
-        ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Vorlith");
+    /// <summary>The user's data folder, the same one the save file lives in.</summary>
+    public static string DataDirectory(EngineContext context) => DataPaths.Resolve(context.Options);
 }
 
 /// <summary>Owns the timers of the local outside services; lives across scene loads.</summary>
