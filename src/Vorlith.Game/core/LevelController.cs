@@ -1,4 +1,5 @@
 using Vorlith.Engine.Entities;
+using Vorlith.Engine.Reactive;
 using Vorlith.Engine.Scenes;
 
 /// <summary>
@@ -272,7 +273,9 @@ public sealed class LevelController : Component, IController
     void StartMovingCellsWatcher()
     {
         _levelEndReasonDisposable?.Dispose();
-        _levelEndReasonDisposable = GameReactive.ObserveEveryValueChanged(this, () => MovingCellsAmount, OnMovingCellsChanged);
+        _levelEndReasonDisposable = Context.Timers.ObserveEveryValueChanged(() => MovingCellsAmount)
+            .Subscribe(OnMovingCellsChanged)
+            .AddTo(this);
     }
 
     // Raises the deferred end on every return of the count to 0 while its condition holds.

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Vorlith.Engine;
-using Vorlith.Engine.Entities;
 using Vorlith.Engine.Storage;
 
 /// <summary>
@@ -26,14 +25,13 @@ public sealed class GamePlatform
 
     public static void Install(EngineContext context, GamePlatform platform) => _platforms.AddOrUpdate(context, platform);
 
-    /// <summary>The local implementations; their timing runs on a persistent "Platform Services" entity.</summary>
+    /// <summary>The local implementations, timed by the engine world's frames.</summary>
     public static GamePlatform CreateLocal(EngineContext context, IRewardedVideoView? videoView = null)
     {
-        var host = PlatformHost.Create(context);
         return new GamePlatform
         {
-            RewardedVideo = new LocalRewardedVideoProvider(host, () => videoView),
-            SocialEvents = new LocalSocialEvents(host, DataDirectory(context), context.Log),
+            RewardedVideo = new LocalRewardedVideoProvider(context, () => videoView),
+            SocialEvents = new LocalSocialEvents(context, DataDirectory(context)),
             Vibration = new LocalVibration(),
             Browser = new SystemBrowser(context.Log),
         };
@@ -41,15 +39,4 @@ public sealed class GamePlatform
 
     /// <summary>The user's data folder, the same one the save file lives in.</summary>
     public static string DataDirectory(EngineContext context) => DataPaths.Resolve(context.Options);
-}
-
-/// <summary>Owns the timers of the local outside services; lives across scene loads.</summary>
-sealed class PlatformHost : Component
-{
-    public static PlatformHost Create(EngineContext context)
-    {
-        var entity = context.CreateEntity("Platform Services");
-        entity.DontDestroyOnLoad();
-        return entity.AddComponent<PlatformHost>();
-    }
 }

@@ -1,4 +1,4 @@
-using Vorlith.Engine.Entities;
+using Vorlith.Engine;
 
 /// <summary>
 /// A stand-in for the advertising service: a "video" is a full-screen panel shown for five seconds of real time
@@ -11,18 +11,17 @@ public sealed class LocalRewardedVideoProvider : IRewardedVideoProvider
     public const float VideoSeconds = 5f;
     public const string RewardedVideoPlacement = "rewardedVideo";
 
-    readonly Component _host;
+    readonly EngineContext _context;
     readonly Func<IRewardedVideoView?> _view;
     IDisposable? _initialization;
     IDisposable? _videoTimer;
     IRewardedVideoView? _openView;
     Action<ShowResult>? _onResult;
 
-    /// <param name="host">The component whose frames time the videos.</param>
     /// <param name="view">Gives the panel to draw on; null shows an invisible video (headless runs).</param>
-    public LocalRewardedVideoProvider(Component host, Func<IRewardedVideoView?> view)
+    public LocalRewardedVideoProvider(EngineContext context, Func<IRewardedVideoView?> view)
     {
-        _host = host;
+        _context = context;
         _view = view;
     }
 
@@ -34,7 +33,7 @@ public sealed class LocalRewardedVideoProvider : IRewardedVideoProvider
     {
         IsTestMode = testMode;
         if (IsInitialized || _initialization != null) return;
-        _initialization = GameReactive.Timer(_host, 0f, realtime: true, () => IsInitialized = true);
+        _initialization = _context.Timers.NextFrame().Subscribe(_ => IsInitialized = true);
     }
 
     public bool IsReady(string placementId) => placementId == RewardedVideoPlacement && (IsTestMode || CanShow);
@@ -57,7 +56,7 @@ public sealed class LocalRewardedVideoProvider : IRewardedVideoProvider
         _openView = view;
         _onResult = onResult;
         // Real time: the game may be paused or slowed while the video plays.
-        _videoTimer = GameReactive.Timer(_host, VideoSeconds, realtime: true, () => End(ShowResult.Finished));
+        _videoTimer = _context.Timers.Timer(VideoSeconds, realtime: true).Subscribe(_ => End(ShowResult.Finished));
     }
 
     void Skip()

@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Vorlith.Engine.Diagnostics;
-using Vorlith.Engine.Entities;
+using Vorlith.Engine;
 
 /// <summary>
 /// A stand-in for the social SDK: it initialises on the frame after <see cref="Init"/> (so events sent before
@@ -12,16 +11,14 @@ public sealed class LocalSocialEvents : ISocialEvents
 {
     public const string EventsFileName = "events.jsonl";
 
-    readonly Component _host;
-    readonly Log _log;
+    readonly EngineContext _context;
     readonly Func<DateTimeOffset> _clock;
     IDisposable? _initialization;
     bool _writeFailed;
 
-    public LocalSocialEvents(Component host, string dataDirectory, Log log, Func<DateTimeOffset>? clock = null)
+    public LocalSocialEvents(EngineContext context, string dataDirectory, Func<DateTimeOffset>? clock = null)
     {
-        _host = host;
-        _log = log;
+        _context = context;
         _clock = clock ?? (() => DateTimeOffset.UtcNow);
         EventsPath = Path.Combine(dataDirectory, EventsFileName);
     }
@@ -33,7 +30,7 @@ public sealed class LocalSocialEvents : ISocialEvents
     public void Init(Action onInitComplete)
     {
         if (_initialization != null) return;
-        _initialization = GameReactive.Timer(_host, 0f, realtime: true, () =>
+        _initialization = _context.Timers.NextFrame().Subscribe(_ =>
         {
             IsInitialized = true;
             onInitComplete();
@@ -55,7 +52,7 @@ public sealed class LocalSocialEvents : ISocialEvents
             // One warning, not one per event: analytics must never disturb play.
             if (_writeFailed) return;
             _writeFailed = true;
-            _log.Warning($"App events cannot be written to '{EventsPath}': {ex.Message}");
+            _context.Log.Warning($"App events cannot be written to '{EventsPath}': {ex.Message}");
         }
     }
 
