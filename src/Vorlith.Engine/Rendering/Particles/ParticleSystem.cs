@@ -67,7 +67,7 @@ public sealed class ParticleSystem : Renderer
     public FloatRange StartLifetime { get; set; } = 5f;
     /// <summary>World units per second along the emission direction.</summary>
     public FloatRange StartSpeed { get; set; } = 5f;
-    /// <summary>Diameter in world units.</summary>
+    /// <summary>Diameter in world units, in either simulation space (the transform's scale does not apply).</summary>
     public FloatRange StartSize { get; set; } = 1f;
     public Color StartColor { get; set; } = Color.White;
 
