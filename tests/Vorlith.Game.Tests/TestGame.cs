@@ -1,4 +1,5 @@
 using Vorlith.Engine;
+using Vorlith.Engine.Audio;
 using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Hosting;
@@ -30,6 +31,7 @@ sealed class TestGame
     public readonly RecordingVideoProvider Video = new();
     public readonly RecordingBrowser Browser = new();
     public readonly LocalVibration Vibration = new();
+    public readonly RecordingAudioBackend Audio;
     public readonly LevelDataList Levels;
     public List<string> Templates;
     public bool InitializeOnAwake = true;
@@ -41,6 +43,9 @@ sealed class TestGame
         Context.Log.AddSink(Log);
         Context.Store = store ?? new MemoryStore();
         Host = new HeadlessHost(Context);
+        Audio = new RecordingAudioBackend(Context.Time);
+        Context.Audio.Backend = Audio;
+        foreach (SoundName name in Enum.GetValues<SoundName>()) Context.Audio.RegisterClip(ClipOf(name), 0.5f, null);
         GamePlatform.Install(Context, new GamePlatform
         {
             RewardedVideo = Video, SocialEvents = Social, Vibration = Vibration, Browser = Browser,
@@ -110,9 +115,11 @@ sealed class TestGame
     {
         var table = new SoundTable();
         foreach (SoundName name in Enum.GetValues<SoundName>())
-            table.Sounds.Add(new SoundTableEntry { Name = name, Clip = name.ToString(), Volume = 0.5f });
+            table.Sounds.Add(new SoundTableEntry { Name = name, Clip = ClipOf(name), Volume = 0.5f });
         return table;
     }
+
+    public static string ClipOf(SoundName name) => "clip-" + name;
 
     public void RegisterTemplate(string path, Func<EngineContext, Entity> build) => GameContent.RegisterTemplate(Context, path, build);
 
