@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlith.Engine.Entities;
+using Vorlith.Engine.UI;
 
 /// <summary>
 /// One pool per pooled class: instances made from one template, parked off-board, handed out when free.
@@ -16,34 +17,7 @@ public sealed class PoolController : Component, IController
     public void Initialize()
     {
         _pools = new Dictionary<Type, Pool>();
-        foreach (var initial in InitialPools) CreateInitialPool(initial);
-    }
-
-    // The pool's class is the class of the template's pooled component, so the first instance is made before
-    // the container that is named after it, then moved in as the pool's first object.
-    void CreateInitialPool(InitialPool initial)
-    {
-        var first = GameContent.Instantiate(Context, initial.Template, new Vector3(_initialPoint, 0f), Transform);
-        if (first == null) return;
-        var poolable = first.GetComponent<IPoolable>();
-        if (poolable == null)
-        {
-            Context.Log.Error($"Pool template '{initial.Template}' has no pooled component.");
-            first.Destroy();
-            return;
-        }
-        var type = poolable.GetType();
-        if (_pools.ContainsKey(type))
-        {
-            Context.Log.Warning(string.Format("Pool for type {0} already exists.", type.FullName));
-            first.Destroy();
-            return;
-        }
-        var pool = new Pool(initial.Template, PoolContainers.Create(this, type, initial.Template));
-        _pools.Add(type, pool);
-        first.Transform.SetParent(pool.PoolContainer, worldPositionStays: true);
-        pool.ObjectsPool.Add(poolable);
-        for (int i = 1; i < initial.InitialPoolSize; i++) AddPoolObject(type);
+        foreach (var initial in InitialPools) CreatePoolFromTemplate(null, initial.Template, initial.InitialPoolSize);
     }
 
     public void OnLevelLoad()
@@ -53,16 +27,55 @@ public sealed class PoolController : Component, IController
     public void CreatePool<T>(string template, int initialPoolSize) where T : class, IPoolable =>
         CreatePool(typeof(T), template, initialPoolSize);
 
-    public void CreatePool(Type type, string template, int initialPoolSize)
+    public void CreatePool(Type type, string template, int initialPoolSize) => CreatePoolFromTemplate(type, template, initialPoolSize);
+
+    // The container's kind depends on the template (a rect transform means interface), and an initial pool takes
+    // its class from the template's pooled component, so the first instance is made before its container and then
+    // moved in. An empty pool of a known class gets a plain container; an empty initial pool is probed with one
+    // instance that is then discarded.
+    void CreatePoolFromTemplate(Type? type, string template, int initialPoolSize)
     {
-        if (_pools.ContainsKey(type))
+        if (type != null && WarnIfExists(type)) return;
+        Entity? first = null;
+        IPoolable? firstPoolable = null;
+        if (initialPoolSize > 0 || type == null)
         {
-            Context.Log.Warning(string.Format("Pool for type {0} already exists.", type.FullName));
-            return;
+            first = GameContent.Instantiate(Context, template, new Vector3(_initialPoint, 0f), Transform);
+            if (first == null) return;
+            firstPoolable = type != null ? first.GetComponent(type) as IPoolable : first.GetComponent<IPoolable>();
+            if (firstPoolable == null)
+            {
+                Context.Log.Error($"Pool template '{template}' has no pooled component{(type != null ? " " + type.Name : "")}.");
+                first.Destroy();
+                return;
+            }
+            if (type == null)
+            {
+                type = firstPoolable.GetType();
+                if (WarnIfExists(type))
+                {
+                    first.Destroy();
+                    return;
+                }
+            }
         }
-        var container = PoolContainers.Create(this, type, template);
-        _pools.Add(type, new Pool(template, container));
-        for (int i = 0; i < initialPoolSize; i++) AddPoolObject(type);
+        var container = PoolContainers.Create(this, type!, first?.GetComponent<RectTransform>() != null);
+        var pool = new Pool(template, container);
+        _pools.Add(type!, pool);
+        if (first != null && initialPoolSize == 0) first.Destroy();
+        else if (first != null)
+        {
+            first.Transform.SetParent(container, worldPositionStays: true);
+            pool.ObjectsPool.Add(firstPoolable!);
+        }
+        for (int i = pool.ObjectsPool.Count; i < initialPoolSize; i++) AddPoolObject(type!);
+    }
+
+    bool WarnIfExists(Type type)
+    {
+        if (!_pools.ContainsKey(type)) return false;
+        Context.Log.Warning(string.Format("Pool for type {0} already exists.", type.FullName));
+        return true;
     }
 
     /// <summary>The earliest-made free instance, or a new one when all are in use; it is handed out inactive.</summary>

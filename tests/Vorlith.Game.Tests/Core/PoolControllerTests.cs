@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlith.Engine;
 using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Entities;
+using Vorlith.Engine.UI;
 
 namespace Vorlith.Game.Tests.Core;
 
@@ -17,6 +18,11 @@ public class PoolControllerTests
         public bool IsActive { get; set; }
     }
 
+    sealed class HealthNumber : Component, IPoolable
+    {
+        public bool IsActive { get; set; }
+    }
+
     readonly EngineContext _context = new();
     readonly LogCapture _log = new();
     readonly PoolController _pools;
@@ -27,6 +33,13 @@ public class PoolControllerTests
         GameContent.RegisterTemplate(_context, "Pooled/Rocket Cell", c => c.CreateEntity("Rocket Cell").AddComponent<RocketCell>().Entity);
         GameContent.RegisterTemplate(_context, "Pooled/Explosion", c => c.CreateEntity("Explosion").AddComponent<ExplosionFx>().Entity);
         GameContent.RegisterTemplate(_context, "Pooled/Plain", c => c.CreateEntity("Plain"));
+        GameContent.RegisterTemplate(_context, "Pooled/Health Number", c =>
+        {
+            var e = c.CreateEntity("Health Number");
+            e.AddComponent<RectTransform>();
+            e.AddComponent<HealthNumber>();
+            return e;
+        });
         _pools = _context.CreateEntity("Pool Controller").AddComponent<PoolController>();
     }
 
@@ -105,5 +118,23 @@ public class PoolControllerTests
             _pools.Transform.Children.Where(c => c.Entity.Exists).Select(c => c.Entity.Name));
         Assert.All(_pools.Transform.Find("Container [Explosion Fx]")!.Children, c => Assert.Equal(new Vector3(-500, -500, 0), c.Position));
         Assert.True(_log.Contains(LogLevel.Error, "Pool template 'Pooled/Plain' has no pooled component."));
+    }
+
+    [Fact]
+    public void An_interface_template_gets_a_canvas_container_drawn_on_world_ui_and_others_a_plain_one()
+    {
+        _pools.Initialize();
+        _pools.CreatePool<HealthNumber>("Pooled/Health Number", 2);
+        _pools.CreatePool<RocketCell>("Pooled/Rocket Cell", 1);
+        _pools.CreatePool<ExplosionFx>("Pooled/Explosion", 0);
+
+        var ui = _pools.Transform.Find("Container [Health Number]")!.Entity;
+        var canvas = ui.GetComponent<Canvas>()!;
+        Assert.Equal(("World UI", -5, 100f), (canvas.SortingLayer, canvas.SortingOrder, canvas.DynamicPixelsPerUnit));
+        Assert.Equal(System.Numerics.Vector2.Zero, ui.GetComponent<RectTransform>()!.AnchoredPosition);
+        Assert.Equal(2, ui.Transform.ChildCount);
+        Assert.Null(_pools.Transform.Find("Container [Rocket Cell]")!.Entity.GetComponent<Canvas>());
+        Assert.Empty(_pools.GetPool<ExplosionFx>()!);
+        Assert.NotNull(_pools.GetPoolObject<ExplosionFx>());
     }
 }
