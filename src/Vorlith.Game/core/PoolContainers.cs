@@ -25,6 +25,8 @@ static class PoolContainers
         }
         var rect = entity.AddComponent<RectTransform>();
         var canvas = entity.AddComponent<Canvas>();
+        // Floating numbers and icons live on the board, so their canvas is placed in the world and sorted there.
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
         rect.AnchoredPosition = Vector2.Zero;
         canvas.SortingLayer = Constants.Layers.WorldUI;
         canvas.SortingOrder = WorldUISortingOrder;
