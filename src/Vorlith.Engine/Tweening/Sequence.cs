@@ -96,7 +96,8 @@ public sealed class Sequence : Tween
         return false;
     }
 
-    static float Span(Tween t) => t.DelaySeconds + t.DurationSeconds * Math.Max(t.LoopCount, 1);
+    // Duration, not the raw field: a nested sequence that has not started knows its length only by laying out.
+    static float Span(Tween t) => t.DelaySeconds + t.Duration * Math.Max(t.LoopCount, 1);
 
     void Layout()
     {
@@ -233,10 +234,10 @@ public sealed class Sequence : Tween
             for (int i = 0; i < items.Length; i++)
             {
                 ref var it = ref items[i];
-                if (time < it.At) continue;
+                if (time < it.At - TimeTolerance) continue;
                 if (it.Tween != null)
                 {
-                    float p = Math.Min(time - it.At, Span(it.Tween));
+                    float p = Math.Clamp(time - it.At, 0f, Span(it.Tween));
                     if (!it.Tween.Started || p != it.Tween.Position) it.Tween.GoTo(p);
                 }
                 else if (it.Callback != null && !it.Fired)
@@ -258,7 +259,7 @@ public sealed class Sequence : Tween
                     float p = Math.Clamp(time - it.At, 0f, Span(it.Tween));
                     if (p != it.Tween.Position) it.Tween.GoTo(p);
                 }
-                else if (time < it.At)
+                else if (time < it.At - TimeTolerance)
                 {
                     it.Fired = false;
                 }

@@ -17,7 +17,7 @@ public abstract class Tween
 {
     // Positions are float sums of frame times; a tween this close to its start or end counts as there, so it
     // does not slip a frame (the frame schedulers use the same margin).
-    const float TimeTolerance = 1e-4f;
+    internal const float TimeTolerance = 1e-4f;
 
     internal TweenManager Manager = null!;
     internal int Generation;
