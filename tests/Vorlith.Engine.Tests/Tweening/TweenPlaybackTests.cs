@@ -144,12 +144,12 @@ public class TweenPlaybackTests
         var ctx = new EngineContext();
         var ints = new List<int>();
         ctx.Tweens.To(() => 0, ints.Add, 4, 0.3f).SetEase(Ease.Linear);
-        var colour = Rendering.Color.Black;
-        ctx.Tweens.To(() => colour, c => colour = c, new Rendering.Color(1, 0.5f, 0, 0), 0.3f).SetEase(Ease.Linear);
+        var colour = Vorlith.Engine.Rendering.Color.Black;
+        ctx.Tweens.To(() => colour, c => colour = c, new Vorlith.Engine.Rendering.Color(1, 0.5f, 0, 0), 0.3f).SetEase(Ease.Linear);
         Frames.Run(ctx, 0.3f);
         // 0.67, 1.33, 2, 2.67, 3.33, 4
         Assert.Equal(new[] { 1, 1, 2, 3, 3, 4 }, ints);
-        Assert.Equal(new Rendering.Color(1, 0.5f, 0, 0), colour);
+        Assert.Equal(new Vorlith.Engine.Rendering.Color(1, 0.5f, 0, 0), colour);
     }
 
     [Fact]
