@@ -231,6 +231,34 @@ public class PointerInputTests
         Assert.Equal(Color.White, image.TransitionTint);
     }
 
+    sealed class FixedCamera : IUiCamera
+    {
+        // 100 pixels per world unit, world origin at the screen centre, y up.
+        public Vector2 WorldToScreen(Vector2 p) => new(270 + p.X * 100, 480 - p.Y * 100);
+        public Vector2 ScreenToWorld(Vector2 s) => new((s.X - 270) / 100, (480 - s.Y) / 100);
+    }
+
+    [Fact]
+    public void World_space_elements_take_the_pointer_through_the_camera_below_every_overlay()
+    {
+        var w = new UiWorld();
+        var world = w.Canvas("World UI", sortingOrder: 50);
+        world.RenderMode = CanvasRenderMode.WorldSpace;
+        world.Transform.LocalPosition = new Vector3(1, 1, 0);
+        int worldClicks = 0, overlayClicks = 0;
+        var marker = w.Button("marker", world, Vector2.Zero, new(1, 1), () => worldClicks++);
+
+        Assert.False(w.UI.IsPointerOverUI(new Vector2(370, 380))); // no camera yet
+        w.UI.WorldCamera = new FixedCamera();
+        Assert.Equal(new Vector2(370, 380), marker.RectTransform.ScreenCenter);
+        Assert.True(w.Driver.Click(marker));
+        Assert.Equal(1, worldClicks);
+
+        w.Button("cover", w.Canvas("Overlay", sortingOrder: -100), new(200, 200), new(100, 100), () => overlayClicks++);
+        w.Driver.ClickAt(new Vector2(370, 380));
+        Assert.Equal((1, 1), (worldClicks, overlayClicks));
+    }
+
     sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public readonly List<string> Events = new();
