@@ -89,7 +89,7 @@ public sealed class ContentLibrary : ISceneSource
     {
         var problems = new ProblemList();
         bool built = BuildScene(name, _context, problems);
-        problems.LogSince(0, _context.Log);
+        problems.LogTo(_context.Log);
         return built;
     }
 
@@ -161,7 +161,7 @@ public sealed class ContentLibrary : ISceneSource
                 if (!builder.Finish()) root = null;
             }
         }
-        problems.LogSince(0, _context.Log);
+        problems.LogTo(_context.Log);
         return root;
     }
 
@@ -194,7 +194,7 @@ public sealed class ContentLibrary : ISceneSource
         Entity? copy;
         using (_context.Lifecycle.Suspend())
             copy = new EntityCloner(this, _context, problems).Clone(source, parent);
-        problems.LogSince(0, _context.Log);
+        problems.LogTo(_context.Log);
         return copy;
     }
 
@@ -213,7 +213,7 @@ public sealed class ContentLibrary : ISceneSource
                 if (!builder.Finish()) entity = null;
             }
         }
-        problems.LogSince(0, _context.Log);
+        problems.LogTo(_context.Log);
         return entity;
     }
 
@@ -224,7 +224,7 @@ public sealed class ContentLibrary : ISceneSource
     {
         var problems = new ProblemList();
         var record = Configs.Load(path, typeof(T), problems, new Referrer(ConfigStore.Display(path), null, null), direct: true);
-        problems.LogSince(0, _context.Log);
+        problems.LogTo(_context.Log);
         return record as T;
     }
 

@@ -125,10 +125,12 @@ internal sealed class ContentParser
             if (template != null) name = template[(template.LastIndexOf('/') + 1)..];
             else
             {
-                Fail(parentPath, "an entity needs a \"name\"");
+                // A "name" of the wrong kind was reported by ReadString already.
+                if (!json.TryGetProperty("name", out _)) Fail(parentPath, "an entity needs a \"name\"");
                 name = "?";
             }
         }
+        else if (name.Trim().Length == 0) Fail(parentPath, "an entity name may not be empty");
         if (name.Contains('/')) Fail(parentPath, $"the entity name '{name}' may not contain '/'");
         string path = parentPath == null ? name : parentPath + "/" + name;
         var model = new EntityModel(name, path) { Template = template };

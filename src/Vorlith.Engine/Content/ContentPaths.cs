@@ -26,7 +26,8 @@ internal static class ContentPaths
         if (!allowFolders && name.Contains('/')) return "the name may not contain '/'";
         foreach (var segment in name.Split('/'))
         {
-            if (segment.Length == 0 || segment.Trim().Length == 0) return "the name has an empty folder";
+            if (segment.Trim().Length == 0) return "the name has an empty folder";
+            if (segment == ".") return "'.' is not a folder name";
             if (segment.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) return $"'{segment}' has characters a file name cannot hold";
         }
         return null;

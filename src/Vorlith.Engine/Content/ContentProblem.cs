@@ -25,9 +25,9 @@ internal sealed class ProblemList
     public void Add(string file, string? entityPath, string? field, string message) =>
         _items.Add(new ContentProblem(file, entityPath, field, message));
 
-    /// <summary>Logs every problem from <paramref name="from"/> on as one error each.</summary>
-    public void LogSince(int from, Diagnostics.Log log)
+    /// <summary>Logs each problem as one error.</summary>
+    public void LogTo(Diagnostics.Log log)
     {
-        for (int i = from; i < _items.Count; i++) log.Error(_items[i].ToString());
+        for (int i = 0; i < _items.Count; i++) log.Error(_items[i].ToString());
     }
 }

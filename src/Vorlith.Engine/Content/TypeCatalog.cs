@@ -41,7 +41,7 @@ internal sealed class TypeCatalog
         }
         if (ambiguous != null)
         {
-            var names = string.Join(", ", ambiguous.Select(t => FullName(t)).Distinct());
+            var names = string.Join(", ", ambiguous.Select(t => FullName(t)).Distinct().Order(StringComparer.Ordinal));
             error = $"the {kind} '{name}' is ambiguous ({names}); write its full name";
             return null;
         }

@@ -47,6 +47,10 @@ public class ContentErrorTests
             new[] { "entity 'Level/Cell 3'", "unknown layer 'Lava'" } },
         { "misspelt entity key", """{ "name": "Cell 3", "postion": [1, 2] }""",
             new[] { "entity 'Level/Cell 3'", "unknown key 'postion'" } },
+        { "override of a child the template lacks", """{ "template": "Cell", "name": "Cell 3", "overrides": { "Glow:ContentLink": { "_width": 1 } } }""",
+            new[] { "entity 'Level/Cell 3'", "the override 'Glow:ContentLink' names 'Glow', which template 'Cell' does not have" } },
+        { "override of a component the entity lacks", """{ "template": "Cell", "name": "Cell 3", "overrides": { "ContentLink": { "_width": 1 } } }""",
+            new[] { "entity 'Level/Cell 3'", "names a ContentLink" } },
         { "read-only field", """{ "name": "Cell 3", "components": [ { "type": "ReadOnlyProbe", "fields": { "Fixed": 4 } } ] }""",
             new[] { "field 'ReadOnlyProbe.Fixed'", "read-only" } },
     };
@@ -55,7 +59,9 @@ public class ContentErrorTests
     [MemberData(nameof(Faults))]
     public void A_faulty_scene_logs_one_clear_error_and_is_not_loaded(string fault, string cell3, string[] expected)
     {
-        using var folder = new ContentFolder().Write("scenes/Broken.scene.json", fault == "malformed JSON" ? cell3 : SceneWith(cell3));
+        using var folder = new ContentFolder()
+            .Write("scenes/Broken.scene.json", fault == "malformed JSON" ? cell3 : SceneWith(cell3))
+            .Write("templates/Cell.template.json", """{ "components": [ { "type": "ContentProbe" } ] }""");
         bool raised = false;
         folder.Context.Scenes.SceneLoaded += (_, _) => raised = true;
 
@@ -96,6 +102,7 @@ public class ContentErrorTests
     [InlineData("Connections\\outside")]
     [InlineData("/tmp/outside")]
     [InlineData("")]
+    [InlineData("Connections/./outside")]
     public void Names_that_could_leave_the_content_folder_are_refused(string name)
     {
         using var folder = new ContentFolder();

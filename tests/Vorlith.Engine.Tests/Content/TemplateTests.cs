@@ -79,6 +79,7 @@ public class TemplateTests
         folder.Delete("templates/Connections/Data Connection.template.json");
         var second = ctx.Content.Instantiate("Connections/Data Connection", Vector3.Zero, null);
         var local = ctx.Content.Instantiate("Connections/Data Connection", holder.Transform);
+        var world = ctx.Content.Instantiate("Connections/Data Connection", holder.Transform, worldPositionStays: true);
 
         Assert.Empty(folder.Errors);
         Assert.Equal("Data Connection(Clone)", first!.Name);
@@ -86,6 +87,8 @@ public class TemplateTests
         Assert.Equal(new Vector3(1, 2, 0), first.Transform.Position);
         Assert.Equal(30f, first.Transform.Rotation, 3);
         Assert.Equal(new Vector3(5, 5, 0), local!.Transform.Position);
+        Assert.Equal(new Vector3(-5, -5, 0), world!.Transform.LocalPosition);
+        Assert.Same(holder.Transform, world.Transform.Parent);
         Assert.NotSame(first.GetComponent<ContentProbe>(), second!.GetComponent<ContentProbe>());
         Assert.Same(second.GetComponent<ContentProbe>(), second.Transform.Find("Sprite")!.Entity.GetComponent<ContentLink>()!.From);
         Assert.Equal(2f, first.GetComponent<ContentProbe>()!.HealthAtAwake);
