@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Content;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.UI;
 
@@ -17,30 +18,34 @@ public sealed class PoolController : Component, IController
     public void Initialize()
     {
         _pools = new Dictionary<Type, Pool>();
-        foreach (var initial in InitialPools) CreatePoolFromTemplate(null, initial.Template, initial.InitialPoolSize);
+        foreach (var initial in InitialPools)
+        {
+            if (initial.Template == null) Context.Log.Error("An initial pool of the Pool Controller has no template.");
+            else CreatePoolFromTemplate(null, initial.Template, initial.InitialPoolSize);
+        }
     }
 
     public void OnLevelLoad()
     {
     }
 
-    public void CreatePool<T>(string template, int initialPoolSize) where T : class, IPoolable =>
+    public void CreatePool<T>(TemplateRef template, int initialPoolSize) where T : class, IPoolable =>
         CreatePool(typeof(T), template, initialPoolSize);
 
-    public void CreatePool(Type type, string template, int initialPoolSize) => CreatePoolFromTemplate(type, template, initialPoolSize);
+    public void CreatePool(Type type, TemplateRef template, int initialPoolSize) => CreatePoolFromTemplate(type, template, initialPoolSize);
 
     // The container's kind depends on the template (a rect transform means interface), and an initial pool takes
     // its class from the template's pooled component, so the first instance is made before its container and then
     // moved in. An empty pool of a known class gets a plain container; an empty initial pool is probed with one
     // instance that is then discarded.
-    void CreatePoolFromTemplate(Type? type, string template, int initialPoolSize)
+    void CreatePoolFromTemplate(Type? type, TemplateRef template, int initialPoolSize)
     {
         if (type != null && WarnIfExists(type)) return;
         Entity? first = null;
         IPoolable? firstPoolable = null;
         if (initialPoolSize > 0 || type == null)
         {
-            first = GameContent.Instantiate(Context, template, new Vector3(_initialPoint, 0f), Transform);
+            first = Context.Content.Instantiate(template, new Vector3(_initialPoint, 0f), Transform);
             if (first == null) return;
             firstPoolable = type != null ? first.GetComponent(type) as IPoolable : first.GetComponent<IPoolable>();
             if (firstPoolable == null)
@@ -104,7 +109,7 @@ public sealed class PoolController : Component, IController
             Context.Log.Error(string.Format("Pool Controller doesn't have pool of type {0}", type.FullName));
             return null;
         }
-        var entity = GameContent.Instantiate(Context, pool.Template, new Vector3(_initialPoint, 0f), pool.PoolContainer);
+        var entity = Context.Content.Instantiate(pool.Template, new Vector3(_initialPoint, 0f), pool.PoolContainer);
         if (entity?.GetComponent(type) is not IPoolable poolable)
         {
             Context.Log.Error($"Pool template '{pool.Template}' did not make a {type.Name}.");
@@ -117,12 +122,12 @@ public sealed class PoolController : Component, IController
 
     public sealed class Pool
     {
-        public string Template;
+        public TemplateRef Template;
         public Transform PoolContainer;
         /// <summary>Every instance ever made, in creation order.</summary>
         public List<IPoolable> ObjectsPool;
 
-        public Pool(string template, Transform container)
+        public Pool(TemplateRef template, Transform container)
         {
             Template = template;
             PoolContainer = container;
@@ -132,8 +137,8 @@ public sealed class PoolController : Component, IController
 
     public sealed class InitialPool
     {
-        /// <summary>Template path; its root carries the pooled component.</summary>
-        public string Template = "";
+        /// <summary>Its root carries the pooled component.</summary>
+        public TemplateRef? Template;
         public int InitialPoolSize;
     }
 }

@@ -10,8 +10,9 @@ public sealed class AudioController : Component, IController
     /// <summary>Minimum game seconds between two plays of one one-shot sound, so bursts do not stack.</summary>
     public const float PlayThreshold = 0.05f;
 
+    /// <summary>The authored sound table; <see cref="_sounds"/> is built from it with the engine's clips.</summary>
+    SoundTable? _soundTable = null;
     readonly List<Sound> _sounds = new();
-    string _soundTablePath = "Sounds";
     public bool IsSoundsOn = true;
     public bool IsMusicOn = true;
     AudioSource? _mainAudioSource;
@@ -113,10 +114,13 @@ public sealed class AudioController : Component, IController
 
     void LoadSoundTable()
     {
-        var table = GameContent.LoadConfig<SoundTable>(Context, _soundTablePath);
-        if (table == null) return;
         _sounds.Clear();
-        foreach (var entry in table.Sounds)
+        if (_soundTable == null)
+        {
+            Context.Log.Error("Audio Controller has no sound table.");
+            return;
+        }
+        foreach (var entry in _soundTable.Sounds)
             _sounds.Add(new Sound { Name = entry.Name, Clip = Context.Audio.GetClip(entry.Clip), Volume = entry.Volume });
     }
 

@@ -35,7 +35,8 @@ public class AudioControllerTests
         _game.Host.Step(0.03f);
         _audio.PlaySound(SoundName.Explosion);
         Assert.Equal(2, OneShots(SoundName.Explosion).Count);
-        Assert.Equal(0.5f, OneShots(SoundName.Explosion)[1].Volume);
+        // At the authored volume of the explosion sound.
+        Assert.Equal(0.9f, OneShots(SoundName.Explosion)[1].Volume, 5);
     }
 
     [Fact]
@@ -105,9 +106,7 @@ public class AudioControllerTests
     public void A_sound_missing_from_the_table_is_reported_on_every_request_and_plays_nothing()
     {
         var game = new TestGame(new MemoryStore());
-        var table = TestGame.AllSounds();
-        table.Sounds.RemoveAll(s => s.Name == SoundName.GameOver);
-        GameContent.RegisterConfig(game.Context, "Sounds", () => table);
+        game.Config<SoundTable>("Sounds").Sounds.RemoveAll(s => s.Name == SoundName.GameOver);
         game.Start();
         var audio = Container.Get<AudioController>()!;
 
