@@ -48,7 +48,10 @@ sealed class TestGame
         foreach (SoundName name in Enum.GetValues<SoundName>()) Context.Audio.RegisterClip(ClipOf(name), 0.5f, null);
         GamePlatform.Install(Context, new GamePlatform
         {
-            RewardedVideo = Video, SocialEvents = Social, Vibration = Vibration, Browser = Browser,
+            RewardedVideo = Video,
+            SocialEvents = Social,
+            Vibration = Vibration,
+            Browser = Browser,
         });
 
         // The authored list is shared within this world, so replacing its entries here is what the game reads.

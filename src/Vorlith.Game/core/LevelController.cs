@@ -37,7 +37,7 @@ public sealed class LevelController : Component, IController
     public bool IsLastLevelSucceeded;
     public CompletedLevelsList? CompletedLevels;
     public LevelData? LoadedLevelData;
-    public List<ColorSettings> _colorPresets = new();
+    List<ColorSettings> _colorPresets = new();
     int _currentPreset;
     /// <summary>Cells flying towards an interface target before their capture completes.</summary>
     public int MovingCellsAmount;
