@@ -47,6 +47,11 @@ public sealed partial class PhysicsWorld
         if (c.Fixture != null) ApplyFilter(c);
     }
 
+    internal void OnColliderShapeChanged(Collider c)
+    {
+        if (c.Body != null) RefreshShape(c);
+    }
+
     internal void OnColliderLayerChanged(Collider c)
     {
         if (c.Fixture != null) ApplyFilter(c);
@@ -123,6 +128,8 @@ public sealed partial class PhysicsWorld
     void RefreshShape(Collider c)
     {
         var body = c.Body!;
+        // The shape is stored relative to the body's pose, so that pose must be the transform's first.
+        body.PullFromTransform();
         c.SyncedVersion = c.Transform.Version;
         c.ComputeWorldShape(out var world);
         var local = world.ToLocal(body.Position, body.Angle);

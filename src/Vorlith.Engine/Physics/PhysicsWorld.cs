@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
     int _stepIndex;
     int _nextColliderId = 1;
     int _effectorStamp;
+    Vector2 _gravity;
 
     internal PhysicsWorld(EngineContext context)
     {
@@ -42,7 +43,18 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Acceleration applied to every dynamic body, times its gravity scale; none by default (a top-down board).</summary>
-    public Vector2 Gravity { get; set; }
+    public Vector2 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (_gravity == value) return;
+            _gravity = value;
+            // Sleeping bodies would not notice a new pull.
+            for (int i = 0; i < _bodies.Count; i++)
+                if (_bodies[i].IsDynamic) _bodies[i].Body.Awake = true;
+        }
+    }
 
     /// <summary>Whether ray casts and overlap queries report trigger colliders.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
