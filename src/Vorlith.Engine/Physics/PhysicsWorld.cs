@@ -15,7 +15,6 @@ namespace Vorlith.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    readonly EngineContext _context;
     readonly AetherWorld _world = new(AVector2.Zero);
     readonly Body _ground;
     readonly List<PhysicsBody> _bodies = new();
@@ -33,7 +32,6 @@ public sealed partial class PhysicsWorld
 
     internal PhysicsWorld(EngineContext context)
     {
-        _context = context;
         _contacts = new TriggerContacts(context.Log);
         Array.Fill(_collisionMasks, Layers.All);
         // The fixed point that hinges without a connected body hold on to.
@@ -158,42 +156,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    void ApplyEffectors()
-    {
-        for (int i = 0; i < _effectors.Count; i++)
-        {
-            var effector = _effectors[i];
-            if (effector.ForceMagnitude == 0f) continue;
-            int stamp = ++_effectorStamp;
-            var components = effector.Entity.Components;
-            for (int k = 0; k < components.Count; k++)
-                if (components[k] is Collider { Body: not null } area) Push(effector, area, stamp);
-        }
-    }
-
-    void Push(PointEffector effector, Collider area, int stamp)
-    {
-        area.GetSimulatedShape(out var zone);
-        int areaLayer = area.Entity.Layer;
-        CollectCandidates(zone.Bounds());
-        for (int i = 0; i < _candidates.Count; i++)
-        {
-            if (_candidates[i].Tag is not Collider other || other == area) continue;
-            var body = other.Body;
-            if (body == null || body == area.Body || !body.IsDynamic || body.EffectorStamp == stamp) continue;
-            int layer = other.Entity.Layer;
-            if (!Layers.Contains(effector.ColliderMask, layer) || IgnoresLayers(areaLayer, layer)) continue;
-            other.GetSimulatedShape(out var shape);
-            if (!zone.Overlaps(shape)) continue;
-            body.EffectorStamp = stamp;
-            var away = body.Body.WorldCenter.ToNumerics() - zone.Center;
-            float distance = away.Length();
-            // At the very centre there is no direction to push in.
-            if (distance < 1e-6f) continue;
-            body.Body.ApplyForce((away * (effector.ForceAt(distance) / distance)).ToAether());
-        }
-    }
-
     void ScanTriggers(int step)
     {
         for (int i = 0; i < _triggers.Count; i++)
@@ -211,7 +173,7 @@ public sealed partial class PhysicsWorld
                 if (otherBody == null || otherBody == body) continue;
                 // Two triggers find each other twice; the one with the lower id records the pair.
                 if (other.IsTrigger && other.Id < trigger.Id) continue;
-                // As in common engines, two colliders that can never move relative to physics do not report.
+                // As in common engines, a pair with no moving body (both static) reports nothing.
                 if (body.IsStatic && otherBody.IsStatic) continue;
                 if (IgnoresLayers(layer, other.Entity.Layer)) continue;
                 other.GetSimulatedShape(out var shape);

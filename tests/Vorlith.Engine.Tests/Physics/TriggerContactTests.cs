@@ -110,6 +110,59 @@ public class TriggerContactTests
         Assert.Equal(new[] { "Enter zone" }, victimLog.Calls);
     }
 
+    [Fact]
+    public void A_missile_disabling_its_own_collider_on_enter_gets_its_exits_in_the_same_delivery_once()
+    {
+        var kit = new PhysicsTestKit();
+        var missile = kit.Entity("missile");
+        kit.Body(missile, BodyType.Kinematic);
+        var collider = kit.Circle(missile, 0.5f, trigger: true);
+        var log = missile.AddComponent<TriggerLog>();
+        log.OnEnter = _ => collider.Enabled = false;
+        var a = kit.Entity("a", 0.5f, 0f);
+        kit.Circle(a, 0.3f);
+        var b = kit.Entity("b", -0.5f, 0f);
+        kit.Circle(b, 0.3f);
+
+        kit.Physics.Step(1f / 60f);
+        kit.Physics.DeliverContacts();
+        // The first enter disables the collider: the second pair ends before its enter, so it gets neither.
+        Assert.Equal(2, log.Calls.Count);
+        Assert.StartsWith("Enter ", log.Calls[0]);
+        Assert.Equal("Exit " + log.Calls[0][6..], log.Calls[1]);
+        kit.Steps(3);
+        Assert.Equal(2, log.Calls.Count);
+    }
+
+    sealed class Faulty : Vorlith.Engine.Entities.Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_throwing_handler_is_logged_with_its_entity_and_the_others_still_hear_the_contact()
+    {
+        var kit = new PhysicsTestKit();
+        var capture = new Vorlith.Engine.Diagnostics.LogCapture();
+        kit.Context.Log.AddSink(capture);
+        var zone = kit.Entity("zone");
+        kit.Body(zone, BodyType.Kinematic);
+        var collider = kit.Circle(zone, 0.5f, trigger: true);
+        zone.AddComponent<Faulty>();
+        var log = zone.AddComponent<TriggerLog>();
+        int events = 0;
+        collider.TriggerEnter += _ => events++;
+        kit.Circle(kit.Entity("cell", 0.5f, 0f));
+
+        kit.Steps();
+
+        Assert.Equal(new[] { "Enter cell" }, log.Calls);
+        Assert.Equal(1, events);
+        var error = Assert.Single(capture.Messages(Vorlith.Engine.Diagnostics.LogLevel.Error));
+        Assert.Contains("Faulty", error);
+        Assert.Contains("'zone'", error);
+    }
+
     [Theory]
     [InlineData(BodyType.Kinematic, null, true)]        // Aether itself reports no sensor contact here
     [InlineData(BodyType.Static, null, false)]          // neither side can move under physics
