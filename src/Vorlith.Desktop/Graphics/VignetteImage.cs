@@ -9,8 +9,8 @@ public static class VignetteImage
     public const int Size = 256;
     /// <summary>Distance from the centre (1 = the middle of an edge) where darkening starts.</summary>
     const float Inner = 0.55f;
-    /// <summary>The corners (distance √2) reach full strength.</summary>
-    const float Outer = 1.45f;
+    /// <summary>Full strength a little before the corners (distance √2).</summary>
+    const float Outer = 1.38f;
 
     public static AtlasImage Generate(string id)
     {

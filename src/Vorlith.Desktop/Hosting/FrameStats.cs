@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Vorlith.Desktop.Hosting;
@@ -27,6 +28,6 @@ public sealed class FrameStats
         _accumulated = 0;
         _frames = 0;
         Text.Clear();
-        Text.Append(Math.Round(AverageMilliseconds, 1)).Append(" ms  ").Append((int)Math.Round(FramesPerSecond)).Append(" fps");
+        Text.Append(CultureInfo.InvariantCulture, $"{AverageMilliseconds:0.0} ms  {FramesPerSecond:0} fps");
     }
 }

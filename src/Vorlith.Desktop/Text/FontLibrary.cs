@@ -31,10 +31,22 @@ public sealed class FontLibrary : IDisposable
             settings.ExistingTexture = sharedTexture;
             settings.ExistingTextureUsedSpace = sharedTextureUsed;
         }
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FontNotFoundException($"The font file '{path}' could not be read ({e.Message}). {FontLocator.InstallHint}");
+        }
+        if (FontFileCheck.Problem(data) is { } problem)
+            throw new FontNotFoundException($"The font file '{path}' cannot be used: {problem}. {FontLocator.InstallHint}");
+
         var system = new FontSystem(settings);
         try
         {
-            system.AddFont(File.ReadAllBytes(path));
+            system.AddFont(data);
             // A broken file fails here rather than on the first drawn word.
             system.GetFont(16).MeasureString("Vorlith");
         }
