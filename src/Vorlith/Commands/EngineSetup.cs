@@ -1,12 +1,16 @@
-using Vorlith.Desktop.Hosting;
 using Vorlith.Engine;
 using Vorlith.Engine.Diagnostics;
+using Vorlith.Engine.Storage;
 
 namespace Vorlith.Commands;
 
-/// <summary>Builds the engine world every command runs: its data folder, and the log in vorlith.log there.</summary>
+/// <summary>
+/// Builds the engine world every command runs: its data folder, the log in vorlith.log there (warnings and
+/// errors also on the error stream), and the save file store.json beside it.
+/// </summary>
 public sealed class EngineSetup : IDisposable
 {
+    public const string LogFileName = "vorlith.log";
     readonly StreamWriter? _logFile;
 
     public EngineSetup(TextWriter error, string? dataDirectory = null)
@@ -17,7 +21,7 @@ public sealed class EngineSetup : IDisposable
         try
         {
             Directory.CreateDirectory(DataDirectory);
-            LogPath = Path.Combine(DataDirectory, DataPaths.LogFileName);
+            LogPath = Path.Combine(DataDirectory, LogFileName);
             _logFile = new StreamWriter(LogPath, append: false);
             Context.Log.AddSink(new TextLogSink(_logFile));
         }
@@ -27,6 +31,7 @@ public sealed class EngineSetup : IDisposable
             LogPath = null;
             Context.Log.Warning($"Cannot write the log file in '{DataDirectory}': {e.Message}");
         }
+        Context.Store = FileStore.ForContext(Context);
     }
 
     public EngineContext Context { get; }
