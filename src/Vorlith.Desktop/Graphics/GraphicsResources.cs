@@ -16,6 +16,8 @@ public sealed class GraphicsResources : IDisposable
         Atlas = atlas;
         Fonts = fonts;
         Vignette = atlas.Regions[VignetteId];
+        Disc = atlas.Regions[BuiltInImages.DiscId];
+        SoftDot = atlas.Regions[BuiltInImages.SoftDotId];
     }
 
     public GraphicsDevice Device { get; }
@@ -23,12 +25,15 @@ public sealed class GraphicsResources : IDisposable
     public TextureAtlas Atlas { get; }
     public FontLibrary Fonts { get; }
     public AtlasRegion Vignette { get; }
+    public AtlasRegion Disc { get; }
+    public AtlasRegion SoftDot { get; }
 
     public static GraphicsResources Create(GraphicsDevice device, IReadOnlyList<AtlasImage> art, string fontPath)
     {
         var images = new List<AtlasImage>(art.Count + 1);
         images.AddRange(art);
         images.Add(VignetteImage.Generate(VignetteId));
+        images.AddRange(BuiltInImages.All());
         var atlas = TextureAtlas.Build(device, images);
         FontLibrary fonts;
         try

@@ -78,6 +78,30 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         vs[v + 3].Position = new Vector3(bottomRight, 0); vs[v + 3].TextureCoordinate = uvBottomRight; vs[v + 3].Color = premultipliedColor;
     }
 
+    /// <summary>A quad with a colour per corner (lines fading from start to end), sampling one texture point.</summary>
+    public void Quad(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft, Vector2 bottomRight, Vector2 uv,
+        Color topLeftColor, Color topRightColor, Color bottomLeftColor, Color bottomRightColor)
+    {
+        int v = Reserve(texture);
+        var vs = _vertices;
+        vs[v].Position = new Vector3(topLeft, 0); vs[v].TextureCoordinate = uv; vs[v].Color = topLeftColor;
+        vs[v + 1].Position = new Vector3(topRight, 0); vs[v + 1].TextureCoordinate = uv; vs[v + 1].Color = topRightColor;
+        vs[v + 2].Position = new Vector3(bottomLeft, 0); vs[v + 2].TextureCoordinate = uv; vs[v + 2].Color = bottomLeftColor;
+        vs[v + 3].Position = new Vector3(bottomRight, 0); vs[v + 3].TextureCoordinate = uv; vs[v + 3].Color = bottomRightColor;
+    }
+
+    /// <summary>A quad with explicit texture coordinates per corner (rotated or sliced pieces).</summary>
+    public void Quad(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft, Vector2 bottomRight,
+        Vector2 uvTopLeft, Vector2 uvTopRight, Vector2 uvBottomLeft, Vector2 uvBottomRight, Color premultipliedColor)
+    {
+        int v = Reserve(texture);
+        var vs = _vertices;
+        vs[v].Position = new Vector3(topLeft, 0); vs[v].TextureCoordinate = uvTopLeft; vs[v].Color = premultipliedColor;
+        vs[v + 1].Position = new Vector3(topRight, 0); vs[v + 1].TextureCoordinate = uvTopRight; vs[v + 1].Color = premultipliedColor;
+        vs[v + 2].Position = new Vector3(bottomLeft, 0); vs[v + 2].TextureCoordinate = uvBottomLeft; vs[v + 2].Color = premultipliedColor;
+        vs[v + 3].Position = new Vector3(bottomRight, 0); vs[v + 3].TextureCoordinate = uvBottomRight; vs[v + 3].Color = premultipliedColor;
+    }
+
     /// <summary>An axis-aligned rectangle.</summary>
     public void Rect(Texture2D texture, float x, float y, float width, float height, Vector2 uvTopLeft, Vector2 uvBottomRight, Color premultipliedColor) =>
         Quad(texture, new Vector2(x, y), new Vector2(x + width, y), new Vector2(x, y + height), new Vector2(x + width, y + height),

@@ -76,7 +76,7 @@ public sealed class DesktopGame : Game
     protected override void LoadContent()
     {
         Resources = GraphicsResources.Create(GraphicsDevice, _art, _fontPath);
-        _renderer = new FrameRenderer(Resources);
+        _renderer = new FrameRenderer(Resources, Context.Log);
         _input = new DesktopInput(this, CurrentView());
         Context.Input.Backend = _input;
         Ready?.Invoke(this);
