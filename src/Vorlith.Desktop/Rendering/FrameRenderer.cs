@@ -98,7 +98,14 @@ public sealed class FrameRenderer : IDisposable
                 var window = view.LogicalToWindow(rect.X, rect.Y, rect.Width, rect.Height);
                 clip = new Rectangle(window.X - view.Viewport.X + offsetX, window.Y - view.Viewport.Y + offsetY, window.Width, window.Height);
             }
-            if (camera.ClearBackground)
+            // Offsets are zero when the view fills the target (the blur target, or a window without bars).
+            bool wholeTarget = !partial && offsetX == 0 && offsetY == 0;
+            if (camera.ClearBackground && wholeTarget)
+            {
+                // No bars to keep black: a clear is far cheaper than a full-screen quad on a software renderer.
+                _res.Device.Clear(ColorConvert.Premultiplied(camera.BackgroundColor.WithAlpha(1f)));
+            }
+            else if (camera.ClearBackground)
             {
                 batch.Begin(screenToClip, BlendState.Opaque);
                 batch.SetScissor(clip);

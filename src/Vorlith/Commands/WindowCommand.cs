@@ -45,7 +45,7 @@ public sealed class WindowCommand : ICommand
         try
         {
             if (options.BenchRender)
-                return RenderBenchmarkCommand.Run(options, fontPath, output);
+                return RenderBenchmarkCommand.Run(context, options, fontPath, output);
 
             using var game = new DesktopGame(context, options, DesktopArt.Images(), fontPath);
             game.Ready += g =>
