@@ -53,6 +53,11 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    // Trigger contacts, delivered after the physics step to every active component of both entities.
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+    protected internal virtual void OnTriggerStay(Physics.Collider other) { }
+    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
+
     // ---- routines ----
 
     /// <summary>Starts a routine owned by this component; it runs up to its first wait before this call returns.</summary>

@@ -1,11 +1,210 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
 namespace Vorlith.Engine.Physics;
 
-public sealed class PhysicsWorld
+/// <summary>
+/// The 2D physics of one engine context, on Aether.Physics2D; one world unit is one metre. Each fixed step:
+/// bodies whose transforms game code moved are teleported, forces are applied, Aether steps, moving bodies write
+/// their transforms back, and trigger overlaps are gathered; <see cref="DeliverContacts"/> then hands them out.
+/// Solid contacts are Aether's; trigger overlaps are found here with exact shape tests, because Aether reports a
+/// sensor only against dynamic bodies while a trigger must also see kinematic and static colliders.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
     readonly EngineContext _context;
+    readonly AetherWorld _world = new(AVector2.Zero);
+    readonly Body _ground;
+    readonly List<PhysicsBody> _bodies = new();
+    readonly List<Collider> _colliders = new();
+    readonly List<Collider> _triggers = new();
+    readonly List<HingeJoint> _hinges = new();
+    readonly List<PointEffector> _effectors = new();
+    readonly List<Collider> _colliderScratch = new();
+    readonly int[] _collisionMasks = new int[Layers.Count];
+    readonly TriggerContacts _contacts;
+    int _stepIndex;
+    int _nextColliderId = 1;
+    int _effectorStamp;
 
-    internal PhysicsWorld(EngineContext context) => _context = context;
+    internal PhysicsWorld(EngineContext context)
+    {
+        _context = context;
+        _contacts = new TriggerContacts(context.Log);
+        Array.Fill(_collisionMasks, Layers.All);
+        // The fixed point that hinges without a connected body hold on to.
+        _ground = _world.CreateBody(AVector2.Zero, 0f, AetherBodyType.Static);
+        _collect = CollectCandidate;
+        _rayCallback = OnRayHit;
+    }
 
-    internal void Step(float dt) { }
-    internal void DeliverContacts() { }
+    /// <summary>Acceleration applied to every dynamic body, times its gravity scale; none by default (a top-down board).</summary>
+    public Vector2 Gravity { get; set; }
+
+    /// <summary>Whether ray casts and overlap queries report trigger colliders.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    internal int BodyCount => _bodies.Count;
+    internal int TriggerPairCount => _contacts.PairCount;
+
+    // ---- layer collision matrix ----
+
+    /// <summary>Stops (or, with false, restores) solid contacts and trigger overlaps between two layers.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (ignore)
+        {
+            _collisionMasks[layerA] &= ~(1 << layerB);
+            _collisionMasks[layerB] &= ~(1 << layerA);
+        }
+        else
+        {
+            _collisionMasks[layerA] |= 1 << layerB;
+            _collisionMasks[layerB] |= 1 << layerA;
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+            if (_colliders[i].Fixture != null) ApplyFilter(_colliders[i]);
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return IgnoresLayers(layerA, layerB);
+    }
+
+    /// <summary>The layers that colliders on <paramref name="layer"/> collide with.</summary>
+    public int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer);
+        return _collisionMasks[layer];
+    }
+
+    bool IgnoresLayers(int a, int b) => (_collisionMasks[a & 31] & (1 << (b & 31))) == 0;
+
+    static void CheckLayer(int layer)
+    {
+        if ((uint)layer >= Layers.Count)
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is an index from 0 to 31.");
+    }
+
+    // ---- the step ----
+
+    internal void Step(float dt)
+    {
+        if (!(dt > 0f)) return;
+        Sync();
+        ApplyGravity();
+        ApplyEffectors();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeginMove(dt);
+        _world.Step(dt);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            body.EndMove();
+            if (!body.PushToTransform()) continue;
+            // The write moved the colliders with their body, not relative to it: no shape to rebuild.
+            var colliders = body.Colliders;
+            for (int c = 0; c < colliders.Count; c++) colliders[c].SyncedVersion = colliders[c].Transform.Version;
+        }
+        _stepIndex++;
+        ScanTriggers(_stepIndex);
+    }
+
+    internal void DeliverContacts() => _contacts.Deliver(_stepIndex);
+
+    /// <summary>
+    /// Brings the world up to date with game code: teleports bodies whose transforms moved, rebuilds fixtures whose
+    /// shape or scale changed, and builds or drops hinge joints. Runs before each step and each query.
+    /// </summary>
+    void Sync()
+    {
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullFromTransform();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Body != null && c.Transform.Version != c.SyncedVersion) RefreshShape(c);
+        }
+        SyncHinges();
+    }
+
+    void ApplyGravity()
+    {
+        if (Gravity == Vector2.Zero) return;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var rb = body.Rigidbody;
+            // Sleeping bodies stay asleep, as with Aether's own gravity.
+            if (rb == null || !body.IsDynamic || !body.Body.Awake || rb.GravityScale == 0f) continue;
+            body.Body.ApplyForce((Gravity * (rb.GravityScale * body.Body.Mass)).ToAether());
+        }
+    }
+
+    void ApplyEffectors()
+    {
+        for (int i = 0; i < _effectors.Count; i++)
+        {
+            var effector = _effectors[i];
+            if (effector.ForceMagnitude == 0f) continue;
+            int stamp = ++_effectorStamp;
+            var components = effector.Entity.Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is Collider { Body: not null } area) Push(effector, area, stamp);
+        }
+    }
+
+    void Push(PointEffector effector, Collider area, int stamp)
+    {
+        area.GetSimulatedShape(out var zone);
+        int areaLayer = area.Entity.Layer;
+        CollectCandidates(zone.Bounds());
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i].Tag is not Collider other || other == area) continue;
+            var body = other.Body;
+            if (body == null || body == area.Body || !body.IsDynamic || body.EffectorStamp == stamp) continue;
+            int layer = other.Entity.Layer;
+            if (!Layers.Contains(effector.ColliderMask, layer) || IgnoresLayers(areaLayer, layer)) continue;
+            other.GetSimulatedShape(out var shape);
+            if (!zone.Overlaps(shape)) continue;
+            body.EffectorStamp = stamp;
+            var away = body.Body.WorldCenter.ToNumerics() - zone.Center;
+            float distance = away.Length();
+            // At the very centre there is no direction to push in.
+            if (distance < 1e-6f) continue;
+            body.Body.ApplyForce((away * (effector.ForceAt(distance) / distance)).ToAether());
+        }
+    }
+
+    void ScanTriggers(int step)
+    {
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            var body = trigger.Body;
+            if (body == null) continue;
+            trigger.GetSimulatedShape(out var zone);
+            int layer = trigger.Entity.Layer;
+            CollectCandidates(zone.Bounds());
+            for (int k = 0; k < _candidates.Count; k++)
+            {
+                if (_candidates[k].Tag is not Collider other || other == trigger) continue;
+                var otherBody = other.Body;
+                if (otherBody == null || otherBody == body) continue;
+                // Two triggers find each other twice; the one with the lower id records the pair.
+                if (other.IsTrigger && other.Id < trigger.Id) continue;
+                // As in common engines, two colliders that can never move relative to physics do not report.
+                if (body.IsStatic && otherBody.IsStatic) continue;
+                if (IgnoresLayers(layer, other.Entity.Layer)) continue;
+                other.GetSimulatedShape(out var shape);
+                if (zone.Overlaps(shape)) _contacts.Touch(trigger, other, step);
+            }
+        }
+    }
 }

@@ -111,6 +111,13 @@ public sealed class SceneManager
     internal void Commit()
     {
         if (_pending.Count == 0) return;
+        ApplyPending();
+    }
+
+    // Kept apart from Commit: the lambda below makes the compiler allocate its closure at method entry,
+    // which would cost every idle frame an allocation.
+    void ApplyPending()
+    {
         // Take a snapshot: handlers of finished loads may queue more work for the next commit.
         var due = new List<PendingOperation>();
         for (int i = 0; i < _pending.Count; i++)

@@ -1,0 +1,118 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using Vorlith.Engine.Entities;
+using Vorlith.Engine.Mathematics;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Vorlith.Engine.Physics;
+
+/// <summary>
+/// One Aether body and the transform it mirrors: a <see cref="Physics.Rigidbody"/>'s, or the implicit static body
+/// of a collider that has no rigid body. The Aether body is made once and re-added on re-enable, so pooled
+/// objects do not allocate when they come back.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    internal PhysicsBody(Transform transform, Rigidbody? rigidbody)
+    {
+        Transform = transform;
+        Rigidbody = rigidbody;
+        Body = new Body { Tag = this };
+        if (rigidbody == null) Body.BodyType = AetherBodyType.Static;
+    }
+
+    public Body Body { get; }
+    /// <summary>Null for the implicit static body of a lone collider.</summary>
+    public Rigidbody? Rigidbody { get; }
+    public Transform Transform { get; }
+    public readonly List<Collider> Colliders = new();
+
+    public int Slot = -1;
+    public bool InWorld => Slot >= 0;
+    public bool IsStatic => Body.BodyType == AetherBodyType.Static;
+    public bool IsDynamic => Body.BodyType == AetherBodyType.Dynamic;
+
+    /// <summary>Stamp of the last effector pass that pushed this body, so a body is pushed once per effector.</summary>
+    public int EffectorStamp;
+
+    // MovePosition: the body is driven to the target by a velocity for one step, then its own velocity returns.
+    public bool HasMoveTarget;
+    public Vector2 MoveTarget;
+    AVector2 _velocityBeforeMove;
+
+    // The transform version and body pose after our last write either way; a different version means game code moved it.
+    int _syncedVersion = int.MinValue;
+    AVector2 _syncedPosition;
+    float _syncedAngle;
+
+    public Vector2 Position => Body.Position.ToNumerics();
+    public float Angle => Body.Rotation;
+
+    /// <summary>Teleports the body to its transform if game code moved the transform since the last sync.</summary>
+    public bool PullFromTransform()
+    {
+        int version = Transform.Version;
+        if (version == _syncedVersion) return false;
+        var p = Transform.Position;
+        _syncedPosition = new AVector2(p.X, p.Y);
+        _syncedAngle = Transform.Rotation * MathUtil.Deg2Rad;
+        Body.SetTransform(ref _syncedPosition, _syncedAngle);
+        if (!IsStatic) Body.Awake = true;
+        _syncedVersion = version;
+        return true;
+    }
+
+    /// <summary>Forgets the last sync so the next <see cref="PullFromTransform"/> teleports unconditionally.</summary>
+    public void InvalidateSync() => _syncedVersion = int.MinValue;
+
+    /// <summary>Writes the simulated pose into the transform (keeping z) when the step moved the body.</summary>
+    public bool PushToTransform()
+    {
+        if (IsStatic) return false;
+        var position = Body.Position;
+        float angle = Body.Rotation;
+        bool moved = position != _syncedPosition;
+        bool turned = angle != _syncedAngle;
+        if (!moved && !turned) return false;
+        if (moved)
+        {
+            float z = Transform.Position.Z;
+            Transform.Position = new Vector3(position.X, position.Y, z);
+        }
+        if (turned) Transform.Rotation = angle * MathUtil.Rad2Deg;
+        _syncedPosition = position;
+        _syncedAngle = angle;
+        _syncedVersion = Transform.Version;
+        return true;
+    }
+
+    public void BeginMove(float dt)
+    {
+        if (!HasMoveTarget) return;
+        _velocityBeforeMove = Body.LinearVelocity;
+        Body.LinearVelocity = (MoveTarget.ToAether() - Body.Position) * (1f / dt);
+    }
+
+    public void EndMove()
+    {
+        if (!HasMoveTarget) return;
+        HasMoveTarget = false;
+        Body.LinearVelocity = _velocityBeforeMove;
+    }
+
+    /// <summary>
+    /// Aether derives mass from fixture density; like common engines the game sets the mass directly, and the
+    /// rotational inertia is scaled to match so shapes still turn sensibly.
+    /// </summary>
+    public void ApplyMass()
+    {
+        if (Rigidbody == null || !IsDynamic) return;
+        Body.ResetMassData();
+        float densityMass = Body.Mass;
+        float densityInertia = Body.Inertia;
+        float mass = Rigidbody.Mass;
+        Body.Mass = mass;
+        if (densityMass > 0f && densityInertia > 0f) Body.Inertia = densityInertia * (mass / densityMass);
+    }
+}

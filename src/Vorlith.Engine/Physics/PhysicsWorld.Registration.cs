@@ -1,0 +1,339 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Vorlith.Engine.Physics;
+
+// How components enter and leave the world. A collider goes onto the nearest rigid body of its entity or its
+// ancestors; if that body is out of the world the collider is parked (no fixture); without any rigid body it
+// gets its own static body.
+public sealed partial class PhysicsWorld
+{
+    const float Friction = 0.4f;
+
+    // ---- colliders ----
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.IsRegistered) return;
+        c.IsRegistered = true;
+        if (c.Id == 0) c.Id = _nextColliderId++;
+        c.Slot = _colliders.Count;
+        _colliders.Add(c);
+        if (c.IsTrigger) AddTrigger(c);
+        Attach(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.IsRegistered) return;
+        if (c.Body != null) DetachFixture(c);
+        _contacts.EndPairsOf(c);
+        RemoveTrigger(c);
+        RemoveAtSlot(_colliders, c.Slot, static (x, s) => x.Slot = s);
+        c.Slot = -1;
+        c.IsRegistered = false;
+    }
+
+    internal void OnTriggerFlagChanged(Collider c)
+    {
+        if (c.IsTrigger) AddTrigger(c);
+        else RemoveTrigger(c);
+        if (c.Fixture != null) ApplyFilter(c);
+    }
+
+    internal void OnColliderLayerChanged(Collider c)
+    {
+        if (c.Fixture != null) ApplyFilter(c);
+    }
+
+    void AddTrigger(Collider c)
+    {
+        if (c.TriggerSlot >= 0) return;
+        c.TriggerSlot = _triggers.Count;
+        _triggers.Add(c);
+    }
+
+    void RemoveTrigger(Collider c)
+    {
+        if (c.TriggerSlot < 0) return;
+        RemoveAtSlot(_triggers, c.TriggerSlot, static (x, s) => x.TriggerSlot = s);
+        c.TriggerSlot = -1;
+    }
+
+    /// <summary>Puts a registered collider on the body it belongs to now.</summary>
+    void Attach(Collider c)
+    {
+        var rigidbody = FindRigidbody(c);
+        PhysicsBody? target = rigidbody == null ? OwnStaticBody(c) : rigidbody.InWorld ? rigidbody.Body : null;
+        if (target == c.Body)
+        {
+            if (target != null) RefreshShape(c);
+            return;
+        }
+        // Moving between bodies keeps the collider's trigger contacts; leaving the simulation ends them.
+        if (c.Body != null) DetachFixture(c);
+        if (target == null)
+        {
+            _contacts.EndPairsOf(c);
+            return;
+        }
+        c.Body = target;
+        target.Colliders.Add(c);
+        RefreshShape(c);
+    }
+
+    static Rigidbody? FindRigidbody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.Entity.GetComponent<Rigidbody>();
+            if (rb != null) return rb;
+        }
+        return null;
+    }
+
+    PhysicsBody OwnStaticBody(Collider c)
+    {
+        var body = c.OwnStaticBody ??= new PhysicsBody(c.Transform, null);
+        if (!body.InWorld) AddBody(body);
+        return body;
+    }
+
+    void DetachFixture(Collider c)
+    {
+        var body = c.Body!;
+        var fixture = c.Fixture;
+        if (fixture?.Body != null) fixture.Body.Remove(fixture);
+        body.Colliders.Remove(c);
+        c.Body = null;
+        if (body.Rigidbody == null) RemoveBody(body);
+        else body.ApplyMass();
+    }
+
+    /// <summary>
+    /// Works out the collider's shape in its body's frame and gives the fixture that shape, rebuilding it only when
+    /// the shape really changed (size, offset, scale, or a child collider moved relative to its body).
+    /// </summary>
+    void RefreshShape(Collider c)
+    {
+        var body = c.Body!;
+        c.SyncedVersion = c.Transform.Version;
+        c.ComputeWorldShape(out var world);
+        var local = world.ToLocal(body.Position, body.Angle);
+        var fixture = c.Fixture;
+        if (fixture != null && c.FixtureBody == body && local.ApproximatelyEquals(c.LocalShape))
+        {
+            if (fixture.Body == null)
+            {
+                body.Body.Add(fixture);
+                body.ApplyMass();
+            }
+            return;
+        }
+        if (fixture?.Body != null) fixture.Body.Remove(fixture);
+        c.LocalShape = local;
+        c.FixtureBody = body;
+        fixture = body.Body.CreateFixture(CreateShape(local));
+        fixture.Tag = c;
+        fixture.Friction = Friction;
+        fixture.Restitution = 0f;
+        c.Fixture = fixture;
+        ApplyFilter(c);
+        body.ApplyMass();
+    }
+
+    static Shape CreateShape(in ShapeGeometry g)
+    {
+        if (g.IsCircle) return new CircleShape(g.Radius, 1f) { Position = g.Center.ToAether() };
+        var v = new Vertices(4) { g.V0.ToAether(), g.V1.ToAether(), g.V2.ToAether(), g.V3.ToAether() };
+        // A box scaled to nothing is no polygon; keep a speck where it is.
+        if (MathF.Abs(v.GetSignedArea()) < ShapeGeometry.MinExtent * ShapeGeometry.MinExtent)
+        {
+            float h = ShapeGeometry.MinExtent;
+            var c = g.Center;
+            v.Clear();
+            v.Add(new AVector2(c.X - h, c.Y - h));
+            v.Add(new AVector2(c.X + h, c.Y - h));
+            v.Add(new AVector2(c.X + h, c.Y + h));
+            v.Add(new AVector2(c.X - h, c.Y + h));
+        }
+        return new PolygonShape(v, 1f);
+    }
+
+    // Layer n is category bit n. Triggers collide with nothing inside Aether: their overlaps are found by the scan.
+    void ApplyFilter(Collider c)
+    {
+        var fixture = c.Fixture!;
+        int layer = c.Entity.Layer & 31;
+        fixture.IsSensor = c.IsTrigger;
+        fixture.CollisionCategories = (Category)(1 << layer);
+        fixture.CollidesWith = c.IsTrigger ? Category.None : (Category)_collisionMasks[layer];
+    }
+
+    // ---- bodies ----
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        var body = rb.Body ??= new PhysicsBody(rb.Transform, rb);
+        if (body.InWorld) return;
+        rb.ApplySettings(body);
+        AddBody(body);
+        // Colliders below that belong to this body now: its own, and children's down to the next rigid body.
+        _colliderScratch.Clear();
+        rb.Entity.GetComponentsInChildren(_colliderScratch);
+        for (int i = 0; i < _colliderScratch.Count; i++)
+            if (_colliderScratch[i].IsRegistered) Attach(_colliderScratch[i]);
+        _colliderScratch.Clear();
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null || !body.InWorld) return;
+        rb.CaptureState(body);
+        // Its colliders are parked: out of the simulation until the body returns.
+        var colliders = body.Colliders;
+        for (int i = colliders.Count - 1; i >= 0; i--)
+        {
+            var c = colliders[i];
+            DetachFixture(c);
+            _contacts.EndPairsOf(c);
+        }
+        RemoveBody(body);
+    }
+
+    /// <summary>Colliders that moved with a destroyed rigid body fall to the next one up, or become static.</summary>
+    internal void OnRigidbodyDestroyed(Rigidbody rb)
+    {
+        if (!rb.IsAttached) return;
+        _colliderScratch.Clear();
+        rb.Entity.GetComponentsInChildren(_colliderScratch);
+        for (int i = 0; i < _colliderScratch.Count; i++)
+            if (_colliderScratch[i].IsRegistered) Attach(_colliderScratch[i]);
+        _colliderScratch.Clear();
+    }
+
+    void AddBody(PhysicsBody body)
+    {
+        body.Slot = _bodies.Count;
+        _bodies.Add(body);
+        _world.Add(body.Body);
+        body.InvalidateSync();
+        body.PullFromTransform();
+    }
+
+    void RemoveBody(PhysicsBody body)
+    {
+        if (!body.InWorld) return;
+        _world.Remove(body.Body);
+        RemoveAtSlot(_bodies, body.Slot, static (x, s) => x.Slot = s);
+        body.Slot = -1;
+        body.HasMoveTarget = false;
+    }
+
+    // ---- joints and effectors ----
+
+    internal void AddHinge(HingeJoint hinge)
+    {
+        if (hinge.Slot >= 0) return;
+        hinge.Slot = _hinges.Count;
+        _hinges.Add(hinge);
+        hinge.Dirty = true;
+    }
+
+    internal void RemoveHinge(HingeJoint hinge)
+    {
+        if (hinge.Slot < 0) return;
+        DropJoint(hinge);
+        RemoveAtSlot(_hinges, hinge.Slot, static (x, s) => x.Slot = s);
+        hinge.Slot = -1;
+    }
+
+    internal void AddEffector(PointEffector effector)
+    {
+        if (effector.Slot >= 0) return;
+        effector.Slot = _effectors.Count;
+        _effectors.Add(effector);
+    }
+
+    internal void RemoveEffector(PointEffector effector)
+    {
+        if (effector.Slot < 0) return;
+        RemoveAtSlot(_effectors, effector.Slot, static (x, s) => x.Slot = s);
+        effector.Slot = -1;
+    }
+
+    void SyncHinges()
+    {
+        for (int i = 0; i < _hinges.Count; i++)
+        {
+            var hinge = _hinges[i];
+            var own = hinge.Entity.GetComponent<Rigidbody>();
+            var bodyA = own != null && own.InWorld ? own.Body!.Body : null;
+            var connected = hinge.ConnectedBody;
+            var bodyB = connected == null ? _ground : connected.InWorld ? connected.Body!.Body : null;
+            bool wanted = bodyA != null && bodyB != null && bodyA != bodyB;
+            var joint = hinge.Joint;
+            // Aether drops a body's joints when the body leaves the world; a joint without a world is rebuilt.
+            if (joint != null && (hinge.Dirty || !wanted || joint.World == null || joint.BodyA != bodyA || joint.BodyB != bodyB))
+                DropJoint(hinge);
+            if (wanted && hinge.Joint == null) BuildJoint(hinge, bodyA!, bodyB!);
+            hinge.Dirty = false;
+        }
+    }
+
+    void BuildJoint(HingeJoint hinge, Body bodyA, Body bodyB)
+    {
+        var connected = hinge.ConnectedBody;
+        var p = hinge.Transform.TransformPoint(new Vector3(hinge.Anchor, 0f));
+        var worldAnchor = new Vector2(p.X, p.Y);
+        Vector2 worldConnected;
+        if (hinge.AutoConfigureConnectedAnchor)
+        {
+            worldConnected = worldAnchor;
+            hinge.SetConfiguredConnectedAnchor(connected == null
+                ? worldAnchor
+                : ToVector2(connected.Transform.InverseTransformPoint(new Vector3(worldAnchor, 0f))));
+        }
+        else
+        {
+            worldConnected = connected == null
+                ? hinge.ConnectedAnchor
+                : ToVector2(connected.Transform.TransformPoint(new Vector3(hinge.ConnectedAnchor, 0f)));
+        }
+        var joint = new RevoluteJoint(bodyA, bodyB,
+            bodyA.GetLocalPoint(worldAnchor.ToAether()), bodyB.GetLocalPoint(worldConnected.ToAether()), false)
+        {
+            CollideConnected = hinge.EnableCollision,
+        };
+        _world.Add(joint);
+        hinge.Joint = joint;
+    }
+
+    void DropJoint(HingeJoint hinge)
+    {
+        var joint = hinge.Joint;
+        if (joint == null) return;
+        if (joint.World != null) _world.Remove(joint);
+        hinge.Joint = null;
+    }
+
+    static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);
+
+    static void RemoveAtSlot<T>(List<T> list, int slot, Action<T, int> setSlot)
+    {
+        int last = list.Count - 1;
+        if (slot != last)
+        {
+            list[slot] = list[last];
+            setSlot(list[slot], slot);
+        }
+        list.RemoveAt(last);
+    }
+}

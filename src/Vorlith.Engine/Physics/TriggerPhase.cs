@@ -1,0 +1,8 @@
+namespace Vorlith.Engine.Physics;
+
+internal enum TriggerPhase : byte
+{
+    Enter,
+    Stay,
+    Exit,
+}

@@ -1,0 +1,12 @@
+namespace Vorlith.Engine.UI;
+
+/// <summary>Fires <see cref="OnClick"/> when pressed and released over it while interactable.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    public UiEvent OnClick { get; } = new();
+
+    void IPointerClickHandler.OnPointerClick(in PointerEvent e)
+    {
+        if (IsActiveAndEnabled && IsInteractable()) OnClick.Invoke();
+    }
+}

@@ -1,0 +1,333 @@
+using Vorlith.Engine.Entities;
+using Vorlith.Engine.Reactive;
+using Vorlith.Engine.Scenes;
+
+/// <summary>
+/// Owns the life of a level: which level is current, its scene and record, the captured servers, when and why
+/// it ends, the reward, and the return to the menu. Everyone else follows the level through its six events.
+/// </summary>
+public sealed class LevelController : Component, IController
+{
+    // The rocket-cell and firewall-missile pools that every level end empties; the rockets work adds their classes.
+    static readonly Type[] _missilePoolTypes = Array.Empty<Type>();
+
+    public LevelDataList? _levelDataList;
+    string _levelDataListPath = "Casual Levels";
+
+    /// <summary>Developer-build behaviour; the settings file decides it at start.</summary>
+    public bool IsTestingVersion = true;
+    public bool IsLevelActive;
+    /// <summary>A tutorial step holds firing and the launchers.</summary>
+    public bool IsTutorialInProgress;
+    /// <summary>A scripted tutorial runs: power-ups and kamikadze cells hold.</summary>
+    public bool IsGlobalTutorialActive;
+
+    // Multicast callbacks: each starts with a handler that does nothing, so raising needs no test.
+    public Action OnLevelStart = delegate { };
+    public Action OnLevelAwake = delegate { };
+    public Action<LevelEndReason, bool> OnLevelEnd = delegate { };
+    public Action OnRevive = delegate { };
+    public Action OnPause = delegate { };
+    public Action OnResume = delegate { };
+
+    public bool CurrentLevelIsMenuCombined;
+    public int CollectedCaptureCellsAmount;
+    public bool LevelEndReasonRegistered;
+    public LevelEndReason RegisteredReason;
+    IDisposable? _levelEndReasonDisposable;
+    public bool IsLastLevelSucceeded;
+    public CompletedLevelsList? CompletedLevels;
+    public LevelData? LoadedLevelData;
+    public List<ColorSettings> _colorPresets = new();
+    int _currentPreset;
+    /// <summary>Cells flying towards an interface target before their capture completes.</summary>
+    public int MovingCellsAmount;
+    int _capturedServersAmount;
+
+    public Type ControllerType => typeof(LevelController);
+
+    LevelDataList Levels => _levelDataList ??= new LevelDataList();
+
+    public int CapturedServersAmount
+    {
+        get => _capturedServersAmount;
+        set
+        {
+            _capturedServersAmount = value;
+            Container.Get<LevelUIController>()?.SetLevelProgress(value, LoadedLevelData?.ServersToWin ?? 0);
+        }
+    }
+
+    public bool IsLastServerCaptured => LoadedLevelData != null && _capturedServersAmount >= LoadedLevelData.ServersToWin;
+
+    /// <summary>The current level's number (not a list index); one past the last level wraps to the first.</summary>
+    public int CurrentLevelNumber
+    {
+        get => Context.Store.GetInt(Constants.StoredKeys.NextLevelIndex, Levels.FirstLevelNumber);
+        set
+        {
+            if (value == Levels.LevelsData.Count + 1) value = Levels.FirstLevelNumber;
+            Context.Store.SetInt(Constants.StoredKeys.NextLevelIndex, value);
+            Context.Store.Save();
+        }
+    }
+
+    public int OutOfAmmoCounter
+    {
+        get => Context.Store.GetInt(Constants.StoredKeys.OutOfAmmoCounter, 0);
+        set => Context.Store.SetInt(Constants.StoredKeys.OutOfAmmoCounter, value);
+    }
+
+    /// <summary>Attempts at the loaded level since the last completed rewarded video.</summary>
+    public int AttemptCount
+    {
+        get => Context.Store.GetInt(AttemptsKey, 0);
+        set
+        {
+            Context.Log.Info(string.Format("Attempts: {0}", value));
+            Context.Store.SetInt(AttemptsKey, value);
+        }
+    }
+
+    string AttemptsKey => SavedProgress.AttemptsKey(LoadedLevelData?.LevelNumber ?? 0);
+
+    /// <summary>Coins for collected capture cells, taken up to a whole coin, plus the level's reward when it was won.</summary>
+    public int TotalLevelReward
+    {
+        get
+        {
+            if (LoadedLevelData == null) return 0;
+            int collected = (int)MathF.Ceiling(LoadedLevelData.RewardMultiplier * CollectedCaptureCellsAmount);
+            return collected + (IsLastLevelSucceeded ? LoadedLevelData.Reward : 0);
+        }
+    }
+
+    public void Initialize()
+    {
+        IsTestingVersion = GameSettings.Current.IsTestingVersion;
+        _levelDataList ??= GameContent.LoadConfig<LevelDataList>(Context, _levelDataListPath);
+        Levels.Log = Context.Log;
+
+        OnLevelEnd += OnLevelFinish;
+        OnLevelAwake += OnWakeUp;
+        OnRevive += OnReviveLevel;
+        OnPause += OnPauseLevel;
+        OnResume += OnResumeLevel;
+
+        InitializeCompletedLevelsList();
+        CurrentLevelIsMenuCombined = false;
+
+        var activeName = Context.Scenes.ActiveScene?.Name ?? "";
+        if (!activeName.Contains(Constants.Scenes.Casual, StringComparison.Ordinal))
+        {
+            SceneLoader.LoadScene(Context, Levels.GetLevelName(CurrentLevelNumber), LoadSceneMode.Additive);
+            return;
+        }
+        // Started inside a level scene (a developer run): make it current and bring in the shared scene.
+        CurrentLevelNumber = Levels.FindByName(activeName)?.LevelNumber ?? 0;
+        SceneLoader.LoadSceneAsync(Context, Constants.Scenes.Initial, LoadSceneMode.Additive);
+    }
+
+    public void OnLevelLoad()
+    {
+    }
+
+    /// <summary>Every loaded scene except the shared one arrives here.</summary>
+    public void OnSceneLoaded(string sceneName)
+    {
+        LoadLevelData(sceneName);
+        CollectedCaptureCellsAmount = 0;
+        LevelEndReasonRegistered = false;
+        RegisteredReason = LevelEndReason.None;
+        StartMovingCellsWatcher();
+        OnLevelStart();
+    }
+
+    public void LoadLevelData(string levelName)
+    {
+        if (levelName.Contains(Constants.Scenes.Casual, StringComparison.Ordinal))
+        {
+            LoadedLevelData = Levels.FindByName(levelName);
+            if (LoadedLevelData == null)
+            {
+                Context.Log.Warning("Level " + levelName + " doesn't exist in Levels Data file. Check Assets/Resources/Levels Data.");
+                return;
+            }
+            CapturedServersAmount = 0;
+            IsLastLevelSucceeded = false;
+            AttemptCount++;
+            AnalyticsManager.LevelStarted(LoadedLevelData.LevelNumber);
+            return;
+        }
+        LoadedLevelData = new LevelData(Constants.Scenes.Dev, null, -1, 10);
+    }
+
+    /// <summary>Only the first end of an active level counts; a loss waits for flying cells to land.</summary>
+    public void RegisterLevelEndReason(LevelEndReason endReason)
+    {
+        if (!IsLevelActive) return;
+        IsLevelActive = false;
+        Container.Get<Virus>()?.CurrentWeapon?.OnEnd();
+        LevelEndReasonRegistered = true;
+        RegisteredReason = endReason;
+        if (endReason == LevelEndReason.LevelCompleted || MovingCellsAmount == 0)
+            OnLevelEnd(endReason, endReason == LevelEndReason.LevelCompleted);
+    }
+
+    public void OnLastSectionDestroyed()
+    {
+        if (LoadedLevelData != null) AddCompletedLevelNumber(LoadedLevelData.LevelNumber);
+        Container.Get<AudioController>()?.PlaySound(SoundName.Victory);
+        RegisterLevelEndReason(LevelEndReason.LevelCompleted);
+    }
+
+    public void LoadMainMenu()
+    {
+        if (LoadedLevelData == null) return;
+        if (_capturedServersAmount < LoadedLevelData.ServersToWin && ClearAimedSection()) return;
+
+        Container.Get<Virus>()?.HideVirus(false);
+        var levelUI = Container.Get<LevelUIController>();
+        if (levelUI != null) levelUI.HideLevelUI(false, LoadNextLevelBehindMenu, true);
+        else LoadNextLevelBehindMenu();
+    }
+
+    // An unwon level first clears the section in play; the server calls LoadMainMenu again when done.
+    bool ClearAimedSection()
+    {
+        var cell = Container.Get<Virus>()?.CurrentLocatedCell;
+        var aimed = cell switch
+        {
+            InitialCell initial => initial.ServerToAim,
+            ServerCell server => server.ServerToAim,
+            _ => null,
+        };
+        if (aimed == null || aimed.IsCaptured) return false;
+        aimed.DestroyCellsInContainer(true);
+        return true;
+    }
+
+    void LoadNextLevelBehindMenu()
+    {
+        var level = LoadedLevelData!;
+        if (level.LevelName.Contains(Constants.Scenes.Casual, StringComparison.Ordinal))
+            AnalyticsManager.LevelFinished(level.LevelNumber, IsLastLevelSucceeded);
+        CurrentLevelIsMenuCombined = true;
+        SceneLoader.UnloadScene(Context, Levels.GetLevelName(CurrentLevelNumber));
+        // A lost level is loaded again; a won one is followed by the next.
+        if (IsLastLevelSucceeded) CurrentLevelNumber++;
+        SceneLoader.LoadScene(Context, Levels.GetLevelName(CurrentLevelNumber), LoadSceneMode.Additive);
+    }
+
+    public void DisableAllMissiles()
+    {
+        var pools = Container.Get<PoolController>();
+        if (pools == null) return;
+        foreach (var type in _missilePoolTypes)
+        {
+            var pool = pools.GetPool(type);
+            if (pool == null) continue;
+            for (int i = 0; i < pool.Count; i++) pool[i].IsActive = false;
+        }
+    }
+
+    public void InitializeCompletedLevelsList() => CompletedLevels = SavedProgress.LoadCompletedLevels(Context.Store);
+
+    /// <summary>Records a level at its first win only.</summary>
+    public void AddCompletedLevelNumber(int levelNumber)
+    {
+        if (CompletedLevels == null || CompletedLevels.CompletedLevels.Contains(levelNumber)) return;
+        CompletedLevels.CompletedLevels.Add(levelNumber);
+        SavedProgress.SaveCompletedLevels(Context.Store, CompletedLevels);
+        Context.Store.Save();
+    }
+
+    public void SetColorPreset(bool accordingToCounter)
+    {
+        if (_colorPresets.Count == 0) return;
+        var preset = ChoosePreset(accordingToCounter);
+        Container.Get<CameraController>()?.SetColorSettings(preset.BackgroundTexture);
+        // The explosive cells' particle colour is applied by the board once explosive cells exist.
+        _currentPreset++;
+    }
+
+    ColorSettings ChoosePreset(bool accordingToCounter)
+    {
+        foreach (var preset in _colorPresets)
+            if (preset.UseThisSetting) return preset;
+        if (accordingToCounter) return _colorPresets[_currentPreset % _colorPresets.Count];
+        return _colorPresets[Context.Random.Range(0, _colorPresets.Count)];
+    }
+
+    /// <summary>The bonus offered for a rewarded video: bigger for later levels and repeated attempts.</summary>
+    public WatchAdReward GetWatchAdRewardType()
+    {
+        int n = CurrentLevelNumber;
+        int a = AttemptCount;
+        if (n >= 1 && n <= 10) return WatchAdReward.Coinsx2;
+        if (n >= 11 && n <= 20) return a < 4 ? WatchAdReward.Coinsx2 : WatchAdReward.Coinsx3;
+        if (a < 4) return WatchAdReward.Coinsx2;
+        return a <= 6 ? WatchAdReward.Coinsx3 : WatchAdReward.Coinsx4;
+    }
+
+    void StartMovingCellsWatcher()
+    {
+        _levelEndReasonDisposable?.Dispose();
+        _levelEndReasonDisposable = Context.Timers.ObserveEveryValueChanged(() => MovingCellsAmount)
+            .Subscribe(OnMovingCellsChanged)
+            .AddTo(this);
+    }
+
+    // Raises the deferred end on every return of the count to 0 while its condition holds.
+    void OnMovingCellsChanged(int amount)
+    {
+        if (MovingCellsAmount != 0) return;
+        if (IsLastServerCaptured) OnLevelEnd(LevelEndReason.LevelCompleted, true);
+        else if (LevelEndReasonRegistered) OnLevelEnd(RegisteredReason, false);
+    }
+
+    void OnLevelFinish(LevelEndReason reason, bool isSuccess)
+    {
+        IsLevelActive = false;
+        IsLastLevelSucceeded = isSuccess;
+        if (reason == LevelEndReason.OutOfAmmo) OutOfAmmoCounter++;
+        Container.Get<Virus>()?.CurrentWeapon?.OnEnd();
+        DisableAllMissiles();
+    }
+
+    void OnWakeUp()
+    {
+        IsLevelActive = true;
+        if (_capturedServersAmount == 0 && LoadedLevelData != null)
+            Container.Get<LevelUIController>()?.PlayLevelAnnouncer(string.Format("Level {0}", LoadedLevelData.LevelNumber));
+    }
+
+    void OnReviveLevel()
+    {
+        IsLevelActive = true;
+        Container.Get<CameraController>()?.SetLoseEffect(false);
+        if (LevelEndReasonRegistered && LoadedLevelData?.LevelNumber == 2 && _capturedServersAmount == 1)
+        {
+            var virus = Container.Get<Virus>();
+            if (virus?.CurrentLocatedCell is InitialCell) virus.NextServer?.MessageVirusAboutTransfer();
+        }
+        LevelEndReasonRegistered = false;
+        RegisteredReason = LevelEndReason.None;
+        // A fresh watcher, so a loss registered after the revive while cells still fly is still delivered.
+        StartMovingCellsWatcher();
+    }
+
+    void OnPauseLevel()
+    {
+        IsLevelActive = false;
+        Context.Time.TimeScale = 0f;
+    }
+
+    void OnResumeLevel()
+    {
+        var levelUI = Container.Get<LevelUIController>();
+        if (levelUI != null) levelUI.StartRoutine(levelUI.ResumeCounterRoutine());
+    }
+
+    protected override void OnDestroy() => _levelEndReasonDisposable?.Dispose();
+}

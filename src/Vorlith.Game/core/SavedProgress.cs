@@ -1,0 +1,48 @@
+using System.Text.Json;
+using Vorlith.Engine.Storage;
+
+/// <summary>
+/// Keys and text formats of saved progress that are built rather than fixed (the fixed names are in
+/// <see cref="Constants.StoredKeys"/>). Keys built from enums use the value's identifier, never its number.
+/// </summary>
+public static class SavedProgress
+{
+    /// <summary>The text written when no completed-levels list exists yet.</summary>
+    public const string EmptyCompletedLevels = "{\"CompletedLevels\":[]}";
+
+    // Compact output with the member names exactly as declared; these texts are part of the save format.
+    static readonly JsonSerializerOptions _json = new() { WriteIndented = false };
+
+    public static string AttemptsKey(int levelNumber) => "Attempts level " + levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string WeaponParameterKey(WeaponType weaponType, Upgradable upgradable) => weaponType + " " + upgradable;
+
+    public static string WeaponUnlockedKey(WeaponType weaponType) => weaponType.ToString();
+
+    public static string CurrencyKey(CurrencyType type) => type.ToString();
+
+    /// <summary>Creates the empty list when the key is missing, then reads the stored list.</summary>
+    public static CompletedLevelsList LoadCompletedLevels(IKeyValueStore store)
+    {
+        if (!store.HasKey(Constants.StoredKeys.CompletedLevels))
+            store.SetString(Constants.StoredKeys.CompletedLevels, EmptyCompletedLevels);
+        return ParseCompletedLevels(store.GetString(Constants.StoredKeys.CompletedLevels));
+    }
+
+    /// <summary>A text that does not parse gives an empty list; the next win then writes a valid one.</summary>
+    public static CompletedLevelsList ParseCompletedLevels(string text)
+    {
+        try
+        {
+            var list = JsonSerializer.Deserialize<CompletedLevelsList>(text, _json);
+            if (list?.CompletedLevels != null) return list;
+        }
+        catch (JsonException)
+        {
+        }
+        return new CompletedLevelsList();
+    }
+
+    public static void SaveCompletedLevels(IKeyValueStore store, CompletedLevelsList list) =>
+        store.SetString(Constants.StoredKeys.CompletedLevels, JsonSerializer.Serialize(list, _json));
+}

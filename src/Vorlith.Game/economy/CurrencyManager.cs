@@ -1,0 +1,25 @@
+using Vorlith.Engine.Storage;
+
+/// <summary>The player's currencies, filled at start-up before any controller exists.</summary>
+public static class CurrencyManager
+{
+    public static Dictionary<CurrencyType, ICurrency> Currencies { get; private set; } = new();
+
+    /// <summary>Registers the soft currency with its stored amount and stores every later change at once.</summary>
+    public static void Init(IKeyValueStore store)
+    {
+        Currencies = new Dictionary<CurrencyType, ICurrency>();
+        var key = SavedProgress.CurrencyKey(CurrencyType.SoftCurrency);
+        var soft = new Currency { Type = CurrencyType.SoftCurrency, Amount = store.GetInt(key, 0) };
+        soft.OnChange += amount =>
+        {
+            store.SetInt(key, amount);
+            // Coins are earned and spent rarely; flushing each change means a crash cannot lose them.
+            store.Save();
+        };
+        Currencies.Add(CurrencyType.SoftCurrency, soft);
+    }
+
+    /// <summary>Forgets every currency; the game never does this, tests do between runs.</summary>
+    internal static void Clear() => Currencies = new Dictionary<CurrencyType, ICurrency>();
+}

@@ -1,0 +1,5 @@
+public enum CurrencyType
+{
+    SoftCurrency = 0,
+    HardCurrency = 1,
+}

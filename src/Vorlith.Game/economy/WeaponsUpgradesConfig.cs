@@ -1,0 +1,5 @@
+/// <summary>The authored weapon upgrade table.</summary>
+public sealed class WeaponsUpgradesConfig
+{
+    public List<WeaponUpgradeData> Config = new();
+}

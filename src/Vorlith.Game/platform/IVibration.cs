@@ -1,0 +1,5 @@
+/// <summary>The device's vibration service.</summary>
+public interface IVibration
+{
+    void Vibrate(long milliseconds);
+}

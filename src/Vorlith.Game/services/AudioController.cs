@@ -1,0 +1,159 @@
+using Vorlith.Engine.Entities;
+
+/// <summary>
+/// Plays every sound by name: one-shot effects through one shared source, each loop through a source of its own.
+/// The same one-shot sound is not repeated within <see cref="PlayThreshold"/> seconds of game time.
+/// </summary>
+public sealed class AudioController : Component, IController
+{
+    /// <summary>Minimum game seconds between two plays of one one-shot sound, so bursts do not stack.</summary>
+    public const float PlayThreshold = 0.05f;
+
+    readonly List<Sound> _sounds = new();
+    string _soundTablePath = "Sounds";
+    public bool IsSoundsOn = true;
+    public bool IsMusicOn = true;
+    AudioOutput.Source? _mainAudioSource;
+    readonly List<LoopSound> _loopSounds = new();
+    readonly List<PlayedSound> _playedSounds = new();
+
+    public Type ControllerType => typeof(AudioController);
+
+    /// <summary>The names of the loops now playing, in start order.</summary>
+    public IEnumerable<SoundName> PlayingLoops
+    {
+        get
+        {
+            foreach (var loop in _loopSounds) yield return loop.Name;
+        }
+    }
+
+    public void Initialize()
+    {
+        LoadSoundTable();
+        _mainAudioSource = AudioOutput.MainSource(this);
+        IsSoundsOn = Context.Store.GetInt(Constants.StoredKeys.SoundSettings, 1) == 1;
+        IsMusicOn = Context.Store.GetInt(Constants.StoredKeys.MusicSettings, 1) == 1;
+        if (IsMusicOn) PlayLoopSound(SoundName.MainTheme);
+    }
+
+    public void OnLevelLoad()
+    {
+    }
+
+    public void PlaySound(SoundName soundName)
+    {
+        var sound = FindSound(soundName);
+        if (sound == null || !IsSoundsOn) return;
+        float now = Context.Time.Time;
+        var played = FindPlayed(soundName);
+        if (played != null)
+        {
+            // Dropped sounds leave the record alone, so a steady stream still plays every 0.05 s.
+            if (now - played.LastPlayedTime < PlayThreshold) return;
+            played.LastPlayedTime = now;
+        }
+        else _playedSounds.Add(new PlayedSound(soundName, now));
+        if (_mainAudioSource != null) AudioOutput.PlayOneShot(_mainAudioSource, sound.Clip, sound.Volume);
+    }
+
+    /// <summary>Starts a loop once; the music obeys only the music switch, other loops the sound switch.</summary>
+    public void PlayLoopSound(SoundName soundName)
+    {
+        var sound = FindSound(soundName);
+        if (sound == null || FindLoop(soundName) != null) return;
+        if (!IsSoundsOn && soundName != SoundName.MainTheme) return;
+        var source = AudioOutput.AddSource(this);
+        AudioOutput.PlayLoop(source, sound.Clip, sound.Volume);
+        _loopSounds.Add(new LoopSound(source, soundName));
+    }
+
+    public void StopLoopSound(SoundName soundName)
+    {
+        if (FindSound(soundName) == null) return;
+        var loop = FindLoop(soundName);
+        if (loop != null) StopLoop(loop);
+    }
+
+    /// <summary>Stops every loop; the music only when <paramref name="includingMainTheme"/>.</summary>
+    public void StopAllLoopSounds(bool includingMainTheme)
+    {
+        for (int i = _loopSounds.Count - 1; i >= 0; i--)
+        {
+            var loop = _loopSounds[i];
+            if (loop.Name != SoundName.MainTheme || includingMainTheme) StopLoop(loop);
+        }
+    }
+
+    void StopLoop(LoopSound loop)
+    {
+        AudioOutput.Stop(loop.AudioSource);
+        AudioOutput.RemoveSource(loop.AudioSource);
+        _loopSounds.Remove(loop);
+    }
+
+    Sound? FindSound(SoundName name)
+    {
+        foreach (var sound in _sounds)
+            if (sound.Name == name) return sound;
+        Context.Log.Error(string.Format("Sound {0} was not added to Audio Controller.", name));
+        return null;
+    }
+
+    LoopSound? FindLoop(SoundName name)
+    {
+        foreach (var loop in _loopSounds)
+            if (loop.Name == name) return loop;
+        return null;
+    }
+
+    PlayedSound? FindPlayed(SoundName name)
+    {
+        foreach (var played in _playedSounds)
+            if (played.Name == name) return played;
+        return null;
+    }
+
+    void LoadSoundTable()
+    {
+        var table = GameContent.LoadConfig<SoundTable>(Context, _soundTablePath);
+        if (table == null) return;
+        _sounds.Clear();
+        foreach (var entry in table.Sounds)
+            _sounds.Add(new Sound { Name = entry.Name, Clip = AudioOutput.GetClip(Context, entry.Clip), Volume = entry.Volume });
+    }
+
+    /// <summary>One authored sound.</summary>
+    public sealed class Sound
+    {
+        public SoundName Name;
+        public AudioOutput.Clip? Clip;
+        /// <summary>0 to 1.</summary>
+        public float Volume = 1f;
+    }
+
+    public sealed class LoopSound
+    {
+        public AudioOutput.Source AudioSource;
+        public SoundName Name;
+
+        public LoopSound(AudioOutput.Source audioSource, SoundName name)
+        {
+            AudioSource = audioSource;
+            Name = name;
+        }
+    }
+
+    public sealed class PlayedSound
+    {
+        public SoundName Name;
+        /// <summary>Seconds of game time.</summary>
+        public float LastPlayedTime;
+
+        public PlayedSound(SoundName name, float lastPlayedTime)
+        {
+            Name = name;
+            LastPlayedTime = lastPlayedTime;
+        }
+    }
+}

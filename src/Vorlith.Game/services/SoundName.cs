@@ -1,0 +1,22 @@
+public enum SoundName
+{
+    MainTheme = 0,
+    LaserStart = 1,
+    LaserMoving = 2,
+    LaserEnd = 3,
+    CellCaptured1 = 4,
+    CellCaptured2 = 5,
+    ButtonUI = 6,
+    FirewallDamage = 7,
+    Explosion = 8,
+    RocketCellLaunch = 9,
+    CameraRotation = 10,
+    LaserDealDamage = 11,
+    VirusTakeDamage = 12,
+    VirusMove = 13,
+    VirusDead = 14,
+    ReviveTimer = 15,
+    CellHitServer = 16,
+    GameOver = 17,
+    Victory = 18,
+}
