@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Vorlith.Desktop.Art;
 using Vorlith.Desktop.Graphics;
 using Vorlith.Desktop.Hosting;
 using Vorlith.Desktop.Rendering;
@@ -17,6 +18,12 @@ namespace Vorlith.Desktop.Bench;
 public sealed class RenderBenchmark : Game
 {
     const int WarmupFrames = 60, Rounds = 5;
+    // The board's kind of sprites: cells, rings, shields, sparks.
+    static readonly string[] BenchSprites =
+    [
+        SpriteIds.Cell, SpriteIds.CellGlow, SpriteIds.CellRing, SpriteIds.Shield, SpriteIds.Hexagon,
+        SpriteIds.Star, SpriteIds.DashedRing, SpriteIds.Spark, SpriteIds.Dot, SpriteIds.Virus,
+    ];
     readonly GraphicsDeviceManager _graphics;
     readonly EngineContext _context;
     readonly IReadOnlyList<AtlasImage> _art;
@@ -61,16 +68,10 @@ public sealed class RenderBenchmark : Game
         _resources = GraphicsResources.Create(GraphicsDevice, _art, _fontPath);
         _renderer = new FrameRenderer(_resources, _context.Log);
         _spriteBatch = new SpriteBatch(GraphicsDevice);
-        var ids = new List<string>();
-        foreach (var (id, region) in _resources.Atlas.Regions)
-            if (ReferenceEquals(region.Texture, _resources.Atlas.Texture) && region.Width >= 16 && region.Height >= 16 && !id.StartsWith("__v", StringComparison.Ordinal))
-                ids.Add(id);
-        ids.Sort(StringComparer.Ordinal);
-        _scene = BenchScene.Build(_context, ids);
+        DesktopGame.RegisterSprites(_context, _resources.Atlas);
+        _scene = BenchScene.Build(_context, BenchSprites);
         _regions = new AtlasRegion[_scene.Sprites.Count];
         for (int i = 0; i < _regions.Length; i++) _regions[i] = _resources.Atlas.Regions[_scene.Sprites[i].SpriteId];
-        foreach (var (id, info) in _resources.Atlas.Regions)
-            _context.Rendering.Sprites.Register(id, info.Width, info.Height);
     }
 
     protected override void Update(GameTime gameTime)

@@ -1,7 +1,10 @@
 namespace Vorlith.Desktop.Graphics;
 
-/// <summary>One image to upload: premultiplied RGBA8, rows top to bottom.</summary>
-public readonly record struct AtlasImage(string Id, int Width, int Height, byte[] Pixels)
+/// <summary>
+/// One image to upload: premultiplied RGBA8, rows top to bottom. <see cref="Border"/> gives the nine-slice
+/// borders in pixels (left, bottom, right, top) of images drawn sliced, such as buttons and panels.
+/// </summary>
+public readonly record struct AtlasImage(string Id, int Width, int Height, byte[] Pixels, System.Numerics.Vector4 Border = default)
 {
     public void Validate()
     {

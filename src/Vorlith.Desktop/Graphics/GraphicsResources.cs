@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Vorlith.Desktop.Art;
 using Vorlith.Desktop.Text;
 
 namespace Vorlith.Desktop.Graphics;
@@ -7,34 +8,31 @@ namespace Vorlith.Desktop.Graphics;
 /// <summary>What drawing needs on the GPU: the batch, the atlas of generated art, the font.</summary>
 public sealed class GraphicsResources : IDisposable
 {
-    public const string VignetteId = "__vignette";
-
     GraphicsResources(GraphicsDevice device, QuadBatch batch, TextureAtlas atlas, FontLibrary fonts)
     {
         Device = device;
         Batch = batch;
         Atlas = atlas;
         Fonts = fonts;
-        Vignette = atlas.Regions[VignetteId];
-        Disc = atlas.Regions[BuiltInImages.DiscId];
-        SoftDot = atlas.Regions[BuiltInImages.SoftDotId];
+        Vignette = Require(atlas, SpriteIds.Vignette);
+        Disc = Require(atlas, SpriteIds.Circle);
+        SoftDot = Require(atlas, SpriteIds.Spark);
     }
 
     public GraphicsDevice Device { get; }
     public QuadBatch Batch { get; }
     public TextureAtlas Atlas { get; }
     public FontLibrary Fonts { get; }
+    /// <summary>The radial gradient stretched over the view for the vignette.</summary>
     public AtlasRegion Vignette { get; }
+    /// <summary>A smooth disc: filled circles are one quad of it.</summary>
     public AtlasRegion Disc { get; }
+    /// <summary>What a particle system without a sprite draws.</summary>
     public AtlasRegion SoftDot { get; }
 
     public static GraphicsResources Create(GraphicsDevice device, IReadOnlyList<AtlasImage> art, string fontPath)
     {
-        var images = new List<AtlasImage>(art.Count + 1);
-        images.AddRange(art);
-        images.Add(VignetteImage.Generate(VignetteId));
-        images.AddRange(BuiltInImages.All());
-        var atlas = TextureAtlas.Build(device, images);
+        var atlas = TextureAtlas.Build(device, art);
         FontLibrary fonts;
         try
         {
@@ -47,6 +45,9 @@ public sealed class GraphicsResources : IDisposable
         }
         return new GraphicsResources(device, new QuadBatch(device), atlas, fonts);
     }
+
+    static AtlasRegion Require(TextureAtlas atlas, string id) =>
+        atlas.TryGet(id, out var region) ? region : throw new InvalidOperationException($"The generated art has no '{id}' image.");
 
     public void Dispose()
     {

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Vorlith.Desktop.Art;
 
 namespace Vorlith.Desktop.Graphics;
 
@@ -20,11 +21,10 @@ public static class ScreenCapture
     public static void SavePng(GraphicsDevice device, string path)
     {
         var (width, height, rgba) = ReadBackBuffer(device);
+        var image = new RgbaImage(width, height);
+        rgba.CopyTo(image.Pixels, 0);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        using var texture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
-        texture.SetData(rgba);
-        using var file = File.Create(path);
-        texture.SaveAsPng(file, width, height);
+        image.SavePng(path);
     }
 }

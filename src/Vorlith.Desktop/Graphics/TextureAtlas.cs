@@ -41,8 +41,10 @@ public sealed class TextureAtlas : IDisposable
         var texture = new Texture2D(device, AtlasSize, AtlasSize, false, SurfaceFormat.Color);
         texture.SetData(layout.Pixels);
         var atlas = new TextureAtlas(texture, layout.UsedHeight);
+        var borders = new Dictionary<string, System.Numerics.Vector4>(StringComparer.Ordinal);
+        foreach (var image in packed) borders[image.Id] = image.Border;
         foreach (var (id, r) in layout.Regions)
-            atlas._regions.Add(id, new AtlasRegion(texture, new Rectangle(r.X, r.Y, r.Width, r.Height)));
+            atlas._regions.Add(id, new AtlasRegion(texture, new Rectangle(r.X, r.Y, r.Width, r.Height), borders.GetValueOrDefault(id)));
         atlas.White = atlas._regions[AtlasLayout.WhiteId];
 
         foreach (var image in large)
@@ -51,7 +53,7 @@ public sealed class TextureAtlas : IDisposable
             var own = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
             own.SetData(image.Pixels);
             atlas._ownTextures.Add(own);
-            if (!atlas._regions.TryAdd(image.Id, new AtlasRegion(own, new Rectangle(0, 0, image.Width, image.Height))))
+            if (!atlas._regions.TryAdd(image.Id, new AtlasRegion(own, new Rectangle(0, 0, image.Width, image.Height), image.Border)))
                 throw new ArgumentException($"Image id '{image.Id}' is given twice.");
         }
         return atlas;

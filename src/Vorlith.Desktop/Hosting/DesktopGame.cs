@@ -6,6 +6,7 @@ using Vorlith.Desktop.Graphics;
 using Vorlith.Desktop.Input;
 using Vorlith.Desktop.Rendering;
 using Vorlith.Engine;
+using Vorlith.Engine.Rendering;
 
 namespace Vorlith.Desktop.Hosting;
 
@@ -76,6 +77,7 @@ public sealed class DesktopGame : Game
     protected override void LoadContent()
     {
         Resources = GraphicsResources.Create(GraphicsDevice, _art, _fontPath);
+        RegisterSprites(Context, Resources.Atlas);
         _renderer = new FrameRenderer(Resources, Context.Log);
         _input = new DesktopInput(this, CurrentView());
         Context.Input.Backend = _input;
@@ -116,6 +118,15 @@ public sealed class DesktopGame : Game
         _renderer?.Dispose();
         Resources?.Dispose();
         base.UnloadContent();
+    }
+
+    /// <summary>Tells the engine every sprite's size and slice borders, so game code can ask for native sizes.</summary>
+    public static void RegisterSprites(EngineContext context, TextureAtlas atlas)
+    {
+        context.Rendering.ScreenSize = new System.Numerics.Vector2(LogicalWidth, LogicalHeight);
+        context.UI.ScreenSize = new System.Numerics.Vector2(LogicalWidth, LogicalHeight);
+        foreach (var (id, region) in atlas.Regions)
+            context.Rendering.Sprites.Register(new SpriteInfo(id, region.Width, region.Height, SpriteInfo.DefaultPixelsPerUnit, region.Border));
     }
 
     LetterboxView CurrentView()

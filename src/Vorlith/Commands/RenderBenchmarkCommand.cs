@@ -1,4 +1,5 @@
 using Vorlith.Desktop.Bench;
+using Vorlith.Desktop.Graphics;
 using Vorlith.Desktop.Hosting;
 using Vorlith.Engine;
 
@@ -9,7 +10,7 @@ public static class RenderBenchmarkCommand
 {
     public static int Run(EngineContext context, DesktopLaunchOptions options, string fontPath, TextWriter output)
     {
-        using var bench = new RenderBenchmark(context, DesktopArt.Images(), fontPath, options.Frames ?? DesktopLaunchOptions.DefaultBenchFrames);
+        using var bench = new RenderBenchmark(context, GeneratedArt.Images(), fontPath, options.Frames ?? DesktopLaunchOptions.DefaultBenchFrames);
         bench.Run();
         output.WriteLine(bench.Report);
         return bench.EngineMilliseconds > 0 ? CommandDispatcher.Success : CommandDispatcher.Failure;

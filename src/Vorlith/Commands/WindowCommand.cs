@@ -1,3 +1,4 @@
+using Vorlith.Desktop.Graphics;
 using Vorlith.Desktop.Hosting;
 using Vorlith.Desktop.Text;
 
@@ -47,7 +48,7 @@ public sealed class WindowCommand : ICommand
             if (options.BenchRender)
                 return RenderBenchmarkCommand.Run(context, options, fontPath, output);
 
-            using var game = new DesktopGame(context, options, DesktopArt.Images(), fontPath);
+            using var game = new DesktopGame(context, options, GeneratedArt.Images(), fontPath);
             game.Ready += g =>
             {
                 Demo.DemoScene.Build(g.Context);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vorlith.Desktop.Art;
+using Vorlith.Desktop.Graphics;
 using Vorlith.Engine;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Rendering;
@@ -27,6 +29,7 @@ public static class DemoScene
         Vector2[] cells = [new(-3f, 4.5f), new(2.5f, 5.5f), new(0f, 1.5f), new(-3.2f, -1.5f), new(3f, -1f), new(0f, -5f)];
         Color[] colors = [Cyan, Magenta, Lime, Cyan, Magenta, Lime];
         (int, int)[] links = [(0, 1), (0, 2), (1, 2), (2, 3), (2, 4), (3, 5), (4, 5)];
+        Background(context);
         foreach (var (a, b) in links) Link(context, cells[a], cells[b]);
         for (int i = 0; i < cells.Length; i++) Cell(context, cells[i], colors[i], i == 5 ? 1.1f : 0.8f);
 
@@ -39,21 +42,29 @@ public static class DemoScene
     static void Cell(EngineContext context, Vector2 position, Color color, float radius)
     {
         var cell = Place(context, "Cell", position);
-        var glow = cell.AddComponent<ShapeRenderer>();
-        glow.Shape = ShapeKind.Circle;
-        glow.Radius = radius * 1.6f;
-        glow.Color = color.WithAlpha(0.18f);
-        glow.SortingOrder = 1;
-        var body = cell.AddComponent<ShapeRenderer>();
-        body.Radius = radius;
-        body.Color = new Color(color.R * 0.25f, color.G * 0.25f, color.B * 0.25f);
-        body.SortingOrder = 2;
-        var ring = cell.AddComponent<ShapeRenderer>();
-        ring.Shape = ShapeKind.Ring;
-        ring.Radius = radius;
-        ring.Thickness = 0.12f;
-        ring.Color = color;
-        ring.SortingOrder = 3;
+        Sprite(cell, SpriteIds.CellGlow, radius * 3.2f, color.WithAlpha(0.55f), 1);
+        Sprite(cell, SpriteIds.Cell, radius * 2f, color, 2);
+        var ring = Place(context, "Ring", position);
+        ring.Transform.SetParent(cell.Transform);
+        Sprite(ring, SpriteIds.DashedRing, radius * 2.6f, color.WithAlpha(0.7f), 3);
+    }
+
+    static void Background(EngineContext context)
+    {
+        var background = Place(context, "Background", Vector2.Zero);
+        var sprite = background.AddComponent<SpriteRenderer>();
+        sprite.SpriteId = GeneratedArt.BackgroundId("Blue");
+        sprite.Size = new Vector2(10.8f, 19.2f);
+        sprite.SortingOrder = -10;
+    }
+
+    static void Sprite(Entity entity, string id, float size, Color color, int order)
+    {
+        var sprite = entity.AddComponent<SpriteRenderer>();
+        sprite.SpriteId = id;
+        sprite.Size = new Vector2(size);
+        sprite.Color = color;
+        sprite.SortingOrder = order;
     }
 
     static void Link(EngineContext context, Vector2 from, Vector2 to)
@@ -80,6 +91,7 @@ public static class DemoScene
     {
         var sparks = Place(context, "Sparks", position).AddComponent<ParticleSystem>();
         sparks.Shape = ParticleEmitShape.Point;
+        sparks.SpriteId = SpriteIds.Spark;
         sparks.Rate = 60f;
         sparks.StartLifetime = new FloatRange(0.4f, 0.9f);
         sparks.StartSpeed = new FloatRange(1f, 3f);
