@@ -7,7 +7,8 @@ namespace Vorlith.Desktop.Rendering;
 
 /// <summary>
 /// Draws a sprite into a local rectangle placed by an affine matrix: whole, nine-sliced (borders keep their size,
-/// the middle stretches), or cut by a fill amount. Shared by scene sprites and interface images.
+/// the middle stretches), or cut by a fill (a part of the rectangle, or a wedge). Shared by scene sprites and
+/// interface images.
 /// </summary>
 public sealed class SpriteDrawer
 {
@@ -54,67 +55,59 @@ public sealed class SpriteDrawer
     }
 
     /// <summary>
-    /// The part of the sprite a horizontal or vertical fill shows: <paramref name="amount"/> 0..1 of the
-    /// rectangle from the origin side, the texture cut at the same place.
+    /// The part of the sprite a horizontal or vertical fill shows: the fraction <paramref name="from"/> ..
+    /// <paramref name="to"/> of the rectangle (0..1 on both axes, y up), the texture cut at the same place.
     /// </summary>
-    public void Filled(AtlasRegion region, Vector2 min, Vector2 max, float amount, bool horizontal, bool fromEnd, in Matrix3x2 toTarget, XColor color)
+    public void Part(AtlasRegion region, Vector2 min, Vector2 max, Vector2 from, Vector2 to, in Matrix3x2 toTarget, XColor color)
     {
-        amount = Math.Clamp(amount, 0f, 1f);
-        if (amount <= 0f) return;
+        if (to.X <= from.X || to.Y <= from.Y) return;
+        var size = max - min;
         var uvMin = region.UvTopLeft;
         var uvMax = region.UvBottomRight;
-        float x0 = min.X, x1 = max.X, y0 = min.Y, y1 = max.Y;
-        float u0 = uvMin.X, u1 = uvMax.X, vTop = uvMin.Y, vBottom = uvMax.Y;
-        if (horizontal)
-        {
-            if (!fromEnd) { x1 = x0 + (x1 - x0) * amount; u1 = u0 + (u1 - u0) * amount; }
-            else { x0 = x1 - (x1 - x0) * amount; u0 = u1 - (u1 - u0) * amount; }
-        }
-        else
-        {
-            // Vertical fills grow from the bottom unless they start at the top.
-            if (!fromEnd) { y1 = y0 + (y1 - y0) * amount; vTop = vBottom - (vBottom - vTop) * amount; }
-            else { y0 = y1 - (y1 - y0) * amount; vBottom = vTop + (vBottom - vTop) * amount; }
-        }
-        Piece(region, x0, y0, x1, y1, u0, vTop, u1, vBottom, toTarget, color);
+        float du = uvMax.X - uvMin.X, dv = uvMax.Y - uvMin.Y;
+        // Texture rows run downward while local y runs up.
+        Piece(region, min.X + size.X * from.X, min.Y + size.Y * from.Y, min.X + size.X * to.X, min.Y + size.Y * to.Y,
+            uvMin.X + du * from.X, uvMax.Y - dv * to.Y, uvMin.X + du * to.X, uvMax.Y - dv * from.Y, toTarget, color);
     }
 
-    /// <summary>A radial fill: the sprite cut to a pie of <paramref name="amount"/> turns, clockwise from the top.</summary>
-    public void Radial(AtlasRegion region, Vector2 min, Vector2 max, float amount, bool clockwise, in Matrix3x2 toTarget, XColor color)
+    /// <summary>
+    /// A radial fill: the sprite cut to the wedge from <paramref name="startDegrees"/> (counter-clockwise from
+    /// the right, y up) sweeping <paramref name="sweepDegrees"/> (negative runs clockwise) around the centre.
+    /// </summary>
+    public void Radial(AtlasRegion region, Vector2 min, Vector2 max, float startDegrees, float sweepDegrees, in Matrix3x2 toTarget, XColor color)
     {
-        amount = Math.Clamp(amount, 0f, 1f);
-        if (amount <= 0f) return;
-        if (amount >= 1f) { Simple(region, min, max, toTarget, color); return; }
+        float turns = MathF.Abs(sweepDegrees) / 360f;
+        if (turns <= 0f) return;
+        if (turns >= 1f) { Simple(region, min, max, toTarget, color); return; }
         var centre = (min + max) * 0.5f;
         var half = (max - min) * 0.5f;
         var uvMin = new Vector2(region.UvTopLeft.X, region.UvTopLeft.Y);
         var uvMax = new Vector2(region.UvBottomRight.X, region.UvBottomRight.Y);
         var uvCentre = (uvMin + uvMax) * 0.5f;
         var uvHalf = (uvMax - uvMin) * 0.5f;
-        const int Steps = 32;
-        int steps = Math.Max(1, (int)MathF.Ceiling(Steps * amount));
-        Vector2 previous = Edge(0f);
+        const int FullCircleSteps = 32;
+        int steps = Math.Max(1, (int)MathF.Ceiling(FullCircleSteps * turns));
+        float start = startDegrees * MathF.PI / 180f, sweep = sweepDegrees * MathF.PI / 180f;
+        var c = ToXna(Vector2.Transform(centre, toTarget));
+        var uc = ToXna(uvCentre);
+        Vector2 previous = Edge(start);
         for (int i = 1; i <= steps; i++)
         {
-            var next = Edge(amount * i / steps);
+            var next = Edge(start + sweep * i / steps);
             // A fan triangle as a quad with two corners on the centre.
-            var c = Vector2.Transform(centre, toTarget);
-            var a = Vector2.Transform(centre + previous * half, toTarget);
-            var b = Vector2.Transform(centre + next * half, toTarget);
-            var uc = ToXna(uvCentre);
+            var a = ToXna(Vector2.Transform(centre + previous * half, toTarget));
+            var b = ToXna(Vector2.Transform(centre + next * half, toTarget));
             var ua = ToXna(uvCentre + new Vector2(previous.X, -previous.Y) * uvHalf);
             var ub = ToXna(uvCentre + new Vector2(next.X, -next.Y) * uvHalf);
-            _batch.Quad(region.Texture, ToXna(c), ToXna(a), ToXna(c), ToXna(b), uc, ua, uc, ub, color);
+            _batch.Quad(region.Texture, c, a, c, b, uc, ua, uc, ub, color);
             previous = next;
         }
 
-        Vector2 Edge(float turns)
+        static Vector2 Edge(float angle)
         {
-            // Points on the rectangle's outline (a square in unit space), so corners fill like the sprite.
-            float angle = MathF.PI / 2f + (clockwise ? -1f : 1f) * turns * MathF.Tau;
+            // On the square's outline rather than a circle, so the corners fill like the sprite.
             var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            float m = MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
-            return d / m;
+            return d / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
         }
     }
 
