@@ -33,36 +33,35 @@ public sealed class BlurChain : IDisposable
     }
 
     /// <summary>Halves the scene target down the chain; call after drawing the scene.</summary>
-    public void DownSample(QuadBatch batch, AtlasRegion white)
+    public void DownSample(QuadBatch batch)
     {
         for (int i = 1; i < Levels; i++)
-        {
-            var source = _targets[i - 1]!;
-            var target = _targets[i]!;
-            _device.SetRenderTarget(target);
-            _device.Clear(Color.Transparent);
-            batch.Begin(Matrix.CreateOrthographicOffCenter(0, 1, 1, 0, 0, 1), BlendState.Opaque, SamplerState.LinearClamp);
-            batch.Rect(source, 0, 0, 1, 1, Vector2.Zero, Vector2.One, Color.White);
-            batch.End();
-        }
+            Stretch(batch, _targets[i - 1]!, _targets[i]!, BlendState.Opaque, Color.White);
     }
 
     /// <summary>
-    /// Draws the blurred scene over a unit square (the caller's transform places it). <paramref name="level"/>
-    /// runs from 0 (sharp) to 3 (the 1/8 level); a fraction cross-fades two neighbouring levels, so a tweened
-    /// blur grows smoothly.
+    /// Builds the blurred scene and returns the texture to stretch over the view. <paramref name="level"/> runs
+    /// from 0 (sharp) to 3 (the 1/8 level); a fraction cross-fades two neighbouring levels, so a tweened blur grows
+    /// smoothly. The small level is brought back up one halving at a time: one 8x stretch would show its blocks.
     /// </summary>
-    public void Compose(QuadBatch batch, in Matrix unitToClip, float level)
+    public Texture2D Blurred(QuadBatch batch, float level)
     {
         level = Math.Clamp(level, 0f, Levels - 1);
         int lower = Math.Min((int)level, Levels - 2);
         float blend = level - lower;
-        batch.Begin(unitToClip, BlendState.Opaque, SamplerState.LinearClamp);
-        batch.Rect(_targets[lower]!, 0, 0, 1, 1, Vector2.Zero, Vector2.One, Color.White);
-        batch.End();
-        if (blend <= 0f) return;
-        batch.Begin(unitToClip, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        batch.Rect(_targets[lower + 1]!, 0, 0, 1, 1, Vector2.Zero, Vector2.One, new Color(blend, blend, blend, blend));
+        if (blend > 0f)
+            Stretch(batch, _targets[lower + 1]!, _targets[lower]!, BlendState.AlphaBlend, new Color(blend, blend, blend, blend));
+        for (int k = lower; k > 1; k--)
+            Stretch(batch, _targets[k]!, _targets[k - 1]!, BlendState.Opaque, Color.White);
+        _device.SetRenderTarget(null);
+        return _targets[Math.Min(lower, 1)]!;
+    }
+
+    void Stretch(QuadBatch batch, Texture2D source, RenderTarget2D target, BlendState blend, Color color)
+    {
+        _device.SetRenderTarget(target);
+        batch.Begin(Matrix.CreateOrthographicOffCenter(0, 1, 1, 0, 0, 1), blend, SamplerState.LinearClamp);
+        batch.Rect(source, 0, 0, 1, 1, Vector2.Zero, Vector2.One, color);
         batch.End();
     }
 

@@ -54,10 +54,12 @@ public sealed class FrameRenderer : IDisposable
             device.SetRenderTarget(target);
             device.Clear(Color.Black);
             DrawCameras(context.Rendering, view, screenToClip, offsetX: 0, offsetY: 0);
-            _blur.DownSample(batch, _res.Atlas.White);
-            device.SetRenderTarget(null);
+            _blur.DownSample(batch);
+            var blurred = _blur.Blurred(batch, BlurChain.LevelFor(post.BlurAmount));
             device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
-            _blur.Compose(batch, Matrix.CreateOrthographicOffCenter(0, 1, 1, 0, 0, 1), BlurChain.LevelFor(post.BlurAmount));
+            batch.Begin(Matrix.CreateOrthographicOffCenter(0, 1, 1, 0, 0, 1), BlendState.Opaque, SamplerState.LinearClamp);
+            batch.Rect(blurred, 0, 0, 1, 1, Vector2.Zero, Vector2.One, Color.White);
+            batch.End();
         }
         else
         {
