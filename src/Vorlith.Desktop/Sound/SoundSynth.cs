@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Vorlith.Desktop.Sound;
 
 /// <summary>
 /// Small synthesis building blocks over float sample buffers in [-1, 1] at <see cref="SampleRate"/>.
 /// Loops are made seamless by construction: tones with a whole number of cycles, modulation with a whole number
 /// of periods, wrapped mixing, and filters run circularly so their state at the end matches the start.
+/// Generation runs once at start-up, so the hot loops ask to be compiled fully optimised at once.
 /// </summary>
 public static class SoundSynth
 {
@@ -18,13 +21,14 @@ public static class SoundSynth
     /// One sample of a waveform at <paramref name="phase"/> (cycles); <paramref name="phaseStep"/> (cycles per sample)
     /// lets square and saw smooth their jumps (PolyBLEP) so high notes do not alias harshly.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Oscillate(Waveform wave, double phase, double phaseStep)
     {
         phase -= Math.Floor(phase);
         switch (wave)
         {
             case Waveform.Sine:
-                return (float)Math.Sin(2 * Math.PI * phase);
+                return FastSine(phase);
             case Waveform.Triangle:
                 return (float)(1 - 4 * Math.Abs(phase - 0.5));
             case Waveform.Saw:
@@ -34,30 +38,36 @@ public static class SoundSynth
                 half -= Math.Floor(half);
                 return (float)((phase < 0.5 ? 1 : -1) + PolyBlep(phase, phaseStep) - PolyBlep(half, phaseStep));
             default:
-                throw new ArgumentOutOfRangeException(nameof(wave), wave, "Unknown waveform.");
+                return ThrowUnknownWave(wave);
         }
     }
 
     /// <summary>A constant-level tone whose pitch glides exponentially from <paramref name="startHz"/> to <paramref name="endHz"/>.</summary>
     public static float[] Tone(Waveform wave, double seconds, double startHz, double endHz)
     {
+        var samples = new float[SampleCount(seconds)];
+        AddTone(samples, wave, startHz, endHz, 1f);
+        return samples;
+    }
+
+    /// <summary>Adds a tone gliding from <paramref name="startHz"/> to <paramref name="endHz"/> over the whole span, starting at phase 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void AddTone(Span<float> target, Waveform wave, double startHz, double endHz, float gain)
+    {
         if (startHz <= 0 || endHz <= 0)
             throw new ArgumentOutOfRangeException(nameof(startHz), "Tone frequencies must be positive.");
-        int count = SampleCount(seconds);
-        var samples = new float[count];
-        double frequency = startHz;
-        double ratio = count > 1 ? Math.Pow(endHz / startHz, 1.0 / (count - 1)) : 1;
+        int count = target.Length;
+        double step = startHz / SampleRate;
+        double ratio = count > 1 && startHz != endHz ? Math.Pow(endHz / startHz, 1.0 / (count - 1)) : 1;
         double phase = 0;
         for (int i = 0; i < count; i++)
         {
-            double step = frequency / SampleRate;
-            samples[i] = Oscillate(wave, phase, step);
+            target[i] += gain * Oscillate(wave, phase, step);
             phase += step;
             if (phase >= 1)
                 phase -= 1;
-            frequency *= ratio;
+            step *= ratio;
         }
-        return samples;
     }
 
     /// <summary>A tone shaped by an envelope and scaled: one note of an instrument.</summary>
@@ -86,6 +96,7 @@ public static class SoundSynth
     }
 
     /// <summary>Shapes the buffer with an envelope whose release ends exactly at the end of the buffer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ApplyEnvelope(float[] samples, Adsr envelope)
     {
         double duration = samples.Length / (double)SampleRate;
@@ -95,6 +106,7 @@ public static class SoundSynth
     }
 
     /// <summary>Multiplies by a sine tremolo between 1 - depth and 1; a whole number of periods keeps loops seamless.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tremolo(float[] samples, double rateHz, double depth)
     {
         for (int i = 0; i < samples.Length; i++)
@@ -124,14 +136,25 @@ public static class SoundSynth
     public static void Mix(float[] target, ReadOnlySpan<float> source, int offset, float gain = 1f, bool wrap = false)
     {
         int length = target.Length;
-        for (int i = 0; i < source.Length; i++)
+        if (length == 0)
+            return;
+        if (!wrap)
         {
-            int j = offset + i;
-            if (wrap)
-                j = ((j % length) + length) % length;
-            else if ((uint)j >= (uint)length)
-                continue;
-            target[j] += source[i] * gain;
+            int from = Math.Max(0, -offset), to = Math.Min(source.Length, length - offset);
+            for (int i = from; i < to; i++)
+                target[offset + i] += source[i] * gain;
+            return;
+        }
+        // Walk the source in runs that fit between the loop ends, avoiding a modulo per sample.
+        int position = ((offset % length) + length) % length;
+        int done = 0;
+        while (done < source.Length)
+        {
+            int run = Math.Min(source.Length - done, length - position);
+            for (int i = 0; i < run; i++)
+                target[position + i] += source[done + i] * gain;
+            done += run;
+            position = 0;
         }
     }
 
@@ -170,6 +193,7 @@ public static class SoundSynth
     /// <summary>Frequency of a MIDI note number (69 = A4 = 440 Hz).</summary>
     public static double NoteHz(int midiNote) => 440.0 * Math.Pow(2, (midiNote - 69) / 12.0);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void RunFilter(float[] samples, FilterMode mode, double startHz, double endHz, double q,
         ref double ic1, ref double ic2, bool write)
     {
@@ -206,7 +230,25 @@ public static class SoundSynth
         }
     }
 
+    // sin(2 pi phase) for phase in [0, 1) by folding to a quarter cycle and a degree-9 Taylor series:
+    // error below 4e-6, far under 16-bit resolution, and several times cheaper than Math.Sin.
+    private static float FastSine(double phase)
+    {
+        if (phase > 0.75)
+            phase -= 1;
+        else if (phase > 0.25)
+            phase = 0.5 - phase;
+        const double c3 = 1.0 / 6, c5 = 1.0 / 20, c7 = 1.0 / 42, c9 = 1.0 / 72;
+        double y = 2 * Math.PI * phase;
+        double y2 = y * y;
+        return (float)(y * (1 - y2 * c3 * (1 - y2 * c5 * (1 - y2 * c7 * (1 - y2 * c9)))));
+    }
+
+    private static float ThrowUnknownWave(Waveform wave) =>
+        throw new ArgumentOutOfRangeException(nameof(wave), wave, "Unknown waveform.");
+
     // Polynomial band-limited step: removes most of the aliasing of the saw and square discontinuities.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double PolyBlep(double t, double dt)
     {
         if (dt <= 0)
