@@ -1,10 +1,12 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using Vorlith.Desktop.Audio;
 using Vorlith.Desktop.Devices;
 using Vorlith.Desktop.Graphics;
 using Vorlith.Desktop.Input;
 using Vorlith.Desktop.Rendering;
+using Vorlith.Desktop.Sound;
 using Vorlith.Engine;
 using Vorlith.Engine.Rendering;
 
@@ -24,6 +26,8 @@ public sealed class DesktopGame : Game
     readonly GraphicsDeviceManager _graphics;
     readonly DesktopLaunchOptions _options;
     readonly IReadOnlyList<AtlasImage> _art;
+    readonly IReadOnlyDictionary<string, PcmClip> _sounds;
+    MonoGameAudioBackend? _audio;
     readonly string _fontPath;
     readonly FrameStats _stats = new();
     KeyboardState _previousKeys;
@@ -33,11 +37,13 @@ public sealed class DesktopGame : Game
     bool _showStats;
     Point _windowedSize = new(LogicalWidth, LogicalHeight);
 
-    public DesktopGame(EngineContext context, DesktopLaunchOptions options, IReadOnlyList<AtlasImage> art, string fontPath)
+    public DesktopGame(EngineContext context, DesktopLaunchOptions options, IReadOnlyList<AtlasImage> art,
+        IReadOnlyDictionary<string, PcmClip> sounds, string fontPath)
     {
         Context = context;
         _options = options;
         _art = art;
+        _sounds = sounds;
         _fontPath = fontPath;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -78,6 +84,7 @@ public sealed class DesktopGame : Game
     {
         Resources = GraphicsResources.Create(GraphicsDevice, _art, _fontPath);
         RegisterSprites(Context, Resources.Atlas);
+        _audio = MonoGameAudioBackend.Install(Context, _sounds);
         _renderer = new FrameRenderer(Resources, Context.Log);
         _input = new DesktopInput(this, CurrentView());
         Context.Input.Backend = _input;
@@ -90,6 +97,7 @@ public sealed class DesktopGame : Game
         _stats.AddFrame(realSeconds);
         HandleDesktopKeys();
         Vibration.Update();
+        _audio?.Update();
         _input!.View = CurrentView();
         Context.Step(_options.Frames != null ? ScriptedFrameTime : (float)realSeconds);
         base.Update(gameTime);
@@ -117,6 +125,7 @@ public sealed class DesktopGame : Game
     {
         _renderer?.Dispose();
         Resources?.Dispose();
+        _audio?.Dispose();
         base.UnloadContent();
     }
 

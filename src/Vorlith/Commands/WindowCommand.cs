@@ -1,5 +1,6 @@
 using Vorlith.Desktop.Graphics;
 using Vorlith.Desktop.Hosting;
+using Vorlith.Desktop.Sound;
 using Vorlith.Desktop.Text;
 
 namespace Vorlith.Commands;
@@ -48,7 +49,7 @@ public sealed class WindowCommand : ICommand
             if (options.BenchRender)
                 return RenderBenchmarkCommand.Run(context, options, fontPath, output);
 
-            using var game = new DesktopGame(context, options, GeneratedArt.Images(), fontPath);
+            using var game = new DesktopGame(context, options, GeneratedArt.Images(), SoundLibrary.GenerateAll(), fontPath);
             game.Ready += g =>
             {
                 Demo.DemoScene.Build(g.Context);

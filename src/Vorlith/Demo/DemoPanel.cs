@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlith.Desktop.Art;
+using Vorlith.Desktop.Sound;
 using Vorlith.Engine;
 using Vorlith.Engine.Rendering;
 using Vorlith.Engine.UI;
@@ -39,7 +40,11 @@ public static class DemoPanel
         label.Color = new Color(0.02f, 0.05f, 0.12f);
         int presses = 0;
         var counter = Label(context, panel, "Counter", "Pressed 0 times", new Vector2(240f, 30f), new Vector2(400f, 80f), 42f, TextAnchor.MiddleCenter);
-        buttonComponent.OnClick.AddListener(() => counter.Content = $"Pressed {++presses} times");
+        buttonComponent.OnClick.AddListener(() =>
+        {
+            counter.Content = $"Pressed {++presses} times";
+            context.Audio.Backend.PlayOneShot(context.Audio.GetClip(SoundNames.ButtonUI), 1f);
+        });
 
         var toggleBox = Element(context, "Blur Toggle", panel.Entity, new Vector2(0.5f), new Vector2(-360f, -110f), new Vector2(70f, 70f));
         var box = toggleBox.Entity.AddComponent<Image>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlith.Desktop.Art;
 using Vorlith.Desktop.Graphics;
+using Vorlith.Desktop.Sound;
 using Vorlith.Engine;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Rendering;
@@ -37,6 +38,7 @@ public static class DemoScene
         Sparks(context, new Vector2(1.2f, 8.5f));
         Caption(context, "Vorlith demo", new Vector2(0f, -8f), 0.9f);
         DemoPanel.Build(context);
+        context.Audio.Backend.Play(context.Audio.GetClip(SoundNames.MainTheme), 0.4f, loop: true);
     }
 
     static void Cell(EngineContext context, Vector2 position, Color color, float radius)
