@@ -19,13 +19,13 @@ public static class GameStartup
     }
 
     /// <summary>
-    /// Opens the save file (a corrupt one is moved aside with a warning and the game starts from the defaults)
-    /// and loads "Initial Scene", whose start-up component brings up every controller.
+    /// Opens the save file unless the host already did (a corrupt one is moved aside with a warning and the game
+    /// starts from the defaults) and loads "Initial Scene", whose start-up component brings up every controller.
     /// </summary>
     public static void Start(EngineContext context)
     {
         PrepareContent(context);
-        context.Store = FileStore.ForContext(context);
+        if (context.Store is not FileStore) context.Store = FileStore.ForContext(context);
         context.Scenes.LoadScene(Constants.Scenes.Initial, LoadSceneMode.Single);
     }
 }
