@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Vorlith.Engine;
 using Vorlith.Engine.Entities;
+using Vorlith.Engine.Physics;
 
 /// <summary>
 /// The game's one door to authored content (templates and configuration records).
@@ -14,6 +15,7 @@ static class GameContent
     {
         public readonly Dictionary<string, Func<EngineContext, Entity>> Templates = new(StringComparer.Ordinal);
         public readonly Dictionary<string, Func<object>> Configs = new(StringComparer.Ordinal);
+        public bool ContentPrepared;
     }
 
     static readonly ConditionalWeakTable<EngineContext, Registry> _registries = new();
@@ -36,11 +38,7 @@ static class GameContent
     /// <summary>Makes "name(Clone)" from the template at <paramref name="position"/> under <paramref name="parent"/>.</summary>
     public static Entity? Instantiate(EngineContext context, string path, Vector3 position, Transform? parent)
     {
-        if (!For(context).Templates.TryGetValue(path, out var build))
-        {
-            context.Log.Error($"Template '{path}' was not found.");
-            return null;
-        }
+        if (!For(context).Templates.TryGetValue(path, out var build)) return FromContentFolder(context, path, position, parent);
         Entity entity;
         using (context.Lifecycle.Suspend())
         {
@@ -50,6 +48,19 @@ static class GameContent
             entity.Transform.Position = position;
         }
         return entity;
+    }
+
+    // Templates not registered by code come from the content folder, with the game's classes and layer names.
+    static Entity? FromContentFolder(EngineContext context, string path, Vector3 position, Transform? parent)
+    {
+        var registry = For(context);
+        if (!registry.ContentPrepared)
+        {
+            context.Content.RegisterAssembly(typeof(GameContent).Assembly);
+            context.Content.LayerLookup = static name => Layers.NameToLayer(name) is var layer and >= 0 ? layer : null;
+            registry.ContentPrepared = true;
+        }
+        return context.Content.Instantiate(path, position, parent);
     }
 
     /// <summary>The content folder: the engine's option, else "content" beside the program.</summary>
