@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vorlith.Engine.Entities;
 
 /// <summary>
@@ -10,6 +11,11 @@ public class Virus : Component, IController
     public BaseCell? CurrentLocatedCell;
     public IWeapon? CurrentWeapon;
     public WeaponType WeaponType = WeaponType.Laser1;
+    /// <summary>Set while the expanding laser is at full width: a cell of health 1 is taken at its first touch.</summary>
+    public bool DamageImmediately;
+    public bool IsVirusInvulnerable;
+    public float MaxHealth = 100f;
+    public float CurrentHealth = 100f;
 
     public Type ControllerType => typeof(Virus);
 
@@ -43,6 +49,22 @@ public class Virus : Component, IController
         WeaponType = newWeaponType;
         SelectedWeapon = newWeaponType;
     }
+
+    /// <summary>Puts the virus on <paramref name="newLocatedCell"/>; the move's animation and sound are filled in by the virus work.</summary>
+    public void SetNewPosition(Vector2 newPos, BaseCell newLocatedCell, bool playSound)
+    {
+        CurrentLocatedCell = newLocatedCell;
+        Transform.Position = new Vector3(newPos, Transform.Position.Z);
+    }
+
+    /// <summary>Damage; ignored while invulnerable, except a negative amount (a refill).</summary>
+    public void DecreaseHealth(float amount)
+    {
+        if (amount > 0f && IsVirusInvulnerable) return;
+        CurrentHealth = Math.Clamp(CurrentHealth - amount, 0f, MaxHealth);
+    }
+
+    public void IncreaseHealth(float amount) => CurrentHealth = Math.Clamp(CurrentHealth + amount, 0f, MaxHealth);
 
     /// <summary>Takes the virus off the board; the animation is filled in by the virus work.</summary>
     public void HideVirus(bool hideImmediately)
