@@ -26,7 +26,7 @@ internal static class CharacterSprites
         // Darker nucleus with a highlight, so the body keeps depth once tinted.
         canvas.Fill((x, y) => Sdf.Circle(x, y, 64, 64, 15), 0.3f);
         canvas.Stroke((x, y) => Sdf.Circle(x, y, 64, 64, 15), 2.5f, 0.95f);
-        canvas.Fill((x, y) => Sdf.Circle(x, y, 52, 50, 5), 1f, 0.7f);
+        canvas.Fill((x, y) => Sdf.Circle(x, y, 47, 47, 5), 1f, 0.7f);
         return canvas.ToImage();
     }
 

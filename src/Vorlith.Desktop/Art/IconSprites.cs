@@ -95,7 +95,7 @@ internal static class IconSprites
     public static RgbaImage Rocket()
     {
         var canvas = new ArtCanvas(Size, Size);
-        const float tilt = MathF.PI / 4f; // nose to the upper right
+        const float tilt = -MathF.PI / 4f; // nose to the upper right
         Vector2[] nose = [new(24, 22), new(32, 3), new(40, 22)];
         Vector2[] leftFin = [new(24, 34), new(15, 48), new(24, 44)];
         Vector2[] rightFin = [new(40, 34), new(49, 48), new(40, 44)];
@@ -150,8 +150,8 @@ internal static class IconSprites
         canvas.Fill((x, y) =>
         {
             float cx = 18 + 14 * Math.Clamp(MathF.Round((x - 18) / 14f), 0, 2);
-            float round = Sdf.Intersect(Sdf.Segment(x, y, cx, 16, cx, 60, 5), y - 54);
-            return round;
+            float tip = Sdf.Intersect(Sdf.Ellipse(x, y, cx, 29, 5, 17), y - 29);
+            return Sdf.Union(tip, Sdf.Box(x, y, cx, 42, 5, 13));
         });
         canvas.Erase((x, y) => MathF.Abs(y - 44) - 1.2f);
         return canvas.ToImage();

@@ -79,8 +79,8 @@ internal static class MainTheme
 
     private static void AddBass(float[] mix)
     {
-        var envelope = new Adsr(0.004, 0.12, 0.55, 0.06);
         double eighth = Beat / 2;
+        var notes = new Dictionary<int, float[]>();
         for (int bar = 0; bar < Bars; bar++)
         {
             int root = BassRoots[bar / 2];
@@ -88,32 +88,41 @@ internal static class MainTheme
             {
                 // A lift to the octave on the last eighth of every bar keeps the pulse moving.
                 int note = step == 7 ? root + 12 : root;
-                double hz = NoteHz(note);
-                float[] voice = Voice(Waveform.Saw, 0.28, hz, hz, envelope, 0.6f);
-                Mix(voice, Voice(Waveform.Sine, 0.28, hz, hz, envelope, 0.7f), 0);
-                Filter(voice, FilterMode.LowPass, 700, 700, 1.0);
+                if (!notes.TryGetValue(note, out float[]? voice))
+                    notes[note] = voice = RenderBassNote(note);
                 Mix(mix, voice, SampleCount(bar * Bar + step * eighth), step % 2 == 0 ? 0.3f : 0.22f, wrap: true);
             }
         }
     }
 
+    private static float[] RenderBassNote(int note)
+    {
+        var envelope = new Adsr(0.004, 0.12, 0.55, 0.06);
+        double hz = NoteHz(note);
+        float[] voice = new float[SampleCount(0.28)];
+        AddTone(voice, Waveform.Saw, hz, hz, 0.6f);
+        AddTone(voice, Waveform.Sine, hz, hz, 0.7f);
+        ApplyEnvelope(voice, envelope);
+        Filter(voice, FilterMode.LowPass, 700, 700, 1.0);
+        return voice;
+    }
+
     private static void AddArpeggio(float[] mix)
     {
         ReadOnlySpan<int> pattern = [0, 1, 2, 3, 4, 3, 2, 1];
-        var envelope = Adsr.Pluck(0.003, 0.14);
         float[] bus = new float[mix.Length];
+        var notes = new Dictionary<(int Note, bool Bright), float[]>();
         for (int bar = 0; bar < Bars; bar++)
         {
             int[] chord = PadChords[bar / 2];
-            bool secondHalf = bar >= Bars / 2;
+            // The second half opens the filter a little, lifting the arpeggio under the melody.
+            bool bright = bar >= Bars / 2;
             for (int step = 0; step < 16; step++)
             {
                 int index = pattern[step % pattern.Length];
                 int note = chord[index % 3] + 12 * (1 + index / 3);
-                double hz = NoteHz(note);
-                float[] voice = Voice(Waveform.Square, 0.16, hz, hz, envelope, 0.35f);
-                Mix(voice, Voice(Waveform.Triangle, 0.16, hz, hz, envelope, 0.6f), 0);
-                Filter(voice, FilterMode.LowPass, secondHalf ? 3200 : 2000, secondHalf ? 3200 : 2000, 0.8);
+                if (!notes.TryGetValue((note, bright), out float[]? voice))
+                    notes[(note, bright)] = voice = RenderArpeggioNote(note, bright ? 3200 : 2000);
                 float accent = step % 4 == 0 ? 1f : 0.7f;
                 Mix(bus, voice, SampleCount(bar * Bar + step * Sixteenth), 0.12f * accent, wrap: true);
             }
@@ -122,6 +131,17 @@ internal static class MainTheme
         Mix(mix, bus, 0);
         Mix(mix, bus, SampleCount(3 * Sixteenth), 0.35f, wrap: true);
         Mix(mix, bus, SampleCount(6 * Sixteenth), 0.15f, wrap: true);
+    }
+
+    private static float[] RenderArpeggioNote(int note, double cutoffHz)
+    {
+        double hz = NoteHz(note);
+        float[] voice = new float[SampleCount(0.16)];
+        AddTone(voice, Waveform.Square, hz, hz, 0.35f);
+        AddTone(voice, Waveform.Triangle, hz, hz, 0.6f);
+        ApplyEnvelope(voice, Adsr.Pluck(0.003, 0.14));
+        Filter(voice, FilterMode.LowPass, cutoffHz, cutoffHz, 0.8);
+        return voice;
     }
 
     private static void AddMelody(float[] mix)

@@ -28,7 +28,7 @@ public static class SoundSynth
         switch (wave)
         {
             case Waveform.Sine:
-                return (float)Math.Sin(2 * Math.PI * phase);
+                return FastSine(phase);
             case Waveform.Triangle:
                 return (float)(1 - 4 * Math.Abs(phase - 0.5));
             case Waveform.Saw:
@@ -228,6 +228,20 @@ public static class SoundSynth
                 _ => x - k * v1 - v2,
             });
         }
+    }
+
+    // sin(2 pi phase) for phase in [0, 1) by folding to a quarter cycle and a degree-9 Taylor series:
+    // error below 4e-6, far under 16-bit resolution, and several times cheaper than Math.Sin.
+    private static float FastSine(double phase)
+    {
+        if (phase > 0.75)
+            phase -= 1;
+        else if (phase > 0.25)
+            phase = 0.5 - phase;
+        const double c3 = 1.0 / 6, c5 = 1.0 / 20, c7 = 1.0 / 42, c9 = 1.0 / 72;
+        double y = 2 * Math.PI * phase;
+        double y2 = y * y;
+        return (float)(y * (1 - y2 * c3 * (1 - y2 * c5 * (1 - y2 * c7 * (1 - y2 * c9)))));
     }
 
     private static float ThrowUnknownWave(Waveform wave) =>

@@ -12,6 +12,7 @@ public sealed class Lifecycle
     readonly EngineContext _context;
     readonly List<Component> _pendingStart = new();
     readonly List<Component> _suspended = new();
+    readonly Stack<List<Component>> _batchPool = new();
     int _suspendDepth;
 
     readonly UpdateList _updates = new(c => c.UpdateSlot, (c, s) => c.UpdateSlot = s);
@@ -39,10 +40,15 @@ public sealed class Lifecycle
     void Resume()
     {
         if (--_suspendDepth > 0) return;
-        // Components added while waking the batch are activated in the same pass, in order.
-        for (int i = 0; i < _suspended.Count; i++)
-            Activate(_suspended[i]);
+        // Take the batch out first: an Awake that builds a template suspends and resumes again, and that inner
+        // batch must wake on its own, inside the call that made it, not drag the rest of this batch with it.
+        var batch = _batchPool.Count > 0 ? _batchPool.Pop() : new List<Component>();
+        batch.AddRange(_suspended);
         _suspended.Clear();
+        for (int i = 0; i < batch.Count; i++)
+            Activate(batch[i]);
+        batch.Clear();
+        _batchPool.Push(batch);
     }
 
     internal void OnComponentAdded(Component c)

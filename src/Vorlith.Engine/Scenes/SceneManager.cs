@@ -162,12 +162,13 @@ public sealed class SceneManager
                 _loaded.Add(scene);
                 if (ActiveScene == null || mode == LoadSceneMode.Single) ActiveScene = scene;
             }
+            else
+            {
+                // Still suspended: whatever was half built goes without ever waking.
+                foreach (var root in scene.RootEntities.ToArray()) _context.DestroyImmediate(root);
+            }
         }
-        if (!ok)
-        {
-            foreach (var root in scene.RootEntities.ToArray()) _context.DestroyImmediate(root);
-            return null;
-        }
+        if (!ok) return null;
         SceneLoaded?.Invoke(scene, mode);
         return scene;
     }

@@ -11,9 +11,12 @@ public enum RectAxis { Horizontal, Vertical }
 /// the pivot is a fraction of this rect; <see cref="AnchoredPosition"/> is the pivot's offset from the anchor
 /// reference point (the anchors blended by the pivot); the size is the anchors' span plus <see cref="SizeDelta"/>.
 /// The entity's transform gives the hierarchy, and its local scale and rotation act around the pivot.
-/// <para>The layout is computed lazily: reading any placement recomputes what changed since the last read, and
-/// the interface refreshes every canvas once per frame. The entity's <see cref="Transform.LocalPosition"/>
-/// (x, y) is written from the layout (the pivot in the parent's local space) and must not be set by hand.</para>
+/// <para>Changing a setting lays the element out at once; changes above it (a parent's size, the screen) reach it
+/// lazily, when any of its placements is read, and every canvas is refreshed once per frame before input.
+/// The entity's <see cref="Transform.LocalPosition"/> (x, y) follows the layout: it holds the pivot in the
+/// parent's local space. Moving the transform (its local or world position) moves the element: the pivot goes
+/// there and <see cref="AnchoredPosition"/> is worked out from it at the next read. A canvas root's own position
+/// is not laid out.</para>
 /// <para>Every element between a canvas and an element needs a rect transform; an element outside any canvas is
 /// laid out against an empty parent rect and has no screen placement.</para>
 /// </summary>
@@ -42,41 +45,58 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
     // False while a zero scale collapses the element: it then contains no point.
     bool _invertible = true;
     UiRect _canvasBounds;
+    // The transform position the layout last wrote, to tell a move made through the transform from our own write.
+    bool _positionSynced;
+    Vector2 _syncedPosition;
 
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set { if (_anchorMin != value) { _anchorMin = value; _dirty = true; } }
+        set { if (_anchorMin != value) { _anchorMin = value; Changed(); } }
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set { if (_anchorMax != value) { _anchorMax = value; _dirty = true; } }
+        set { if (_anchorMax != value) { _anchorMax = value; Changed(); } }
     }
 
     public Vector2 Pivot
     {
         get => _pivot;
-        set { if (_pivot != value) { _pivot = value; _dirty = true; } }
+        set { if (_pivot != value) { _pivot = value; Changed(); } }
     }
 
     public Vector2 AnchoredPosition
     {
-        get => _anchoredPosition;
-        set { if (_anchoredPosition != value) { _anchoredPosition = value; _dirty = true; } }
+        get
+        {
+            // Takes in a move made through the transform since the last layout.
+            if (IsAttached) EnsureLayout();
+            return _anchoredPosition;
+        }
+        set
+        {
+            // The last write wins: a transform move not yet taken in is superseded by this one.
+            if (_positionSynced && IsAttached)
+            {
+                var local = Transform.LocalPosition;
+                _syncedPosition = new Vector2(local.X, local.Y);
+            }
+            if (_anchoredPosition != value) { _anchoredPosition = value; Changed(); }
+        }
     }
 
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set { if (_sizeDelta != value) { _sizeDelta = value; _dirty = true; } }
+        set { if (_sizeDelta != value) { _sizeDelta = value; Changed(); } }
     }
 
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
     public Vector2 OffsetMin
     {
-        get => _anchoredPosition - _sizeDelta * _pivot;
+        get => AnchoredPosition - _sizeDelta * _pivot;
         set
         {
             var change = value - OffsetMin;
@@ -88,7 +108,7 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
     /// <summary>The upper-right corner's offset from the upper-right anchor.</summary>
     public Vector2 OffsetMax
     {
-        get => _anchoredPosition + _sizeDelta * (Vector2.One - _pivot);
+        get => AnchoredPosition + _sizeDelta * (Vector2.One - _pivot);
         set
         {
             var change = value - OffsetMax;
@@ -211,6 +231,15 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
 
     bool IsCanvasRoot => _canvas != null && _canvas.Entity == Entity;
 
+    // Laid out at once so the entity's transform (which other code may read or re-parent against) is current.
+    void Changed()
+    {
+        _dirty = true;
+        if (IsAttached) EnsureLayout();
+    }
+
+    protected internal override void Awake() => EnsureLayout();
+
     /// <summary>Brings the cached layout up to date with this element's and its parents' settings.</summary>
     internal void EnsureLayout()
     {
@@ -249,6 +278,13 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
         var scale = transform.LocalScale;
         float rotation = transform.LocalRotation;
         if (scale != _scale || rotation != _rotation) _dirty = true;
+        bool movedByTransform = false;
+        if (_positionSynced && !isRoot)
+        {
+            var local = transform.LocalPosition;
+            movedByTransform = local.X != _syncedPosition.X || local.Y != _syncedPosition.Y;
+            if (movedByTransform) _dirty = true;
+        }
         if (!_dirty) return;
 
         _canvas = canvas;
@@ -256,7 +292,7 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
         _rotation = rotation;
         _parentSerial = _parent?._serial ?? -1;
         if (isRoot) Recompute(canvas!);
-        else Recompute(_parent, scale, rotation, transform);
+        else Recompute(_parent, scale, rotation, transform, movedByTransform);
         _dirty = false;
         _serial++;
     }
@@ -282,13 +318,20 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
         _canvasBounds = _localRect;
     }
 
-    void Recompute(RectTransform? parent, Vector3 scale, float rotation, Transform transform)
+    void Recompute(RectTransform? parent, Vector3 scale, float rotation, Transform transform, bool movedByTransform)
     {
         var parentRect = parent?._localRect ?? default;
         var anchorMin = parentRect.Min + _anchorMin * parentRect.Size;
         var anchorMax = parentRect.Min + _anchorMax * parentRect.Size;
         var size = anchorMax - anchorMin + _sizeDelta;
-        var pivotPosition = anchorMin + (anchorMax - anchorMin) * _pivot + _anchoredPosition;
+        var anchorReference = anchorMin + (anchorMax - anchorMin) * _pivot;
+        if (movedByTransform)
+        {
+            // The transform was moved (or re-parented keeping its world place): the pivot goes where it says.
+            var moved = transform.LocalPosition;
+            _anchoredPosition = new Vector2(moved.X, moved.Y) - anchorReference;
+        }
+        var pivotPosition = anchorReference + _anchoredPosition;
         _localRect = new UiRect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
 
         // Same composition as Transform: scale, then rotation, then translation, so the two stay in step.
@@ -307,8 +350,12 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
         corners[3] = Vector2.Transform(new Vector2(r.XMax, r.Y), _localToCanvas);
         _canvasBounds = UiRect.Bounds(corners);
 
+        // The first layout overwrites whatever the transform held: a position saved with a scene is derived
+        // data, not a move.
         var position = transform.LocalPosition;
         if (position.X != pivotPosition.X || position.Y != pivotPosition.Y)
             transform.LocalPosition = new Vector3(pivotPosition, position.Z);
+        _syncedPosition = new Vector2(transform.LocalPosition.X, transform.LocalPosition.Y);
+        _positionSynced = true;
     }
 }

@@ -17,8 +17,8 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
 
     public static UiRect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
-    /// <summary>Inclusive of the minimum edges, exclusive of the maximum ones, so two touching rects never both contain a point.</summary>
-    public bool Contains(Vector2 point) => point.X >= X && point.X < X + Width && point.Y >= Y && point.Y < Y + Height;
+    /// <summary>Edges included, so the answer is the same whichever way y points (where two elements touch, the top-most wins).</summary>
+    public bool Contains(Vector2 point) => point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
 
     /// <summary>The overlap of two rects; empty (zero size) when they do not overlap.</summary>
     public UiRect Intersect(UiRect other)

@@ -55,7 +55,10 @@ public sealed class UiSystem
 
     public bool IsDragging => _pointer.IsDragging;
 
-    /// <summary>Enabled root canvases in drawing order: world-space first, then overlays; lowest sorting order first.</summary>
+    /// <summary>
+    /// Enabled canvases in drawing order: world-space first, then overlays; lowest sorting order first, ties in the
+    /// order they were enabled. Nested canvases are listed too but draw with their root (<see cref="Canvas.IsRootCanvas"/>).
+    /// </summary>
     public IReadOnlyList<Canvas> Canvases
     {
         get

@@ -173,3 +173,53 @@ public class LifecycleTests
         Assert.False(second.IsRunning);
     }
 }
+
+public class SuspendedBatchTests
+{
+    static readonly List<string> Woken = new();
+
+    sealed class Spawner : Component
+    {
+        protected internal override void Awake()
+        {
+            Woken.Add(Entity.Name);
+            if (Entity.Name != "first") return;
+            using (Context.Lifecycle.Suspend())
+                Context.CreateEntity("spawned").AddComponent<Marker>();
+            Woken.Add("after spawn");
+        }
+    }
+
+    sealed class Marker : Component
+    {
+        protected internal override void Awake() => Woken.Add(Entity.Name);
+    }
+
+    [Fact]
+    public void A_batch_built_during_an_awake_wakes_inside_that_call_and_alone()
+    {
+        Woken.Clear();
+        var ctx = new EngineContext();
+        using (ctx.Lifecycle.Suspend())
+        {
+            ctx.CreateEntity("first").AddComponent<Spawner>();
+            ctx.CreateEntity("second").AddComponent<Spawner>();
+        }
+        Assert.Equal(new[] { "first", "spawned", "after spawn", "second" }, Woken);
+    }
+
+    [Fact]
+    public void A_scene_that_fails_to_build_is_destroyed_without_waking()
+    {
+        Woken.Clear();
+        var ctx = new EngineContext();
+        ctx.Scenes.Register("Broken", scene =>
+        {
+            ctx.CreateEntity("half").AddComponent<Marker>();
+            throw new InvalidOperationException("bad file");
+        });
+        Assert.Null(ctx.Scenes.LoadScene("Broken"));
+        Assert.Empty(Woken);
+        Assert.Equal(1, ctx.Log.ErrorCount);
+    }
+}

@@ -120,6 +120,43 @@ public class RectTransformTests
         Assert.Equal(new Vector3(540, 40, 0), bar.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void Moving_the_transform_moves_the_element_but_a_position_set_before_the_first_layout_does_not()
+    {
+        var w = new UiWorld();
+        var canvas = w.Canvas();
+        var panel = w.Element("panel", canvas, new(0, 0), new(0, 0), new(0, 0), new(100, 100), new(400, 400));
+        // A position the transform held before the element was laid out is derived data (as a saved scene would
+        // hold), not a move.
+        var entity = w.Ctx.CreateEntity("icon", panel.Transform);
+        entity.Transform.LocalPosition = new Vector3(999, 999, 7);
+        var icon = entity.AddComponent<RectTransform>();
+        icon.AnchorMin = icon.AnchorMax = Vector2.One;
+        icon.SizeDelta = new Vector2(50, 50);
+        Assert.Equal(new Vector2(500, 500), icon.Rect.Center);
+        Assert.Equal(new Vector3(400, 400, 7), icon.Transform.LocalPosition); // the panel's top-right, in its space
+
+        icon.Transform.LocalPosition = new Vector3(150, 120, 7);
+        Assert.Equal(new Vector2(-250, -280), icon.AnchoredPosition);
+        Assert.Equal(new Vector2(250, 220), icon.Rect.Center);
+
+        // Re-parenting while keeping the world place keeps the element where it was.
+        var other = w.Element("other", canvas, new(1, 1), new(1, 1), new(1, 1), new(-10, -10), new(300, 300));
+        icon.Transform.SetParent(other.Transform, worldPositionStays: true);
+        Assert.Equal(new Vector2(250, 220), icon.Rect.Center);
+        Assert.Equal(new Vector2(250, 220) - new Vector2(1070, 1910), icon.AnchoredPosition);
+
+        // Whichever write comes last wins.
+        icon.Transform.LocalPosition = new Vector3(0, 0, 0);
+        icon.AnchoredPosition = new Vector2(250, 220) - new Vector2(1070, 1910);
+        Assert.Equal(new Vector2(250, 220), icon.Rect.Center);
+
+        // Without keeping it, the anchored position is kept and the element follows its new parent.
+        icon.Transform.SetParent(panel.Transform, worldPositionStays: false);
+        Assert.Equal(new Vector2(250, 220) - new Vector2(1070, 1910), icon.AnchoredPosition);
+        Assert.Equal(new Vector2(500, 500) + icon.AnchoredPosition, icon.Rect.Center);
+    }
+
     sealed class PixelCamera : IUiCamera
     {
         // 100 pixels per world unit, world origin at the screen centre, y up.
@@ -148,6 +185,10 @@ public class RectTransformTests
         Assert.Equal(default, label.ScreenRect); // no camera, no screen placement
         w.UI.WorldCamera = new PixelCamera();
         AssertRect(new UiRect(520, 255, 100, 50), label.ScreenRect);
+
+        // Moving the text through its transform in world units, as effects do.
+        label.Transform.Position = new Vector3(-1, 0, 0);
+        Assert.Equal(new Vector2(-2, 1), label.AnchoredPosition);
 
         var overlay = w.Box("overlay", w.Canvas(), Vector2.Zero, new(10, 10));
         Assert.False(overlay.GetWorldCorners(corners));
