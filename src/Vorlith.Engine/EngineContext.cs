@@ -195,7 +195,8 @@ public sealed class EngineContext
         float dt = Time.FixedDeltaTime;
         _fixedAccumulator += Time.DeltaTime;
         int steps = 0;
-        while (_fixedAccumulator >= dt && steps < Time.MaxFixedStepsPerFrame)
+        int allowed = Time.FixedStepsAllowed;
+        while (_fixedAccumulator >= dt && steps < allowed)
         {
             Time.InFixedStep = true;
             Lifecycle.RunFixedUpdate();
