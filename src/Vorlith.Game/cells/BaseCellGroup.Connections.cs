@@ -35,7 +35,7 @@ public abstract partial class BaseCellGroup
         float angle = MathF.Atan2(d.Y, d.X) * 57.29578f;
 
         var midpoint = (from.Position + to.Position) * 0.5f;
-        var linkEntity = GameContent.Instantiate(Context, ConnectionEffect, midpoint, Transform);
+        var linkEntity = Context.Content.Instantiate(ConnectionEffect, midpoint, Transform);
         var link = linkEntity?.GetComponent<CellConnectionBase>();
         if (linkEntity == null || link == null)
         {

@@ -15,7 +15,7 @@ public class BoardTemplatesTests
     public void The_board_templates_load_from_the_content_folder(string path, Type component)
     {
         var game = new TestGame();
-        var entity = GameContent.Instantiate(game.Context, path, new Vector3(1, 2, 0), null);
+        var entity = game.Context.Content.Instantiate(path, new Vector3(1, 2, 0), null);
 
         Assert.Empty(game.Log.Messages(LogLevel.Error));
         Assert.NotNull(entity);

@@ -32,19 +32,13 @@ sealed class BoardWorld
     public readonly TestGame Game;
     public readonly FakeWeapon Weapon = new();
 
-    public BoardWorld(Action<BoardWorld>? buildFirstLevel = null, LevelDataList? levels = null)
+    public BoardWorld(Action<BoardWorld>? buildFirstLevel = null, int levelCount = 3)
     {
         ServerCell.IsDestroyCellInContainerInProgress = false;
         BaseCellGroup.ConnectionEffect = null;
-        Game = new TestGame(levels: levels);
-        Game.RegisterTemplate("Controllers/PoolController", c =>
-        {
-            var entity = c.CreateEntity("PoolController");
-            var pools = entity.AddComponent<PoolController>();
-            pools.InitialPools.Add(new PoolController.InitialPool { Template = "Pooled/Explosion", InitialPoolSize = 4 });
-            pools.InitialPools.Add(new PoolController.InitialPool { Template = "Pooled/Cell Health Announcer", InitialPoolSize = 4 });
-            return entity;
-        });
+        Game = new TestGame();
+        for (int n = Game.Levels.LevelsData.Count + 1; n <= levelCount; n++)
+            Game.Levels.LevelsData.Add(new LevelData("Casual Level " + n, null, n, 1));
         if (buildFirstLevel != null) Context.Scenes.Register("Casual Level 1", _ => buildFirstLevel(this));
         Game.Start();
         Virus.CurrentWeapon = Weapon;
