@@ -68,10 +68,11 @@ sealed class BoardWorld
     };
 
     /// <summary>A cell on the layer "Cell" with a dynamic body, a circle collider of radius 0.5 and a sprite.</summary>
-    public T Cell<T>(string name, Vector2 position, float health = 1f, Transform? parent = null, Action<T>? setUp = null)
-        where T : BaseCell, new()
+    public T Cell<T>(string name, Vector2 position, float health = 1f, Transform? parent = null, Action<T>? setUp = null,
+        bool glowAnimator = false) where T : BaseCell, new()
     {
         var entity = Context.CreateEntity(name, parent);
+        if (glowAnimator) Context.CreateEntity("Group Glow", entity.Transform).AddComponent<Animator>().AddState("Idle");
         entity.Layer = Layers.Cell;
         entity.Transform.LocalPosition = new Vector3(position, 0f);
         entity.AddComponent<Rigidbody>();
