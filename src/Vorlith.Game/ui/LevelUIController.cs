@@ -36,6 +36,18 @@ public class LevelUIController : Component, IController
     {
     }
 
+    /// <summary>The virus's health as last shown.</summary>
+    public float VirusHealth { get; private set; }
+    public string VirusAmmo { get; private set; } = "";
+
+    public void SetVirusHealth(float health) => VirusHealth = health;
+
+    /// <summary>The ammunition text; the HUD shows nothing of it.</summary>
+    public void SetVirusAmmo(string ammo) => VirusAmmo = ammo;
+
+    /// <summary>The pointer is over an interface element, where a touch must not fire.</summary>
+    public bool IsPointerOverUIObject() => Context.UI.IsPointerOverUI(Context.Input.PointerPosition);
+
     public void SetLevelProgress(int capturedServers, int serversToWin)
     {
         CapturedServers = capturedServers;
