@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Routines;
 
@@ -16,11 +17,19 @@ public class LevelUIController : Component, IController
     public int ServersToWin { get; private set; }
     public string? LastAnnouncement { get; private set; }
     public bool IsLevelUIHidden { get; private set; }
+    public HideableUI? TaskPanel;
+    public int TaskAmount { get; private set; }
+    public string? TaskIcon { get; private set; }
+    /// <summary>Where task cells fly to; the world point of the task panel's icon.</summary>
+    public Vector2 TaskWorldPos { get; set; }
+    /// <summary>Where capture cells fly to; the world point of the currency panel.</summary>
+    public Vector2 CurrencyPanelWorldPos { get; set; }
 
     public void Initialize()
     {
         var level = Container.Get<LevelController>();
         if (level != null) level.OnLevelStart += OnLevelLoad;
+        TaskPanel ??= Context.CreateEntity("Task Panel", Transform).AddComponent<HideableUI>();
     }
 
     public void OnLevelLoad()
@@ -43,6 +52,13 @@ public class LevelUIController : Component, IController
     {
         CapturedServers = capturedServers;
         ServersToWin = serversToWin;
+    }
+
+    /// <summary>The amount left; the icon changes only when one is given.</summary>
+    public void SetTask(int amount, string? icon)
+    {
+        TaskAmount = amount;
+        if (icon != null) TaskIcon = icon;
     }
 
     public void PlayLevelAnnouncer(string levelName) => LastAnnouncement = levelName;

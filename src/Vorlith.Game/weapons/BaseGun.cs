@@ -1,3 +1,4 @@
+using Vorlith.Engine.Content;
 using System.Collections;
 using System.Numerics;
 using Vorlith.Engine.Entities;
@@ -14,7 +15,7 @@ public abstract class BaseGun<T> : Component, IWeapon where T : BaseMissile
     public WeaponType _type;
     public List<T>? Missiles;
     /// <summary>Template path of the missile; its root carries a <typeparamref name="T"/>.</summary>
-    public string GunMissileTemplate = "";
+    public TemplateRef? GunMissileTemplate;
     public int MaxClipSize = 5;
     public int CurrentClipSize = 5;
     public float ReloadTime = 1f;
@@ -56,6 +57,7 @@ public abstract class BaseGun<T> : Component, IWeapon where T : BaseMissile
         if (Missiles != null) return;
         var pools = Container.Get<PoolController>();
         if (pools == null) return;
+        if (GunMissileTemplate == null) { Context.Log.Error($"{GetType().Name} has no missile template."); return; }
         pools.CreatePool(typeof(T), GunMissileTemplate, 2 * MaxClipSize);
         Missiles = new List<T>();
         var pool = pools.GetPool(typeof(T));
