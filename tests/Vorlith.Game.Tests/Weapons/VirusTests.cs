@@ -162,11 +162,10 @@ public class VirusTests
         var rig = new WeaponRig();
         rig.AddRecordingWeapon(WeaponType.Laser1);
         var virus = rig.Virus;
-        var collider = virus.Entity.AddComponent<CircleCollider>();
-        var shield = rig.Context.CreateEntity("Shield", virus.Transform);
-        var shieldSprite = shield.AddComponent<SpriteRenderer>();
-        shield.SetActive(false);
-        virus._shield = shield;
+        var collider = virus.GetComponent<CircleCollider>()!;
+        var shield = virus._shield!;
+        var shieldSprite = shield.GetComponent<SpriteRenderer>()!;
+        Assert.False(shield.ActiveSelf);
         rig.Awake();
 
         virus.DecreaseHealth(60f);
