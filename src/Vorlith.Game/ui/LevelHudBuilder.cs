@@ -100,7 +100,8 @@ static class LevelHudBuilder
     static RectTransform AnnouncerHalf(Transform canvas, string name, Vector2 position, Color rim)
     {
         var half = UiKit.Element(canvas, name, Anchors.Center, position, new Vector2(900f, 150f));
-        UiKit.Panel(half, rim);
+        // It sweeps across the board during play, so it lets touches through.
+        UiKit.Panel(half, rim, catchesPointer: false);
         UiKit.Label(half.Transform, "Text", "", 96f, rim, Anchors.Center, Vector2.Zero, new Vector2(860f, 130f));
         return half;
     }

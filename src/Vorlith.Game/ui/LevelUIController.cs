@@ -112,6 +112,7 @@ public sealed partial class LevelUIController : Component, IController
         }
         _endGamePanel!.OnEveryShow += () => _endgameBackground!.RaycastTarget = true;
         _endGamePanel.OnEveryHide += () => _endgameBackground!.RaycastTarget = false;
+        if (level != null) level.EndgameParticles ??= EndgameParticlesEmitter.Create(Context, Transform);
         _fpsDisplay!.Entity.SetActive(_showFps);
         _endGamePanel.Hide(true, null);
         HideLevelUI(true, null, false);

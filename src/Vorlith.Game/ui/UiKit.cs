@@ -113,10 +113,10 @@ static class UiKit
         return button;
     }
 
-    /// <summary>A dark rounded panel with a neon rim.</summary>
-    public static Image Panel(RectTransform rect, Color rim)
+    /// <summary>A dark rounded panel with a neon rim; it takes the pointer, so a touch on it never reaches the board.</summary>
+    public static Image Panel(RectTransform rect, Color rim, bool catchesPointer = true)
     {
-        var frame = Image(rect, UiSprites.Panel, rim);
+        var frame = Image(rect, UiSprites.Panel, rim, catchesPointer);
         var fill = Stretch(rect.Transform, "Fill", -6f);
         Image(fill, UiSprites.Panel, UiPalette.PanelFill);
         return frame;
