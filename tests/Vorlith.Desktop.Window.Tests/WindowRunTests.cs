@@ -17,7 +17,7 @@ public sealed class WindowRunTests : IDisposable
     public void Draws_the_demo_scene_and_writes_a_screenshot_that_is_not_blank()
     {
         var shot = Path.Combine(_folder, "shots", "demo.png");
-        var run = VorlithProcess.Run(_folder, underXvfb: true, null, "--screenshot", shot, "--frames", "30");
+        var run = VorlithProcess.Run(_folder, underXvfb: true, null, "--demo", "--screenshot", shot, "--frames", "30");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.True(File.Exists(shot), "no screenshot written");
 

@@ -40,6 +40,8 @@ public sealed class RenderBenchmark : Game
     int _round;
     bool _rawPhase;
     int _engineDrawCalls;
+    long _allocatedAtStart;
+    readonly List<double> _engineBytesPerFrame = new();
 
     public RenderBenchmark(EngineContext context, IReadOnlyList<AtlasImage> art, string fontPath, int framesPerRound)
     {
@@ -97,10 +99,15 @@ public sealed class RenderBenchmark : Game
     void Advance()
     {
         _frame++;
-        if (_frame == WarmupFrames) _clock.Restart();
+        if (_frame == WarmupFrames)
+        {
+            _clock.Restart();
+            _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        }
         if (_frame < WarmupFrames + _framesPerRound) return;
         double ms = _clock.Elapsed.TotalMilliseconds / _framesPerRound;
         (_rawPhase ? _rawRounds : _engineRounds).Add(ms);
+        if (!_rawPhase) _engineBytesPerFrame.Add((GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)_framesPerRound);
         _frame = 0;
         if (_rawPhase) _round++;
         _rawPhase = !_rawPhase;
@@ -110,7 +117,7 @@ public sealed class RenderBenchmark : Game
         double ratio = EngineMilliseconds / SpriteBatchMilliseconds;
         Report = string.Create(CultureInfo.InvariantCulture,
             $"Render benchmark at {DesktopGame.LogicalWidth}x{DesktopGame.LogicalHeight}, median of {Rounds} rounds of {_framesPerRound} frames, vsync off, {GraphicsDevice.Adapter.Description}\n" +
-            $"  engine: {BenchScene.SpriteCount} sprites, {BenchScene.ParticleCount} particles, {BenchScene.TextCount} texts, {BenchScene.LineCount} lines: {EngineMilliseconds:0.000} ms/frame ({_engineDrawCalls} draw calls)\n" +
+            $"  engine: {BenchScene.SpriteCount} sprites, {BenchScene.ParticleCount} particles, {BenchScene.TextCount} texts, {BenchScene.LineCount} lines: {EngineMilliseconds:0.000} ms/frame ({_engineDrawCalls} draw calls, {Median(_engineBytesPerFrame):0} bytes allocated per frame)\n" +
             $"  SpriteBatch alone: the same {BenchScene.SpriteCount} sprites: {SpriteBatchMilliseconds:0.000} ms/frame\n" +
             $"  ratio engine / SpriteBatch: {ratio:0.00} (goal under 1.5)");
         Exit();

@@ -22,6 +22,11 @@ public sealed class DesktopLaunchOptions
     public bool FullScreen { get; set; }
     /// <summary>Start with the F3 frame-time readout shown.</summary>
     public bool ShowStats { get; set; }
+    /// <summary>Show the engine's demo scene instead of the game.</summary>
+    public bool Demo { get; set; }
+    /// <summary>Let the bot play, through the same pointer input a person uses.</summary>
+    public bool Autoplay { get; set; }
+    public int? Seed { get; set; }
 
     /// <summary>The usage text of these options, one per line.</summary>
     public const string Usage =
@@ -31,7 +36,10 @@ public sealed class DesktopLaunchOptions
         "  --bench-render      measure the renderer against a bare sprite batch and print the figures\n" +
         "  --no-vsync          do not wait for the display's vertical retrace\n" +
         "  --fullscreen        start in full screen (F11 toggles)\n" +
-        "  --stats             start with the frame-time readout shown (F3 toggles)";
+        "  --stats             start with the frame-time readout shown (F3 toggles)\n" +
+        "  --demo              show the engine's demo scene instead of the game\n" +
+        "  --autoplay          let the bot play, through the pointer like a person\n" +
+        "  --seed S            seed of every random draw (default: from the clock)";
 
     public static DesktopLaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -48,6 +56,9 @@ public sealed class DesktopLaunchOptions
                 case "--no-vsync": options.VSync = false; break;
                 case "--fullscreen": options.FullScreen = true; break;
                 case "--stats": options.ShowStats = true; break;
+                case "--demo": options.Demo = true; break;
+                case "--autoplay": options.Autoplay = true; break;
+                case "--seed": options.Seed = Int(args, ref i); break;
                 default: throw new LaunchOptionsException($"Unknown option '{arg}'.");
             }
         }
@@ -75,6 +86,15 @@ public sealed class DesktopLaunchOptions
         string text = Value(args, ref i);
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
             throw new LaunchOptionsException($"Option '{name}' needs a whole number of at least 1, not '{text}'.");
+        return n;
+    }
+
+    static int Int(IReadOnlyList<string> args, ref int i)
+    {
+        string name = args[i];
+        string text = Value(args, ref i);
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            throw new LaunchOptionsException($"Option '{name}' needs a whole number, not '{text}'.");
         return n;
     }
 }

@@ -9,6 +9,8 @@ public class GeneralUIController : Component, IController
     public Type ControllerType => typeof(GeneralUIController);
 
     public int CurrencyShakeCount { get; private set; }
+    /// <summary>The menu's play button has been pressed; a section behind the menu waits for it to wake the level.</summary>
+    public bool TapToStartPressed;
 
     public void Initialize()
     {

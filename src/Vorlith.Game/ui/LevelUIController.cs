@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Routines;
 
@@ -16,21 +17,48 @@ public class LevelUIController : Component, IController
     public int ServersToWin { get; private set; }
     public string? LastAnnouncement { get; private set; }
     public bool IsLevelUIHidden { get; private set; }
+    public HideableUI? TaskPanel;
+    public int TaskAmount { get; private set; }
+    public string? TaskIcon { get; private set; }
+    /// <summary>Where task cells fly to; the world point of the task panel's icon.</summary>
+    public Vector2 TaskWorldPos { get; set; }
+    /// <summary>Where capture cells fly to; the world point of the currency panel.</summary>
+    public Vector2 CurrencyPanelWorldPos { get; set; }
 
     public void Initialize()
     {
         var level = Container.Get<LevelController>();
         if (level != null) level.OnLevelStart += OnLevelLoad;
+        TaskPanel ??= Context.CreateEntity("Task Panel", Transform).AddComponent<HideableUI>();
     }
 
     public void OnLevelLoad()
     {
     }
 
+    /// <summary>The virus's health as last shown.</summary>
+    public float VirusHealth { get; private set; }
+    public string VirusAmmo { get; private set; } = "";
+
+    public void SetVirusHealth(float health) => VirusHealth = health;
+
+    /// <summary>The ammunition text; the HUD shows nothing of it.</summary>
+    public void SetVirusAmmo(string ammo) => VirusAmmo = ammo;
+
+    /// <summary>The pointer is over an interface element, where a touch must not fire.</summary>
+    public bool IsPointerOverUIObject() => Context.UI.IsPointerOverUI(Context.Input.PointerPosition);
+
     public void SetLevelProgress(int capturedServers, int serversToWin)
     {
         CapturedServers = capturedServers;
         ServersToWin = serversToWin;
+    }
+
+    /// <summary>The amount left; the icon changes only when one is given.</summary>
+    public void SetTask(int amount, string? icon)
+    {
+        TaskAmount = amount;
+        if (icon != null) TaskIcon = icon;
     }
 
     public void PlayLevelAnnouncer(string levelName) => LastAnnouncement = levelName;

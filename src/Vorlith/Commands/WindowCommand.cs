@@ -2,6 +2,7 @@ using Vorlith.Desktop.Graphics;
 using Vorlith.Desktop.Hosting;
 using Vorlith.Desktop.Sound;
 using Vorlith.Desktop.Text;
+using Vorlith.Platform;
 
 namespace Vorlith.Commands;
 
@@ -50,10 +51,18 @@ public sealed class WindowCommand : ICommand
                 return RenderBenchmarkCommand.Run(context, options, fontPath, output);
 
             using var game = new DesktopGame(context, options, GeneratedArt.Images(), SoundLibrary.GenerateAll(), fontPath);
+            if (options.Seed is { } seed) context.Random.Reseed(seed);
             game.Ready += g =>
             {
-                Demo.DemoScene.Build(g.Context);
-                g.Title = "Vorlith - demo scene (the game itself is not built yet)";
+                if (options.Demo)
+                {
+                    Demo.DemoScene.Build(g.Context);
+                    g.Title = "Vorlith - engine demo scene";
+                    return;
+                }
+                GamePlatform.Install(g.Context, DesktopPlatform.Create(g.Context, g.Vibration));
+                GameStartup.Start(g.Context);
+                g.Title = "Vorlith";
             };
             game.Run();
             context.Store.Save();
