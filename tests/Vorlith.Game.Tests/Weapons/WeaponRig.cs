@@ -17,7 +17,7 @@ sealed class WeaponRig
     public readonly TestGame Game;
     public readonly Camera Camera;
 
-    public WeaponRig()
+    public WeaponRig(bool keepAuthoredWeapons = false)
     {
         Game = new TestGame();
         Game.Start();
@@ -26,6 +26,7 @@ sealed class WeaponRig
         Camera = cameraEntity.AddComponent<Camera>();
         Camera.OrthographicSize = 10f;
         Container.Get<CameraController>()!.MainCamera = Camera;
+        if (keepAuthoredWeapons) return;
         // The authored weapons stay with the virus but out of the tests' way; each test arms its own.
         foreach (var weapon in Virus.ActiveWeapons) weapon.SetActive(false);
         Virus.ActiveWeapons.Clear();
@@ -85,6 +86,20 @@ sealed class WeaponRig
         wall.Transform.Position = new Vector3(position, 0f);
         wall.AddComponent<BoxCollider>().Size = size;
         return wall;
+    }
+
+    /// <summary>A cell on the layer "Cell" with a dynamic body and a circle collider of radius 0.5.</summary>
+    public T Cell<T>(Vector2 position, float health, CellType type, bool immuneToExplosions = false) where T : BaseCell, new()
+    {
+        var entity = Context.CreateEntity(typeof(T).Name);
+        entity.Layer = Layers.Cell;
+        entity.Transform.Position = new Vector3(position, 0f);
+        entity.AddComponent<Rigidbody>();
+        entity.AddComponent<CircleCollider>().Radius = 0.5f;
+        entity.AddComponent<SpriteRenderer>();
+        var cell = new T { Type = type, _health = health, IsImmuneToExplosions = immuneToExplosions };
+        entity.AddComponent(cell);
+        return cell;
     }
 
     public Vector2 ScreenOf(Vector2 world) => Camera.WorldToScreenPoint(world);
