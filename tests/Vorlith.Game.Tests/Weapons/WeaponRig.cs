@@ -7,8 +7,8 @@ using Vorlith.Engine.Rendering;
 namespace Vorlith.Game.Tests.Weapons;
 
 /// <summary>
-/// A started game with a main camera over the origin, the virus at the origin and helpers to arm it, build
-/// mirrors and walls, and touch the screen at world points.
+/// A started game with the virus at the origin (on the level's initial cell), the camera rig's borders off, and
+/// helpers to arm the virus, build mirrors, walls and cells, and touch the screen at world points.
 /// </summary>
 sealed class WeaponRig
 {
@@ -21,16 +21,19 @@ sealed class WeaponRig
     {
         Game = new TestGame();
         Game.Start();
-        var cameraEntity = Context.CreateEntity("Main Camera");
-        cameraEntity.Tag = Camera.MainCameraTag;
-        Camera = cameraEntity.AddComponent<Camera>();
-        Camera.OrthographicSize = 10f;
-        Container.Get<CameraController>()!.MainCamera = Camera;
+        var rig = Container.Get<CameraController>()!;
+        Camera = rig.MainCamera!;
+        // The screen-edge borders would end every long ray and flight; these tests measure free ends.
+        foreach (var border in new[] { rig.LeftBorder, rig.RightBorder, rig.TopBorder, rig.BottomBorder })
+            border?.Entity.SetActive(false);
+        // The virus drops in onto the level's initial cell half a second after the level loads; land it now.
+        Game.Host.RunUntil(() => Context.Tweens.IsTweening(Virus.Transform), maxFrames: 120);
+        Context.Tweens.Complete(Virus.Transform);
+        Virus.Transform.Position = Vector3.Zero;
         if (keepAuthoredWeapons) return;
         // The authored weapons stay with the virus but out of the tests' way; each test arms its own.
         foreach (var weapon in Virus.ActiveWeapons) weapon.SetActive(false);
         Virus.ActiveWeapons.Clear();
-        Virus.Transform.Position = Vector3.Zero;
     }
 
     public EngineContext Context => Game.Context;
