@@ -1,6 +1,7 @@
 using Vorlith.Engine;
+using Vorlith.Engine.Audio;
+using Vorlith.Engine.Content;
 using Vorlith.Engine.Diagnostics;
-using Vorlith.Engine.Entities;
 using Vorlith.Engine.Hosting;
 using Vorlith.Engine.Scenes;
 using Vorlith.Engine.Storage;
@@ -9,12 +10,12 @@ using Vorlith.PowerUp;
 namespace Vorlith.Game.Tests;
 
 /// <summary>
-/// A headless game world with the statics reset, a memory store, recording outside services, code-made
-/// controller templates in start-up order, three small levels and the shared scene.
+/// A headless game world on the repository's content: statics reset, a memory store, recording outside
+/// services and audio, and three small code-made levels in place of the authored level list.
 /// </summary>
 sealed class TestGame
 {
-    /// <summary>The start-up order: pools before power-ups, the level controller before the other end subscribers.</summary>
+    /// <summary>The start-up order of "Initial Scene": pools before power-ups, the level controller before the other end subscribers.</summary>
     public static readonly Type[] ControllerOrder =
     {
         typeof(EditorHelperController), typeof(PoolController), typeof(LevelController), typeof(AudioController),
@@ -30,40 +31,32 @@ sealed class TestGame
     public readonly RecordingVideoProvider Video = new();
     public readonly RecordingBrowser Browser = new();
     public readonly LocalVibration Vibration = new();
+    public readonly RecordingAudioBackend Audio;
     public readonly LevelDataList Levels;
-    public List<string> Templates;
-    public bool InitializeOnAwake = true;
 
-    public TestGame(IKeyValueStore? store = null, LevelDataList? levels = null, string? dataDirectory = null)
+    public TestGame(IKeyValueStore? store = null, string? dataDirectory = null, string? contentRoot = null)
     {
         ControllersContainer.ResetForTests();
-        Context = new EngineContext(new EngineOptions { ContentRoot = RepoContent, DataDirectory = dataDirectory });
+        Context = new EngineContext(new EngineOptions { ContentRoot = contentRoot ?? RepoContent, DataDirectory = dataDirectory });
         Context.Log.AddSink(Log);
+        GameStartup.PrepareContent(Context);
+        Context.Content.RegisterAssembly(typeof(TestGame).Assembly);
         Context.Store = store ?? new MemoryStore();
         Host = new HeadlessHost(Context);
+        Audio = new RecordingAudioBackend(Context.Time);
+        Context.Audio.Backend = Audio;
+        foreach (SoundName name in Enum.GetValues<SoundName>()) Context.Audio.RegisterClip(ClipOf(name), 0.5f, null);
         GamePlatform.Install(Context, new GamePlatform
         {
-            RewardedVideo = Video, SocialEvents = Social, Vibration = Vibration, Browser = Browser,
+            RewardedVideo = Video,
+            SocialEvents = Social,
+            Vibration = Vibration,
+            Browser = Browser,
         });
 
-        Templates = new List<string>();
-        foreach (var type in ControllerOrder)
-        {
-            RegisterTemplate("Controllers/" + type.Name, c =>
-            {
-                var e = c.CreateEntity(type.Name);
-                e.AddComponent(type);
-                return e;
-            });
-            Templates.Add("Controllers/" + type.Name);
-        }
-
-        Levels = levels ?? DefaultLevels();
-        GameContent.RegisterConfig(Context, "Casual Levels", () => Levels);
-        GameContent.RegisterConfig(Context, "Weapons Upgrades", UpgradeTable);
-        GameContent.RegisterConfig(Context, "Sounds", AllSounds);
-
-        Context.Scenes.Register(Constants.Scenes.Initial, _ => AddStartupComponent());
+        // The authored list is shared within this world, so replacing its entries here is what the game reads.
+        Levels = Context.Content.LoadConfig<LevelDataList>("Casual Levels") ?? new LevelDataList();
+        Levels.LevelsData = DefaultLevels();
         foreach (var level in Levels.LevelsData) Context.Scenes.Register(level.LevelName, _ => { });
     }
 
@@ -77,49 +70,44 @@ sealed class TestGame
         }
     }
 
-    public static LevelDataList DefaultLevels() => new()
+    public static List<LevelData> DefaultLevels() => new()
     {
-        LevelsData =
-        {
-            new LevelData("Casual Level 1", null, 1, 2) { Reward = 50, RewardMultiplier = 0.5f },
-            new LevelData("Casual Level 2", null, 2, 2) { Reward = 60, RewardMultiplier = 1f },
-            new LevelData("Casual Level 3", null, 3, 3) { Reward = 70, RewardMultiplier = 1f },
-        },
+        new LevelData("Casual Level 1", null, 1, 2) { Reward = 50, RewardMultiplier = 0.5f },
+        new LevelData("Casual Level 2", null, 2, 2) { Reward = 60, RewardMultiplier = 1f },
+        new LevelData("Casual Level 3", null, 3, 3) { Reward = 70, RewardMultiplier = 1f },
     };
 
-    public static WeaponsUpgradesConfig UpgradeTable()
+    public static string ClipOf(SoundName name) => name.ToString();
+
+    public T Config<T>(string path) where T : class => Context.Content.LoadConfig<T>(path)!;
+
+    /// <summary>
+    /// Replaces the authored "Initial Scene" with one made by code: a start-up component with the given
+    /// template paths (the authored list when none are given).
+    /// </summary>
+    public void UseStartupScene(bool initializeOnAwake = true, IEnumerable<string>? templates = null)
     {
-        var config = new WeaponsUpgradesConfig();
-        foreach (WeaponType type in Enum.GetValues<WeaponType>())
-        {
-            config.Config.Add(new WeaponUpgradeData
-            {
-                WeaponType = type,
-                WeaponPrice = 100 * (int)type,
-                _parameters =
-                {
-                    new WeaponParameter { Upgradable = Upgradable.Damage, BaseValue = 10, ValuePerLevel = 2, BasePrice = 100, PricePerLevel = 1.5f },
-                    new WeaponParameter { Upgradable = Upgradable.Ammo, BaseValue = 100, ValuePerLevel = 10, BasePrice = 80, PricePerLevel = 1.5f },
-                },
-            });
-        }
-        return config;
+        var paths = templates?.ToList() ?? AuthoredTemplatePaths();
+        Context.Scenes.Register(Constants.Scenes.Initial, _ => AddStartupComponent(initializeOnAwake, paths));
     }
 
-    public static SoundTable AllSounds()
+    public static List<string> AuthoredTemplatePaths() => new()
     {
-        var table = new SoundTable();
-        foreach (SoundName name in Enum.GetValues<SoundName>())
-            table.Sounds.Add(new SoundTableEntry { Name = name, Clip = name.ToString(), Volume = 0.5f });
-        return table;
-    }
+        "Controllers/Editor Helper Controller", "Controllers/Pool Controller", "Controllers/Level Controller",
+        "Controllers/Audio Controller", "Controllers/Ads Controller", "Controllers/Camera Controller",
+        "Controllers/Fade Controller", "Controllers/Section Initialize Controller", "Controllers/Virus",
+        "Controllers/Upgrades Controller", "Controllers/General UI Controller", "Controllers/Level UI Controller",
+        "Controllers/Power Up Controller", "Controllers/Tutorial Controller", "Controllers/Game Design Controller",
+    };
 
-    public void RegisterTemplate(string path, Func<EngineContext, Entity> build) => GameContent.RegisterTemplate(Context, path, build);
-
-    public ControllersContainer AddStartupComponent()
+    public ControllersContainer AddStartupComponent(bool initializeOnAwake, List<string> templatePaths)
     {
         var entity = Context.CreateEntity("Controllers Container");
-        var container = new ControllersContainer { InitializeOnAwake = InitializeOnAwake, ControllerTemplates = new List<string>(Templates) };
+        var container = new ControllersContainer
+        {
+            InitializeOnAwake = initializeOnAwake,
+            ControllerTemplates = templatePaths.Select(p => new TemplateRef(Context.Content, p)).ToList(),
+        };
         entity.AddComponent(container);
         return container;
     }
@@ -137,4 +125,30 @@ sealed class TestGame
     public void Step(int frames = 1) => Host.RunFrames(frames);
 
     public bool Logged(LogLevel level, string message) => Log.Contains(level, message);
+}
+
+/// <summary>A throw-away content folder written from text, for tests that need templates of their own.</summary>
+sealed class TempContent : IDisposable
+{
+    /// <summary>The repository's content plus <paramref name="files"/> (paths relative to the content folder).</summary>
+    public TempContent(params (string Path, string Text)[] files)
+    {
+        Root = Directory.CreateTempSubdirectory("vorlith-content-").FullName;
+        foreach (var source in Directory.GetFiles(TestGame.RepoContent, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(Root, Path.GetRelativePath(TestGame.RepoContent, source));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(source, target);
+        }
+        foreach (var (path, text) in files)
+        {
+            var full = Path.Combine(Root, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, text);
+        }
+    }
+
+    public string Root { get; }
+
+    public void Dispose() => Directory.Delete(Root, recursive: true);
 }

@@ -94,7 +94,7 @@ public static class BackgroundArt
     private static float TopHalo(float u, float v)
     {
         float dx = (u - 0.5f) / 0.9f, dy = (v - 0.12f) / 0.6f;
-        return 0.35f * MathF.Max(0f, 1f - (dx * dx + dy * dy));
+        return 0.2f * MathF.Max(0f, 1f - (dx * dx + dy * dy));
     }
 
     private static void Lerp(ArtColor top, ArtColor bottom, float t, Span<float> colour)

@@ -171,12 +171,12 @@ public static class SoundSynth
             samples[i] *= scale;
     }
 
-    /// <summary>Tanh saturation, scaled so full scale stays full scale; rounds off peaks instead of clipping them.</summary>
+    /// <summary>Tanh saturation: rounds peaks off instead of clipping them and never passes full scale;
+    /// normalise afterwards to restore the level.</summary>
     public static void SoftClip(float[] samples, float drive)
     {
-        float norm = MathF.Tanh(drive);
         for (int i = 0; i < samples.Length; i++)
-            samples[i] = MathF.Tanh(samples[i] * drive) / norm;
+            samples[i] = MathF.Tanh(samples[i] * drive);
     }
 
     /// <summary>Raised-cosine fades at both ends, so one-shot sounds start and stop at zero.</summary>

@@ -84,8 +84,12 @@ public abstract class Collider : Component
         else shape = LocalShape.ToWorld(Body.Position, Body.Angle);
     }
 
-    /// <summary>Call when a size setting changes; the fixture is rebuilt at the next sync.</summary>
-    protected void ShapeChanged() => SyncedVersion = int.MinValue;
+    /// <summary>Call when a size setting changes: the fixture takes the new shape at once.</summary>
+    protected void ShapeChanged()
+    {
+        SyncedVersion = int.MinValue;
+        if (Body != null) Context.Physics.OnColliderShapeChanged(this);
+    }
 
     protected internal sealed override void OnEnable()
     {

@@ -1,3 +1,5 @@
+using nkast.Aether.Physics2D.Dynamics;
+
 namespace Vorlith.Engine.Physics;
 
 /// <summary>
@@ -70,4 +72,7 @@ public static class Layers
     }
 
     public static bool Contains(int mask, int layer) => (uint)layer < Count && (mask & (1 << layer)) != 0;
+
+    /// <summary>The Aether collision category of a layer: bit n for layer n.</summary>
+    internal static Category CategoryOf(int layer) => (Category)(1 << (layer & 31));
 }

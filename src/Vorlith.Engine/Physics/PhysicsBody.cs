@@ -18,7 +18,8 @@ internal sealed class PhysicsBody
     {
         Transform = transform;
         Rigidbody = rigidbody;
-        Body = new Body { Tag = this };
+        // Discrete by default; see Rigidbody.ContinuousCollision.
+        Body = new Body { Tag = this, IgnoreCCD = true };
         if (rigidbody == null) Body.BodyType = AetherBodyType.Static;
     }
 

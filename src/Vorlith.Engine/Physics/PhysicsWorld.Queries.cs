@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Length used for a ray cast of unlimited distance.</summary>
     public const float MaxRayDistance = 100_000f;
 
-    readonly List<Fixture> _candidates = new();
+    readonly List<Fixture> _candidates = new(64);
     readonly List<Collider> _overlapScratch = new();
     readonly QueryReportFixtureDelegate _collect;
     readonly RayCastReportFixtureDelegate _rayCallback;

@@ -1,11 +1,8 @@
-using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
-using Vector3 = System.Numerics.Vector3;
 
 namespace Vorlith.Engine.Physics;
 
@@ -45,6 +42,11 @@ public sealed partial class PhysicsWorld
         if (c.IsTrigger) AddTrigger(c);
         else RemoveTrigger(c);
         if (c.Fixture != null) ApplyFilter(c);
+    }
+
+    internal void OnColliderShapeChanged(Collider c)
+    {
+        if (c.Body != null) RefreshShape(c);
     }
 
     internal void OnColliderLayerChanged(Collider c)
@@ -123,6 +125,8 @@ public sealed partial class PhysicsWorld
     void RefreshShape(Collider c)
     {
         var body = c.Body!;
+        // The shape is stored relative to the body's pose, so that pose must be the transform's first.
+        body.PullFromTransform();
         c.SyncedVersion = c.Transform.Version;
         c.ComputeWorldShape(out var world);
         var local = world.ToLocal(body.Position, body.Angle);
@@ -166,13 +170,14 @@ public sealed partial class PhysicsWorld
         return new PolygonShape(v, 1f);
     }
 
-    // Layer n is category bit n. Triggers collide with nothing inside Aether: their overlaps are found by the scan.
+    // "Is on" is the layer's category, "collides with" its row of the matrix. Triggers collide with nothing inside
+    // Aether: their overlaps are found by the scan.
     void ApplyFilter(Collider c)
     {
         var fixture = c.Fixture!;
         int layer = c.Entity.Layer & 31;
         fixture.IsSensor = c.IsTrigger;
-        fixture.CollisionCategories = (Category)(1 << layer);
+        fixture.CollisionCategories = Layers.CategoryOf(layer);
         fixture.CollidesWith = c.IsTrigger ? Category.None : (Category)_collisionMasks[layer];
     }
 
@@ -236,95 +241,6 @@ public sealed partial class PhysicsWorld
         body.Slot = -1;
         body.HasMoveTarget = false;
     }
-
-    // ---- joints and effectors ----
-
-    internal void AddHinge(HingeJoint hinge)
-    {
-        if (hinge.Slot >= 0) return;
-        hinge.Slot = _hinges.Count;
-        _hinges.Add(hinge);
-        hinge.Dirty = true;
-    }
-
-    internal void RemoveHinge(HingeJoint hinge)
-    {
-        if (hinge.Slot < 0) return;
-        DropJoint(hinge);
-        RemoveAtSlot(_hinges, hinge.Slot, static (x, s) => x.Slot = s);
-        hinge.Slot = -1;
-    }
-
-    internal void AddEffector(PointEffector effector)
-    {
-        if (effector.Slot >= 0) return;
-        effector.Slot = _effectors.Count;
-        _effectors.Add(effector);
-    }
-
-    internal void RemoveEffector(PointEffector effector)
-    {
-        if (effector.Slot < 0) return;
-        RemoveAtSlot(_effectors, effector.Slot, static (x, s) => x.Slot = s);
-        effector.Slot = -1;
-    }
-
-    void SyncHinges()
-    {
-        for (int i = 0; i < _hinges.Count; i++)
-        {
-            var hinge = _hinges[i];
-            var own = hinge.Entity.GetComponent<Rigidbody>();
-            var bodyA = own != null && own.InWorld ? own.Body!.Body : null;
-            var connected = hinge.ConnectedBody;
-            var bodyB = connected == null ? _ground : connected.InWorld ? connected.Body!.Body : null;
-            bool wanted = bodyA != null && bodyB != null && bodyA != bodyB;
-            var joint = hinge.Joint;
-            // Aether drops a body's joints when the body leaves the world; a joint without a world is rebuilt.
-            if (joint != null && (hinge.Dirty || !wanted || joint.World == null || joint.BodyA != bodyA || joint.BodyB != bodyB))
-                DropJoint(hinge);
-            if (wanted && hinge.Joint == null) BuildJoint(hinge, bodyA!, bodyB!);
-            hinge.Dirty = false;
-        }
-    }
-
-    void BuildJoint(HingeJoint hinge, Body bodyA, Body bodyB)
-    {
-        var connected = hinge.ConnectedBody;
-        var p = hinge.Transform.TransformPoint(new Vector3(hinge.Anchor, 0f));
-        var worldAnchor = new Vector2(p.X, p.Y);
-        Vector2 worldConnected;
-        if (hinge.AutoConfigureConnectedAnchor)
-        {
-            worldConnected = worldAnchor;
-            hinge.SetConfiguredConnectedAnchor(connected == null
-                ? worldAnchor
-                : ToVector2(connected.Transform.InverseTransformPoint(new Vector3(worldAnchor, 0f))));
-        }
-        else
-        {
-            worldConnected = connected == null
-                ? hinge.ConnectedAnchor
-                : ToVector2(connected.Transform.TransformPoint(new Vector3(hinge.ConnectedAnchor, 0f)));
-        }
-        var joint = new RevoluteJoint(bodyA, bodyB,
-            bodyA.GetLocalPoint(worldAnchor.ToAether()), bodyB.GetLocalPoint(worldConnected.ToAether()), false)
-        {
-            CollideConnected = hinge.EnableCollision,
-        };
-        _world.Add(joint);
-        hinge.Joint = joint;
-    }
-
-    void DropJoint(HingeJoint hinge)
-    {
-        var joint = hinge.Joint;
-        if (joint == null) return;
-        if (joint.World != null) _world.Remove(joint);
-        hinge.Joint = null;
-    }
-
-    static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);
 
     static void RemoveAtSlot<T>(List<T> list, int slot, Action<T, int> setSlot)
     {

@@ -15,7 +15,6 @@ namespace Vorlith.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    readonly EngineContext _context;
     readonly AetherWorld _world = new(AVector2.Zero);
     readonly Body _ground;
     readonly List<PhysicsBody> _bodies = new();
@@ -29,10 +28,10 @@ public sealed partial class PhysicsWorld
     int _stepIndex;
     int _nextColliderId = 1;
     int _effectorStamp;
+    Vector2 _gravity;
 
     internal PhysicsWorld(EngineContext context)
     {
-        _context = context;
         _contacts = new TriggerContacts(context.Log);
         Array.Fill(_collisionMasks, Layers.All);
         // The fixed point that hinges without a connected body hold on to.
@@ -42,7 +41,18 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Acceleration applied to every dynamic body, times its gravity scale; none by default (a top-down board).</summary>
-    public Vector2 Gravity { get; set; }
+    public Vector2 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (_gravity == value) return;
+            _gravity = value;
+            // Sleeping bodies would not notice a new pull.
+            for (int i = 0; i < _bodies.Count; i++)
+                if (_bodies[i].IsDynamic) _bodies[i].Body.Awake = true;
+        }
+    }
 
     /// <summary>Whether ray casts and overlap queries report trigger colliders.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
@@ -146,42 +156,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    void ApplyEffectors()
-    {
-        for (int i = 0; i < _effectors.Count; i++)
-        {
-            var effector = _effectors[i];
-            if (effector.ForceMagnitude == 0f) continue;
-            int stamp = ++_effectorStamp;
-            var components = effector.Entity.Components;
-            for (int k = 0; k < components.Count; k++)
-                if (components[k] is Collider { Body: not null } area) Push(effector, area, stamp);
-        }
-    }
-
-    void Push(PointEffector effector, Collider area, int stamp)
-    {
-        area.GetSimulatedShape(out var zone);
-        int areaLayer = area.Entity.Layer;
-        CollectCandidates(zone.Bounds());
-        for (int i = 0; i < _candidates.Count; i++)
-        {
-            if (_candidates[i].Tag is not Collider other || other == area) continue;
-            var body = other.Body;
-            if (body == null || body == area.Body || !body.IsDynamic || body.EffectorStamp == stamp) continue;
-            int layer = other.Entity.Layer;
-            if (!Layers.Contains(effector.ColliderMask, layer) || IgnoresLayers(areaLayer, layer)) continue;
-            other.GetSimulatedShape(out var shape);
-            if (!zone.Overlaps(shape)) continue;
-            body.EffectorStamp = stamp;
-            var away = body.Body.WorldCenter.ToNumerics() - zone.Center;
-            float distance = away.Length();
-            // At the very centre there is no direction to push in.
-            if (distance < 1e-6f) continue;
-            body.Body.ApplyForce((away * (effector.ForceAt(distance) / distance)).ToAether());
-        }
-    }
-
     void ScanTriggers(int step)
     {
         for (int i = 0; i < _triggers.Count; i++)
@@ -199,7 +173,7 @@ public sealed partial class PhysicsWorld
                 if (otherBody == null || otherBody == body) continue;
                 // Two triggers find each other twice; the one with the lower id records the pair.
                 if (other.IsTrigger && other.Id < trigger.Id) continue;
-                // As in common engines, two colliders that can never move relative to physics do not report.
+                // As in common engines, a pair with no moving body (both static) reports nothing.
                 if (body.IsStatic && otherBody.IsStatic) continue;
                 if (IgnoresLayers(layer, other.Entity.Layer)) continue;
                 other.GetSimulatedShape(out var shape);

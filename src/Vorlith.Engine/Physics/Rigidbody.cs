@@ -21,6 +21,7 @@ public sealed class Rigidbody : Component
     float _angularDamping = 0.05f;
     bool _fixedRotation;
     bool _isSimulated = true;
+    bool _continuousCollision;
 
     internal PhysicsBody? Body;
     internal bool InWorld => Body != null && Body.InWorld;
@@ -109,6 +110,20 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Sweeps a fast dynamic body against everything it could hit, so it cannot pass through thin colliders within
+    /// a step. Off by default (discrete, as in common engines): Aether allocates on every sweep.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => _continuousCollision;
+        set
+        {
+            _continuousCollision = value;
+            if (Body != null) ApplyContinuous(Body.Body);
+        }
+    }
+
     /// <summary>When false the body and its colliders leave the world (no contacts, no queries) until set again.</summary>
     public bool IsSimulated
     {
@@ -174,6 +189,7 @@ public sealed class Rigidbody : Component
         b.LinearDamping = _linearDamping;
         b.AngularDamping = _angularDamping;
         b.FixedRotation = _fixedRotation;
+        ApplyContinuous(b);
         b.IgnoreGravity = true; // gravity is applied per body so GravityScale can vary
         if (_bodyType != BodyType.Static)
         {
@@ -181,6 +197,14 @@ public sealed class Rigidbody : Component
             b.AngularVelocity = _angularVelocity * MathUtil.Deg2Rad;
         }
         body.ApplyMass();
+    }
+
+    // Aether sweeps a pair when either side is a bullet, or is static or kinematic without IgnoreCCD; every body
+    // but a continuous one opts out, so only continuous bodies pay for sweeps.
+    void ApplyContinuous(nkast.Aether.Physics2D.Dynamics.Body b)
+    {
+        b.IsBullet = _continuousCollision;
+        b.IgnoreCCD = !_continuousCollision;
     }
 
     /// <summary>Keeps the simulated velocity when the body leaves the world, so it resumes with it.</summary>

@@ -43,10 +43,10 @@ internal sealed class TriggerContacts
     readonly Log _log;
     Pair[] _pairs = new Pair[64];
     int _pairCount;
-    readonly Dictionary<long, int> _pairIndex = new();
-    readonly List<ContactEvent> _pendingExits = new();
-    readonly List<ContactEvent> _events = new();
-    readonly List<Component> _componentScratch = new();
+    readonly Dictionary<long, int> _pairIndex = new(64);
+    readonly List<ContactEvent> _pendingExits = new(16);
+    readonly List<ContactEvent> _events = new(64);
+    readonly List<Component> _componentScratch = new(16);
     int _deliveredStep = -1;
     bool _delivering;
 

@@ -1,41 +1,87 @@
-using System.Collections;
+using System.Numerics;
 using Vorlith.Engine.Entities;
-using Vorlith.Engine.Routines;
+using Vorlith.Engine.Rendering;
 
 /// <summary>
-/// A server: the cell a section belongs to. Minimal for now, with the two operations the level controller
-/// calls; the section itself (capturing its cells one per frame, the task, the transfer) is filled in by the board.
+/// The cell a section belongs to. Its health is the number of task cells still to capture; when it falls it
+/// clears its section and the virus moves onto it, from where it aims at the next server.
 /// </summary>
-public class ServerCell : BaseCell
+public partial class ServerCell : BaseCell, IVirusLocation
 {
+    /// <summary>Capturing it counts towards the level's goal.</summary>
+    internal bool _countAsWinPoint = true;
+    /// <summary>The next server of the level.</summary>
     public Transform? _objectToAim;
+    /// <summary>This server's section: all its cells and groups lie beneath.</summary>
     public Transform? _cellsContainer;
+    internal ServerCaptureGroup? _controlledByGroup;
+    public SpriteRenderer? TaskIcon;
+
+    /// <summary>A section destruction is capturing cells right now (one flag for the whole game).</summary>
+    public static bool IsDestroyCellInContainerInProgress;
+
+    /// <summary>Raised after every damage call with the new health.</summary>
+    public Action<float> OnHealthChanged = delegate { };
+
+    public List<Vector2> AvailableLocations { get; set; } = new();
 
     public ServerCell? ServerToAim => _objectToAim is { Entity.Exists: true } aim ? aim.Entity.GetComponent<ServerCell>() : null;
     public Transform? CellsContainer => _cellsContainer;
 
-    /// <summary>Moves the virus onto this server.</summary>
+    public override void Init()
+    {
+        base.Init();
+        AvailableLocations = VirusLocations.Around(Transform.Position2D);
+        if (_controlledByGroup == null) Context.Log.Error("Server is not controlled by a group!");
+    }
+
+    public Vector2 GetLocation(VirusLocation location) => VirusLocations.Get(AvailableLocations, location);
+
+    /// <summary>Never more than the health left; a server keeps its colour.</summary>
+    public override void OnTakeDamage(float damageAmount)
+    {
+        if (IsCaptured) return;
+        base.OnTakeDamage(MathF.Min(damageAmount, _health));
+        OnHealthChanged(_health);
+    }
+
+    public override void OnCapture()
+    {
+        if (IsCaptured) return;
+        base.OnCapture();
+        var level = Container.Get<LevelController>();
+        level?.DisableAllMissiles();
+        if (_countAsWinPoint && level != null) level.CapturedServersAmount++;
+        if (_cellsContainer != null) DestroyCellsInContainer(false);
+    }
+
+    /// <summary>Sets health and its maximum; the flag is not used.</summary>
+    public void InitServerHealth(float health, bool controlledByGroup)
+    {
+        Health = health;
+        MaxHealth = health;
+    }
+
+    /// <summary>Builds this server's section, aimed from <paramref name="objectAimFromPos"/>.</summary>
+    public void InitializeSection(Vector3 objectAimFromPos)
+    {
+        if (_cellsContainer == null) return;
+        var position = Transform.Position;
+        float angle = MathF.Atan2(position.Y - objectAimFromPos.Y, position.X - objectAimFromPos.X) * 57.295776f;
+        var setUp = Container.Get<SectionInitializeController>();
+        setUp?.StartRoutine(setUp.InitializeContainerRoutine(Transform, _cellsContainer, angle));
+    }
+
+    /// <summary>Moves the virus onto this server and builds the next section.</summary>
     public void MessageVirusAboutTransfer()
     {
         var virus = Container.Get<Virus>();
-        if (virus == null) return;
-        virus.CurrentLocatedCell = this;
-        virus.CurrentWeapon?.OnEnd();
-    }
-
-    /// <summary>Clears this server's section; with <paramref name="loadMenuOnComplete"/> the menu follows.</summary>
-    public void DestroyCellsInContainer(bool loadMenuOnComplete) => StartRoutine(DestroyCellsInContainerRoutine(loadMenuOnComplete));
-
-    IEnumerator DestroyCellsInContainerRoutine(bool loadMenuOnComplete)
-    {
-        IsCaptured = true;
-        var level = Container.Get<LevelController>();
-        if (level == null) yield break;
-        if (loadMenuOnComplete) Container.Get<Virus>()?.HideVirus(false);
-        // Every capture flight must land before the level moves on.
-        yield return new WaitUntil(() => level.MovingCellsAmount <= 0);
-        if (loadMenuOnComplete) level.LoadMainMenu();
-        else if (level.IsLastServerCaptured) level.OnLastSectionDestroyed();
-        else if (!level.LevelEndReasonRegistered) MessageVirusAboutTransfer();
+        if (virus != null)
+        {
+            virus.SetNewPosition(Transform.Position2D, this, true);
+            virus.CurrentWeapon?.OnEnd();
+        }
+        Container.Get<CameraController>()?.OnVirusTransfer(Transform.Position2D, _objectToAim, null, true, false);
+        ServerToAim?.InitializeSection(Transform.Position);
     }
 }

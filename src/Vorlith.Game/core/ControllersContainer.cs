@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Content;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Scenes;
 
@@ -16,7 +17,7 @@ public sealed class ControllersContainer : Component
     /// Controller template paths, in the order their controllers initialise: the pool controller before the
     /// power-up controller (which makes a pool), the level controller before every other end-of-level subscriber.
     /// </summary>
-    public List<string> ControllerTemplates = new();
+    public List<TemplateRef> ControllerTemplates = new();
 
     public static bool IsControllersContainerCreated { get; private set; }
     public static bool IsContainerInitialized { get; private set; }
@@ -52,7 +53,7 @@ public sealed class ControllersContainer : Component
         var created = new List<IController>();
         foreach (var template in ControllerTemplates)
         {
-            var instance = GameContent.Instantiate(Context, template, Vector3.Zero, Transform);
+            var instance = Context.Content.Instantiate(template, Vector3.Zero, Transform);
             if (instance == null) continue;
             var controller = instance.GetComponent<IController>();
             if (controller == null)

@@ -1,17 +1,31 @@
 using Vorlith.Engine;
+using Vorlith.Engine.Physics;
 using Vorlith.Engine.Scenes;
 using Vorlith.Engine.Storage;
 
-/// <summary>How a run of the game begins: saved progress from the user's data folder, then the shared scene.</summary>
+/// <summary>How a run of the game begins: content, saved progress from the user's data folder, then the shared scene.</summary>
 public static class GameStartup
 {
     /// <summary>
-    /// Opens the save file (a corrupt one is moved aside with a warning and the game starts from the defaults)
-    /// and loads "Initial Scene", whose start-up component brings up every controller.
+    /// Makes the game's components and records nameable in content files, maps the files' layer names onto the
+    /// engine's layers, and mounts the content folder found beside the program when none is mounted yet.
+    /// </summary>
+    public static void PrepareContent(EngineContext context)
+    {
+        context.Content.RegisterAssembly(typeof(GameStartup).Assembly);
+        context.Content.LayerLookup = name => Layers.NameToLayer(name) is var layer and >= 0 ? layer : null;
+        if (context.Content.Root == null && Vorlith.Engine.Content.ContentLibrary.FindDefaultRoot() is { } root)
+            context.Content.Mount(root);
+    }
+
+    /// <summary>
+    /// Opens the save file unless the host already did (a corrupt one is moved aside with a warning and the game
+    /// starts from the defaults) and loads "Initial Scene", whose start-up component brings up every controller.
     /// </summary>
     public static void Start(EngineContext context)
     {
-        context.Store = FileStore.ForContext(context);
+        PrepareContent(context);
+        if (context.Store is not FileStore) context.Store = FileStore.ForContext(context);
         context.Scenes.LoadScene(Constants.Scenes.Initial, LoadSceneMode.Single);
     }
 }

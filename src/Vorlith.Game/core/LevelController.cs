@@ -11,8 +11,7 @@ public sealed class LevelController : Component, IController
     // The rocket-cell and firewall-missile pools that every level end empties; the rockets work adds their classes.
     static readonly Type[] _missilePoolTypes = Array.Empty<Type>();
 
-    public LevelDataList? _levelDataList;
-    string _levelDataListPath = "Casual Levels";
+    LevelDataList? _levelDataList;
 
     /// <summary>Developer-build behaviour; the settings file decides it at start.</summary>
     public bool IsTestingVersion = true;
@@ -38,7 +37,7 @@ public sealed class LevelController : Component, IController
     public bool IsLastLevelSucceeded;
     public CompletedLevelsList? CompletedLevels;
     public LevelData? LoadedLevelData;
-    public List<ColorSettings> _colorPresets = new();
+    List<ColorSettings> _colorPresets = new();
     int _currentPreset;
     /// <summary>The end-of-level particle burst; the level interface provides it when nothing else has.</summary>
     public EndgameParticlesEmitter? EndgameParticles;
@@ -107,7 +106,7 @@ public sealed class LevelController : Component, IController
     public void Initialize()
     {
         IsTestingVersion = GameSettings.Current.IsTestingVersion;
-        _levelDataList ??= GameContent.LoadConfig<LevelDataList>(Context, _levelDataListPath);
+        if (_levelDataList == null) Context.Log.Error("Level Controller has no level list; no level can be played.");
         Levels.Log = Context.Log;
 
         OnLevelEnd += OnLevelFinish;

@@ -6,8 +6,7 @@ public sealed class LevelDataList
     public List<LevelData> LevelsData = new();
 
     /// <summary>Errors go here; the list is a plain record, so its owner hands it the engine's log.</summary>
-    [System.Text.Json.Serialization.JsonIgnore]
-    public Log? Log;
+    internal Log? Log { get; set; }
 
     /// <summary>The first level's number; 0 for an empty list, which no level can use.</summary>
     public int FirstLevelNumber => LevelsData.Count > 0 ? LevelsData[0].LevelNumber : 0;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Vorlith.Engine.Content;
 using Vorlith.Engine.Entities;
+using Vorlith.Engine.UI;
 
 /// <summary>
 /// One pool per pooled class: instances made from one template, parked off-board, handed out when free.
@@ -16,53 +18,69 @@ public sealed class PoolController : Component, IController
     public void Initialize()
     {
         _pools = new Dictionary<Type, Pool>();
-        foreach (var initial in InitialPools) CreateInitialPool(initial);
-    }
-
-    // The pool's class is the class of the template's pooled component, so the first instance is made before
-    // the container that is named after it, then moved in as the pool's first object.
-    void CreateInitialPool(InitialPool initial)
-    {
-        var first = GameContent.Instantiate(Context, initial.Template, new Vector3(_initialPoint, 0f), Transform);
-        if (first == null) return;
-        var poolable = first.GetComponent<IPoolable>();
-        if (poolable == null)
+        foreach (var initial in InitialPools)
         {
-            Context.Log.Error($"Pool template '{initial.Template}' has no pooled component.");
-            first.Destroy();
-            return;
+            if (initial.Template == null) Context.Log.Error("An initial pool of the Pool Controller has no template.");
+            else CreatePoolFromTemplate(null, initial.Template, initial.InitialPoolSize);
         }
-        var type = poolable.GetType();
-        if (_pools.ContainsKey(type))
-        {
-            Context.Log.Warning(string.Format("Pool for type {0} already exists.", type.FullName));
-            first.Destroy();
-            return;
-        }
-        var pool = new Pool(initial.Template, PoolContainers.Create(this, type, initial.Template));
-        _pools.Add(type, pool);
-        first.Transform.SetParent(pool.PoolContainer, worldPositionStays: true);
-        pool.ObjectsPool.Add(poolable);
-        for (int i = 1; i < initial.InitialPoolSize; i++) AddPoolObject(type);
     }
 
     public void OnLevelLoad()
     {
     }
 
-    public void CreatePool<T>(string template, int initialPoolSize) where T : class, IPoolable =>
+    public void CreatePool<T>(TemplateRef template, int initialPoolSize) where T : class, IPoolable =>
         CreatePool(typeof(T), template, initialPoolSize);
 
-    public void CreatePool(Type type, string template, int initialPoolSize)
+    public void CreatePool(Type type, TemplateRef template, int initialPoolSize) => CreatePoolFromTemplate(type, template, initialPoolSize);
+
+    // The container's kind depends on the template (a rect transform means interface), and an initial pool takes
+    // its class from the template's pooled component, so the first instance is made before its container and then
+    // moved in. An empty pool of a known class gets a plain container; an empty initial pool is probed with one
+    // instance that is then discarded.
+    void CreatePoolFromTemplate(Type? type, TemplateRef template, int initialPoolSize)
     {
-        if (_pools.ContainsKey(type))
+        if (type != null && WarnIfExists(type)) return;
+        Entity? first = null;
+        IPoolable? firstPoolable = null;
+        if (initialPoolSize > 0 || type == null)
         {
-            Context.Log.Warning(string.Format("Pool for type {0} already exists.", type.FullName));
-            return;
+            first = Context.Content.Instantiate(template, new Vector3(_initialPoint, 0f), Transform);
+            if (first == null) return;
+            firstPoolable = type != null ? first.GetComponent(type) as IPoolable : first.GetComponent<IPoolable>();
+            if (firstPoolable == null)
+            {
+                Context.Log.Error($"Pool template '{template}' has no pooled component{(type != null ? " " + type.Name : "")}.");
+                first.Destroy();
+                return;
+            }
+            if (type == null)
+            {
+                type = firstPoolable.GetType();
+                if (WarnIfExists(type))
+                {
+                    first.Destroy();
+                    return;
+                }
+            }
         }
-        var container = PoolContainers.Create(this, type, template);
-        _pools.Add(type, new Pool(template, container));
-        for (int i = 0; i < initialPoolSize; i++) AddPoolObject(type);
+        var container = PoolContainers.Create(this, type!, first?.GetComponent<RectTransform>() != null);
+        var pool = new Pool(template, container);
+        _pools.Add(type!, pool);
+        if (first != null && initialPoolSize == 0) first.Destroy();
+        else if (first != null)
+        {
+            first.Transform.SetParent(container, worldPositionStays: true);
+            pool.ObjectsPool.Add(firstPoolable!);
+        }
+        for (int i = pool.ObjectsPool.Count; i < initialPoolSize; i++) AddPoolObject(type!);
+    }
+
+    bool WarnIfExists(Type type)
+    {
+        if (!_pools.ContainsKey(type)) return false;
+        Context.Log.Warning(string.Format("Pool for type {0} already exists.", type.FullName));
+        return true;
     }
 
     /// <summary>The earliest-made free instance, or a new one when all are in use; it is handed out inactive.</summary>
@@ -91,7 +109,7 @@ public sealed class PoolController : Component, IController
             Context.Log.Error(string.Format("Pool Controller doesn't have pool of type {0}", type.FullName));
             return null;
         }
-        var entity = GameContent.Instantiate(Context, pool.Template, new Vector3(_initialPoint, 0f), pool.PoolContainer);
+        var entity = Context.Content.Instantiate(pool.Template, new Vector3(_initialPoint, 0f), pool.PoolContainer);
         if (entity?.GetComponent(type) is not IPoolable poolable)
         {
             Context.Log.Error($"Pool template '{pool.Template}' did not make a {type.Name}.");
@@ -104,12 +122,12 @@ public sealed class PoolController : Component, IController
 
     public sealed class Pool
     {
-        public string Template;
+        public TemplateRef Template;
         public Transform PoolContainer;
         /// <summary>Every instance ever made, in creation order.</summary>
         public List<IPoolable> ObjectsPool;
 
-        public Pool(string template, Transform container)
+        public Pool(TemplateRef template, Transform container)
         {
             Template = template;
             PoolContainer = container;
@@ -119,8 +137,8 @@ public sealed class PoolController : Component, IController
 
     public sealed class InitialPool
     {
-        /// <summary>Template path; its root carries the pooled component.</summary>
-        public string Template = "";
+        /// <summary>Its root carries the pooled component.</summary>
+        public TemplateRef? Template;
         public int InitialPoolSize;
     }
 }

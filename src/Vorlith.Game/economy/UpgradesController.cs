@@ -3,9 +3,8 @@ using Vorlith.Engine.Entities;
 /// <summary>Builds the run-time weapon table from the authored one, with purchases and levels restored from the store.</summary>
 public sealed class UpgradesController : Component, IController
 {
-    /// <summary>The authored table; loaded from <see cref="_weaponsUpgradesConfigPath"/> when not set by code.</summary>
-    public WeaponsUpgradesConfig? _weaponsUpgradesConfig;
-    string _weaponsUpgradesConfigPath = "Weapons Upgrades";
+    // Authored: the template sets it.
+    WeaponsUpgradesConfig? _weaponsUpgradesConfig = null;
 
     public Dictionary<WeaponType, WeaponUpgradeData> WeaponUpgrades = new();
 
@@ -14,8 +13,8 @@ public sealed class UpgradesController : Component, IController
     public void Initialize()
     {
         WeaponUpgrades = new Dictionary<WeaponType, WeaponUpgradeData>();
-        _weaponsUpgradesConfig ??= GameContent.LoadConfig<WeaponsUpgradesConfig>(Context, _weaponsUpgradesConfigPath);
-        if (_weaponsUpgradesConfig != null)
+        if (_weaponsUpgradesConfig == null) Context.Log.Error("Upgrades Controller has no weapon upgrade table.");
+        else
         {
             foreach (var entry in _weaponsUpgradesConfig.Config)
             {

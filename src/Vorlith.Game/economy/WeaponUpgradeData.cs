@@ -10,7 +10,7 @@ public sealed class WeaponUpgradeData
     public WeaponType WeaponType;
     public int WeaponPrice;
     /// <summary>Authored parameters, at most one per <see cref="Upgradable"/>.</summary>
-    public List<WeaponParameter> _parameters = new();
+    internal List<WeaponParameter> _parameters = new();
 
     public Dictionary<Upgradable, WeaponParameter> Parameters = new();
     public bool IsUnlocked;

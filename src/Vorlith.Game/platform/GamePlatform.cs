@@ -25,12 +25,13 @@ public sealed class GamePlatform
 
     public static void Install(EngineContext context, GamePlatform platform) => _platforms.AddOrUpdate(context, platform);
 
-    /// <summary>The local implementations, timed by the engine world's frames.</summary>
-    public static GamePlatform CreateLocal(EngineContext context, IRewardedVideoView? videoView = null)
+    /// <summary>The local implementations, timed by the engine world's frames; the video panel is made on first use.</summary>
+    public static GamePlatform CreateLocal(EngineContext context)
     {
+        RewardedVideoPanel? panel = null;
         return new GamePlatform
         {
-            RewardedVideo = new LocalRewardedVideoProvider(context, () => videoView),
+            RewardedVideo = new LocalRewardedVideoProvider(context, () => panel is { IsDestroyed: false } ? panel : panel = RewardedVideoPanel.Create(context)),
             SocialEvents = new LocalSocialEvents(context, DataDirectory(context)),
             Vibration = new LocalVibration(),
             Browser = new SystemBrowser(context.Log),

@@ -28,7 +28,12 @@ public sealed record GameSettings
 
     public static GameSettings Load(EngineContext context)
     {
-        var path = Path.Combine(GameContent.ContentRoot(context), FileName);
+        if (context.Content.Root is not { } root)
+        {
+            context.Log.Error("No content folder is mounted, so there is no settings file; using the defaults.");
+            return new GameSettings();
+        }
+        var path = Path.Combine(root, FileName);
         if (!File.Exists(path))
         {
             context.Log.Error($"Settings file '{path}' was not found; using the defaults.");

@@ -1,3 +1,4 @@
+using Vorlith.Engine.Audio;
 using Vorlith.Engine.Entities;
 
 /// <summary>
@@ -9,29 +10,23 @@ public sealed class AudioController : Component, IController
     /// <summary>Minimum game seconds between two plays of one one-shot sound, so bursts do not stack.</summary>
     public const float PlayThreshold = 0.05f;
 
+    /// <summary>The authored sound table; <see cref="_sounds"/> is built from it with the engine's clips.</summary>
+    SoundTable? _soundTable = null;
     readonly List<Sound> _sounds = new();
-    string _soundTablePath = "Sounds";
     public bool IsSoundsOn = true;
     public bool IsMusicOn = true;
-    AudioOutput.Source? _mainAudioSource;
+    AudioSource? _mainAudioSource;
     readonly List<LoopSound> _loopSounds = new();
     readonly List<PlayedSound> _playedSounds = new();
 
     public Type ControllerType => typeof(AudioController);
 
-    /// <summary>The names of the loops now playing, in start order.</summary>
-    public IEnumerable<SoundName> PlayingLoops
-    {
-        get
-        {
-            foreach (var loop in _loopSounds) yield return loop.Name;
-        }
-    }
+    public bool IsLoopPlaying(SoundName soundName) => FindLoop(soundName) != null;
 
     public void Initialize()
     {
         LoadSoundTable();
-        _mainAudioSource = AudioOutput.MainSource(this);
+        _mainAudioSource = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
         IsSoundsOn = Context.Store.GetInt(Constants.StoredKeys.SoundSettings, 1) == 1;
         IsMusicOn = Context.Store.GetInt(Constants.StoredKeys.MusicSettings, 1) == 1;
         if (IsMusicOn) PlayLoopSound(SoundName.MainTheme);
@@ -54,7 +49,7 @@ public sealed class AudioController : Component, IController
             played.LastPlayedTime = now;
         }
         else _playedSounds.Add(new PlayedSound(soundName, now));
-        if (_mainAudioSource != null) AudioOutput.PlayOneShot(_mainAudioSource, sound.Clip, sound.Volume);
+        _mainAudioSource?.PlayOneShot(sound.Clip, sound.Volume);
     }
 
     /// <summary>Starts a loop once; the music obeys only the music switch, other loops the sound switch.</summary>
@@ -63,8 +58,11 @@ public sealed class AudioController : Component, IController
         var sound = FindSound(soundName);
         if (sound == null || FindLoop(soundName) != null) return;
         if (!IsSoundsOn && soundName != SoundName.MainTheme) return;
-        var source = AudioOutput.AddSource(this);
-        AudioOutput.PlayLoop(source, sound.Clip, sound.Volume);
+        var source = AddComponent<AudioSource>();
+        source.Clip = sound.Clip;
+        source.Volume = sound.Volume;
+        source.Loop = true;
+        source.Play();
         _loopSounds.Add(new LoopSound(source, soundName));
     }
 
@@ -87,8 +85,8 @@ public sealed class AudioController : Component, IController
 
     void StopLoop(LoopSound loop)
     {
-        AudioOutput.Stop(loop.AudioSource);
-        AudioOutput.RemoveSource(loop.AudioSource);
+        loop.AudioSource.Stop();
+        loop.AudioSource.DestroySelf();
         _loopSounds.Remove(loop);
     }
 
@@ -116,28 +114,31 @@ public sealed class AudioController : Component, IController
 
     void LoadSoundTable()
     {
-        var table = GameContent.LoadConfig<SoundTable>(Context, _soundTablePath);
-        if (table == null) return;
         _sounds.Clear();
-        foreach (var entry in table.Sounds)
-            _sounds.Add(new Sound { Name = entry.Name, Clip = AudioOutput.GetClip(Context, entry.Clip), Volume = entry.Volume });
+        if (_soundTable == null)
+        {
+            Context.Log.Error("Audio Controller has no sound table.");
+            return;
+        }
+        foreach (var entry in _soundTable.Sounds)
+            _sounds.Add(new Sound { Name = entry.Name, Clip = Context.Audio.GetClip(entry.Clip), Volume = entry.Volume });
     }
 
     /// <summary>One authored sound.</summary>
     public sealed class Sound
     {
         public SoundName Name;
-        public AudioOutput.Clip? Clip;
+        public AudioClip? Clip;
         /// <summary>0 to 1.</summary>
         public float Volume = 1f;
     }
 
     public sealed class LoopSound
     {
-        public AudioOutput.Source AudioSource;
+        public AudioSource AudioSource;
         public SoundName Name;
 
-        public LoopSound(AudioOutput.Source audioSource, SoundName name)
+        public LoopSound(AudioSource audioSource, SoundName name)
         {
             AudioSource = audioSource;
             Name = name;

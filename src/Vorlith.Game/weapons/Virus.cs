@@ -1,15 +1,44 @@
+using System.Numerics;
 using Vorlith.Engine.Entities;
+using Vorlith.Engine.Physics;
+using Vorlith.Engine.Rendering;
+using Vorlith.Engine.Tweening;
+using Vorlith.Engine.UI;
 
 /// <summary>
-/// The player's avatar and its controller. Minimal for now: where the virus sits, its current weapon and the
-/// selected weapon, which the core reads. Health, touch handling, moves and weapons are filled in by the
-/// virus and weapons work.
+/// The player's avatar and its controller: where it sits, its health, its weapons and the touches it forwards
+/// to the current weapon. Aiming is the weapons' own work; the virus only decides when one may start.
 /// </summary>
-public class Virus : Component, IController
+public partial class Virus : Component, IController
 {
     public BaseCell? CurrentLocatedCell;
-    public IWeapon? CurrentWeapon;
+    /// <summary>Filled and coloured by the HUD.</summary>
+    public Image? HPBarImage;
+    public float MaxHealth = 100f;
+    public float CurrentHealth = 100f;
+    public float TestDistance = 0.05f;
     public WeaponType WeaponType = WeaponType.Laser1;
+    /// <summary>The weapon entities the virus carries; each has one component that is an <see cref="IWeapon"/>.</summary>
+    public List<Entity> ActiveWeapons = new();
+    public IWeapon? CurrentWeapon;
+    /// <summary>The lasers do not drain their ammunition; the authored value wins over this default.</summary>
+    public bool UnlimitedAmmo = true;
+    /// <summary>Set while the expanding laser is at full width: a cell of health 1 it touches falls at once.</summary>
+    public bool DamageImmediately;
+    /// <summary>The number label near the virus; the HUD writes its text.</summary>
+    public TextRenderer? AmmoText;
+    readonly Vector2 _ammoTextInitialPos = new(-0.75f, 1.25f);
+    readonly Vector3 _ammoTextOffset = new(-1.25f, 2f, 0f);
+    float _ammoTextLeftSideEdge;
+    IDisposable? _weaponOnStartDisposable;
+    IDisposable? _weaponOnStayDisposable;
+    IDisposable? _weaponOnEndDisposable;
+    Sequence? _lowAmmoIndicatorTweener;
+    public bool IsVirusInvulnerable;
+    public Entity? _shield;
+    public float _shieldDuration = 5f;
+    IDisposable? _shieldBlinkDisposable;
+    int _shieldBlinkCounter;
 
     public Type ControllerType => typeof(Virus);
 
@@ -28,24 +57,102 @@ public class Virus : Component, IController
         _ => null,
     };
 
+    public Vector2 NextServerPos => NextServer is { } server ? server.Transform.Position2D : Vector2.Zero;
+
+    /// <summary>The last low-ammunition pulse; an empty sequence until the first.</summary>
+    public Sequence? LowAmmoIndicatorTweener => _lowAmmoIndicatorTweener;
+
+    protected override void Awake()
+    {
+        _ammoTextLeftSideEdge = 0.3f * Context.Rendering.ScreenSize.X;
+    }
+
     public void Initialize()
     {
         var level = Container.Get<LevelController>();
-        if (level != null) level.OnLevelStart += OnLevelLoad;
+        if (level != null)
+        {
+            level.OnLevelStart += OnLevelLoad;
+            level.OnLevelAwake += OnLevelAwake;
+            level.OnRevive += OnRevive;
+        }
+        _lowAmmoIndicatorTweener = Context.Tweens.Sequence();
+        SubscribeLabelPlacement();
     }
 
     public void OnLevelLoad()
     {
+        var initialCell = Context.Scenes.FindComponent<InitialCell>();
+        if (initialCell == null) Context.Log.Error("There is no Initial Cell on the scene.");
+        else TransferToInitialCell(initialCell);
+        MaxHealth = CurrentHealth = SelectedWeaponAmmo();
+        Container.Get<LevelUIController>()?.SetVirusHealth(CurrentHealth);
+        Transform.Rotation = 0f;
     }
 
-    public void SwitchWeapon(WeaponType newWeaponType)
+    // Puts the virus on the cell without sound and lays the current weapon down.
+    void TransferToInitialCell(InitialCell cell)
     {
-        WeaponType = newWeaponType;
-        SelectedWeapon = newWeaponType;
+        SetNewPosition(cell.Transform.Position2D, cell, false);
+        CurrentWeapon?.DisableWeapon();
     }
 
-    /// <summary>Takes the virus off the board; the animation is filled in by the virus work.</summary>
-    public void HideVirus(bool hideImmediately)
+    void OnLevelAwake()
     {
+        var level = Container.Get<LevelController>();
+        if (level != null && level.CapturedServersAmount != 0) return;
+        MaxHealth = CurrentHealth = SelectedWeaponAmmo();
+        InitWeapon(WeaponType);
     }
+
+    void OnRevive()
+    {
+        SetVirusInvulnerability(true, _shieldDuration);
+        Context.Timers.Timer(_shieldDuration).Subscribe(_ => SetVirusInvulnerability(false, 4f));
+        // A negative amount passes the invulnerability test and refills the health to the maximum.
+        DecreaseHealth(-MaxHealth);
+    }
+
+    // The ammunition value of the selected weapon is also the virus's health.
+    float SelectedWeaponAmmo()
+    {
+        var upgrades = Container.Get<UpgradesController>();
+        if (upgrades != null && upgrades.WeaponUpgrades.TryGetValue(WeaponType, out var data)
+            && data.Parameters.TryGetValue(Upgradable.Ammo, out var ammo))
+            return ammo.Value;
+        return MaxHealth;
+    }
+
+    public void DecreaseHealth(float amount)
+    {
+        if (amount > 0f && IsVirusInvulnerable) return;
+        CurrentHealth = Math.Clamp(CurrentHealth - amount, 0f, MaxHealth);
+        Container.Get<LevelUIController>()?.SetVirusHealth(CurrentHealth);
+        if (CurrentHealth != 0f) return;
+        CurrentWeapon?.DisableWeapon();
+        Container.Get<AudioController>()?.PlaySound(SoundName.VirusDead);
+        Container.Get<LevelController>()?.RegisterLevelEndReason(LevelEndReason.OutOfHealth);
+    }
+
+    public void IncreaseHealth(float amount)
+    {
+        CurrentHealth = Math.Clamp(CurrentHealth + amount, 0f, MaxHealth);
+        Container.Get<LevelUIController>()?.SetVirusHealth(CurrentHealth);
+    }
+
+    /// <summary>Three red pulses of the label with a buzz each; an earlier pulse is left to finish.</summary>
+    public void EnableLowAmmoIndicator()
+    {
+        var sequence = Context.Tweens.Sequence();
+        for (int i = 0; i < 3; i++)
+        {
+            sequence.AppendCallback(Vibrate);
+            if (AmmoText == null) continue;
+            sequence.Append(AmmoText.DoColor(Color.Red, 0.15f).SetEase(Ease.Linear));
+            sequence.Append(AmmoText.DoColor(Color.White, 0.15f).SetEase(Ease.Linear));
+        }
+        _lowAmmoIndicatorTweener = sequence;
+    }
+
+    void Vibrate() => GamePlatform.Of(Context).Vibration.Vibrate(70);
 }

@@ -243,7 +243,8 @@ public class LevelControllerTests
         Assert.False(Container.Get<LevelUIController>()!.IsLevelUIHidden);
 
         game.Level.MovingCellsAmount = 0;
-        game.Step(3);
+        // The captured server hides 0.4 s after its section is gone, then the menu follows.
+        game.Host.RunSeconds(0.45f);
         Assert.True(Container.Get<LevelUIController>()!.IsLevelUIHidden);
         Assert.True(game.Level.CurrentLevelIsMenuCombined);
         var reloaded = game.Context.Scenes.GetSceneByName("Casual Level 1");

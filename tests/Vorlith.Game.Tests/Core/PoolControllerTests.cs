@@ -1,11 +1,13 @@
 using System.Numerics;
 using Vorlith.Engine;
+using Vorlith.Engine.Content;
 using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Entities;
+using Vorlith.Engine.UI;
 
 namespace Vorlith.Game.Tests.Core;
 
-public class PoolControllerTests
+public sealed class PoolControllerTests : IDisposable
 {
     sealed class RocketCell : Component, IPoolable
     {
@@ -17,24 +19,40 @@ public class PoolControllerTests
         public bool IsActive { get; set; }
     }
 
-    readonly EngineContext _context = new();
+    sealed class HealthNumber : Component, IPoolable
+    {
+        public bool IsActive { get; set; }
+    }
+
+    readonly TempContent _content = new(
+        ("templates/Pooled/Rocket Cell.template.json", Template("PoolControllerTests.RocketCell")),
+        ("templates/Pooled/Explosion.template.json", Template("PoolControllerTests.ExplosionFx")),
+        ("templates/Pooled/Plain.template.json", "{ }"),
+        ("templates/Pooled/Health Number.template.json", Template("RectTransform", "PoolControllerTests.HealthNumber")));
+    readonly EngineContext _context;
     readonly LogCapture _log = new();
     readonly PoolController _pools;
 
     public PoolControllerTests()
     {
+        _context = new EngineContext(new EngineOptions { ContentRoot = _content.Root });
+        _context.Content.RegisterAssembly(typeof(PoolControllerTests).Assembly);
         _context.Log.AddSink(_log);
-        GameContent.RegisterTemplate(_context, "Pooled/Rocket Cell", c => c.CreateEntity("Rocket Cell").AddComponent<RocketCell>().Entity);
-        GameContent.RegisterTemplate(_context, "Pooled/Explosion", c => c.CreateEntity("Explosion").AddComponent<ExplosionFx>().Entity);
-        GameContent.RegisterTemplate(_context, "Pooled/Plain", c => c.CreateEntity("Plain"));
         _pools = _context.CreateEntity("Pool Controller").AddComponent<PoolController>();
     }
+
+    public void Dispose() => _content.Dispose();
+
+    static string Template(params string[] components) =>
+        "{ \"components\": [ " + string.Join(", ", components.Select(c => $"{{ \"type\": \"{c}\" }}")) + " ] }";
+
+    TemplateRef Ref(string path) => new(_context.Content, path);
 
     [Fact]
     public void Requests_reuse_the_earliest_free_instance_and_grow_the_pool_by_one_when_none_is_free()
     {
         _pools.Initialize();
-        _pools.CreatePool<RocketCell>("Pooled/Rocket Cell", 2);
+        _pools.CreatePool<RocketCell>(Ref("Pooled/Rocket Cell"), 2);
 
         var first = _pools.GetPoolObject<RocketCell>()!;
         first.IsActive = true;
@@ -59,7 +77,7 @@ public class PoolControllerTests
     public void Instances_park_off_board_under_a_container_named_after_their_class()
     {
         _pools.Initialize();
-        _pools.CreatePool<RocketCell>("Pooled/Rocket Cell", 2);
+        _pools.CreatePool<RocketCell>(Ref("Pooled/Rocket Cell"), 2);
 
         var container = _pools.Transform.Find("Container [Rocket Cell]");
         Assert.NotNull(container);
@@ -73,8 +91,8 @@ public class PoolControllerTests
     public void A_second_pool_for_a_class_is_refused_with_a_warning_and_leaves_the_first_unchanged()
     {
         _pools.Initialize();
-        _pools.CreatePool<RocketCell>("Pooled/Rocket Cell", 2);
-        _pools.CreatePool<RocketCell>("Pooled/Rocket Cell", 5);
+        _pools.CreatePool<RocketCell>(Ref("Pooled/Rocket Cell"), 2);
+        _pools.CreatePool<RocketCell>(Ref("Pooled/Rocket Cell"), 5);
 
         Assert.True(_log.Contains(LogLevel.Warning, $"Pool for type {typeof(RocketCell).FullName} already exists."));
         Assert.Equal(2, _pools.GetPool<RocketCell>()!.Count);
@@ -93,9 +111,9 @@ public class PoolControllerTests
     [Fact]
     public void Initial_pools_take_their_class_from_the_template_in_list_order()
     {
-        _pools.InitialPools.Add(new PoolController.InitialPool { Template = "Pooled/Explosion", InitialPoolSize = 3 });
-        _pools.InitialPools.Add(new PoolController.InitialPool { Template = "Pooled/Rocket Cell", InitialPoolSize = 1 });
-        _pools.InitialPools.Add(new PoolController.InitialPool { Template = "Pooled/Plain", InitialPoolSize = 2 });
+        _pools.InitialPools.Add(new PoolController.InitialPool { Template = Ref("Pooled/Explosion"), InitialPoolSize = 3 });
+        _pools.InitialPools.Add(new PoolController.InitialPool { Template = Ref("Pooled/Rocket Cell"), InitialPoolSize = 1 });
+        _pools.InitialPools.Add(new PoolController.InitialPool { Template = Ref("Pooled/Plain"), InitialPoolSize = 2 });
 
         _pools.Initialize();
 
@@ -105,5 +123,23 @@ public class PoolControllerTests
             _pools.Transform.Children.Where(c => c.Entity.Exists).Select(c => c.Entity.Name));
         Assert.All(_pools.Transform.Find("Container [Explosion Fx]")!.Children, c => Assert.Equal(new Vector3(-500, -500, 0), c.Position));
         Assert.True(_log.Contains(LogLevel.Error, "Pool template 'Pooled/Plain' has no pooled component."));
+    }
+
+    [Fact]
+    public void An_interface_template_gets_a_canvas_container_drawn_on_world_ui_and_others_a_plain_one()
+    {
+        _pools.Initialize();
+        _pools.CreatePool<HealthNumber>(Ref("Pooled/Health Number"), 2);
+        _pools.CreatePool<RocketCell>(Ref("Pooled/Rocket Cell"), 1);
+        _pools.CreatePool<ExplosionFx>(Ref("Pooled/Explosion"), 0);
+
+        var ui = _pools.Transform.Find("Container [Health Number]")!.Entity;
+        var canvas = ui.GetComponent<Canvas>()!;
+        Assert.Equal(("World UI", -5, 100f), (canvas.SortingLayer, canvas.SortingOrder, canvas.DynamicPixelsPerUnit));
+        Assert.Equal(System.Numerics.Vector2.Zero, ui.GetComponent<RectTransform>()!.AnchoredPosition);
+        Assert.Equal(2, ui.Transform.ChildCount);
+        Assert.Null(_pools.Transform.Find("Container [Rocket Cell]")!.Entity.GetComponent<Canvas>());
+        Assert.Empty(_pools.GetPool<ExplosionFx>()!);
+        Assert.NotNull(_pools.GetPoolObject<ExplosionFx>());
     }
 }

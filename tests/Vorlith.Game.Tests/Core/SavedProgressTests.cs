@@ -75,7 +75,7 @@ public class SavedProgressTests
         var audio = Container.Get<AudioController>()!;
         Assert.Equal(on, audio.IsSoundsOn);
         Assert.Equal(on, audio.IsMusicOn);
-        Assert.Equal(on, audio.PlayingLoops.Contains(SoundName.MainTheme));
+        Assert.Equal(on, audio.IsLoopPlaying(SoundName.MainTheme));
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public class StartupTests
         var root = game.Context.Scenes.Persistent.FindRoot("Controllers Container");
         Assert.NotNull(root);
         Assert.Equal(TestGame.ControllerOrder.Length, root.Transform.ChildCount);
-        Assert.Equal("PoolController(Clone)", root.Transform.GetChild(1).Entity.Name);
+        Assert.Equal("Pool Controller(Clone)", root.Transform.GetChild(1).Entity.Name);
         Assert.Equal(0, game.Log.Entries.Count(e => e.Level == LogLevel.Error));
     }
 
@@ -52,7 +52,7 @@ public class StartupTests
     public void A_second_start_up_component_destroys_itself_and_each_later_load_is_forwarded_once()
     {
         var game = new TestGame();
-        game.Context.Scenes.Register("Casual Level 2", _ => game.AddStartupComponent());
+        game.Context.Scenes.Register("Casual Level 2", _ => game.AddStartupComponent(true, TestGame.AuthoredTemplatePaths()));
         game.Start();
         int starts = 0;
         game.Level.OnLevelStart += () => starts++;
@@ -75,7 +75,8 @@ public class StartupTests
     [Fact]
     public void Without_initialize_on_awake_the_first_scene_load_creates_the_controllers_before_forwarding()
     {
-        var game = new TestGame { InitializeOnAwake = false };
+        var game = new TestGame();
+        game.UseStartupScene(initializeOnAwake: false);
         int registeredWhenLoaded = -1;
         // Subscribed before the start-up component, so it runs first: the container is still empty then.
         game.Context.Scenes.SceneLoaded += (_, _) => registeredWhenLoaded = Container.Controllers.Count;
@@ -118,10 +119,13 @@ public class StartupTests
     public void Two_templates_of_one_class_are_both_made_but_only_the_first_is_registered_and_initialised()
     {
         ProbeController.Initialized.Clear();
-        var game = new TestGame();
-        game.RegisterTemplate("Controllers/Probe", c => c.CreateEntity("Probe").AddComponent<ProbeController>().Entity);
-        game.Templates.Insert(0, "Controllers/Probe");
-        game.Templates.Add("Controllers/Probe");
+        using var content = new TempContent(("templates/Controllers/Probe.template.json",
+            "{ \"components\": [ { \"type\": \"StartupTests.ProbeController\" } ] }"));
+        var game = new TestGame(contentRoot: content.Root);
+        var templates = TestGame.AuthoredTemplatePaths();
+        templates.Insert(0, "Controllers/Probe");
+        templates.Add("Controllers/Probe");
+        game.UseStartupScene(templates: templates);
         game.Start();
 
         var probes = new List<ProbeController>();
@@ -132,5 +136,6 @@ public class StartupTests
         Assert.Same(only, Container.Get<ProbeController>());
         // Registered first, initialised first, yet every controller was already registered.
         Assert.True(only.SawLevelController);
+        Assert.Equal(TestGame.ControllerOrder.Length + 1, Container.Controllers.Count);
     }
 }

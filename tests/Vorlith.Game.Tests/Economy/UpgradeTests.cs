@@ -32,7 +32,7 @@ public class UpgradeTests
             Assert.True(damage.Upgrade());
         }
         Assert.Equal(new[] { 100, 150, 225 }, prices);
-        Assert.Equal(new[] { 10f, 12f, 14f }, values);
+        Assert.Equal(new[] { 150f, 165f, 180f }, values);
         Assert.Equal(10_000 - 475, Coins.Amount);
     }
 
@@ -134,10 +134,9 @@ public class UpgradeTests
         var store = new MemoryStore();
         store.SetInt("Laser5", 1);
         store.SetInt("Laser5 Ammo", 7);
-        var table = TestGame.UpgradeTable();
-        table.Config[6].IsAvailable = false;
         var game = new TestGame(store);
-        GameContent.RegisterConfig(game.Context, "Weapons Upgrades", () => table);
+        var table = game.Config<WeaponsUpgradesConfig>("Weapons Upgrades");
+        table.Config[6].IsAvailable = false;
         game.Start();
 
         var weapons = Container.Get<UpgradesController>()!.WeaponUpgrades;

@@ -53,7 +53,7 @@ public class AdsControllerTests
             var path = Path.Combine(dir, "settings.json");
             File.WriteAllText(path, "{\n  \"GameId\": \"1\",\n  \"Unknown\": 3\n}");
             var game = new TestGame();
-            game.Context.Options.ContentRoot = dir;
+            game.Context.Content.Mount(dir);
 
             var settings = GameSettings.Load(game.Context);
 

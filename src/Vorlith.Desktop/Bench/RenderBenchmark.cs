@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Vorlith.Desktop.Art;
+using Vorlith.Desktop.Graphics;
+using Vorlith.Desktop.Hosting;
+using Vorlith.Desktop.Rendering;
+using Vorlith.Engine;
+
+namespace Vorlith.Desktop.Bench;
+
+/// <summary>
+/// Frame time of the engine drawing the bench scene, next to MonoGame's own SpriteBatch drawing the same 2,000
+/// sprites with nothing in between. Vsync is off; each side runs in alternating rounds and the median round
+/// counts, so a hiccup of the machine does not decide the ratio.
+/// </summary>
+public sealed class RenderBenchmark : Game
+{
+    const int WarmupFrames = 60, Rounds = 5;
+    // The board's kind of sprites: cells, rings, shields, sparks.
+    static readonly string[] BenchSprites =
+    [
+        SpriteIds.Cell, SpriteIds.CellGlow, SpriteIds.CellRing, SpriteIds.Shield, SpriteIds.Hexagon,
+        SpriteIds.Star, SpriteIds.DashedRing, SpriteIds.Spark, SpriteIds.Dot, SpriteIds.Virus,
+    ];
+    readonly GraphicsDeviceManager _graphics;
+    readonly EngineContext _context;
+    readonly IReadOnlyList<AtlasImage> _art;
+    readonly string _fontPath;
+    readonly int _framesPerRound;
+    readonly List<double> _engineRounds = new(), _rawRounds = new();
+    readonly Stopwatch _clock = new();
+    GraphicsResources _resources = null!;
+    FrameRenderer _renderer = null!;
+    SpriteBatch _spriteBatch = null!;
+    BenchScene _scene = null!;
+    AtlasRegion[] _regions = null!;
+    int _frame;
+    int _round;
+    bool _rawPhase;
+    int _engineDrawCalls;
+    long _allocatedAtStart;
+    readonly List<double> _engineBytesPerFrame = new();
+
+    public RenderBenchmark(EngineContext context, IReadOnlyList<AtlasImage> art, string fontPath, int framesPerRound)
+    {
+        _context = context;
+        _art = art;
+        _fontPath = fontPath;
+        _framesPerRound = framesPerRound;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferredBackBufferWidth = DesktopGame.LogicalWidth,
+            PreferredBackBufferHeight = DesktopGame.LogicalHeight,
+            SynchronizeWithVerticalRetrace = false,
+        };
+        IsFixedTimeStep = false;
+        Window.Title = "Vorlith - render benchmark";
+    }
+
+    /// <summary>The result once <see cref="Game.Run()"/> returns.</summary>
+    public string Report { get; private set; } = "The benchmark did not finish.";
+    public double EngineMilliseconds { get; private set; }
+    public double SpriteBatchMilliseconds { get; private set; }
+
+    protected override void LoadContent()
+    {
+        _resources = GraphicsResources.Create(GraphicsDevice, _art, _fontPath);
+        _renderer = new FrameRenderer(_resources, _context.Log);
+        _spriteBatch = new SpriteBatch(GraphicsDevice);
+        DesktopGame.RegisterSprites(_context, _resources.Atlas);
+        _scene = BenchScene.Build(_context, BenchSprites);
+        _regions = new AtlasRegion[_scene.Sprites.Count];
+        for (int i = 0; i < _regions.Length; i++) _regions[i] = _resources.Atlas.Regions[_scene.Sprites[i].SpriteId];
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (!_rawPhase) _context.Step(1f / 60f);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var view = new LetterboxView(GraphicsDevice.PresentationParameters.BackBufferWidth,
+            GraphicsDevice.PresentationParameters.BackBufferHeight, DesktopGame.LogicalWidth, DesktopGame.LogicalHeight);
+        if (_rawPhase) DrawRaw(view);
+        else
+        {
+            _renderer.Draw(_context, view, null);
+            _engineDrawCalls = _renderer.LastFrameStatistics.DrawCalls;
+        }
+        base.Draw(gameTime);
+        Advance();
+    }
+
+    void Advance()
+    {
+        _frame++;
+        if (_frame == WarmupFrames)
+        {
+            _clock.Restart();
+            _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        }
+        if (_frame < WarmupFrames + _framesPerRound) return;
+        double ms = _clock.Elapsed.TotalMilliseconds / _framesPerRound;
+        (_rawPhase ? _rawRounds : _engineRounds).Add(ms);
+        if (!_rawPhase) _engineBytesPerFrame.Add((GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)_framesPerRound);
+        _frame = 0;
+        if (_rawPhase) _round++;
+        _rawPhase = !_rawPhase;
+        if (_round < Rounds) return;
+        EngineMilliseconds = Median(_engineRounds);
+        SpriteBatchMilliseconds = Median(_rawRounds);
+        double ratio = EngineMilliseconds / SpriteBatchMilliseconds;
+        Report = string.Create(CultureInfo.InvariantCulture,
+            $"Render benchmark at {DesktopGame.LogicalWidth}x{DesktopGame.LogicalHeight}, median of {Rounds} rounds of {_framesPerRound} frames, vsync off, {GraphicsDevice.Adapter.Description}\n" +
+            $"  engine: {BenchScene.SpriteCount} sprites, {BenchScene.ParticleCount} particles, {BenchScene.TextCount} texts, {BenchScene.LineCount} lines: {EngineMilliseconds:0.000} ms/frame ({_engineDrawCalls} draw calls, {Median(_engineBytesPerFrame):0} bytes allocated per frame)\n" +
+            $"  SpriteBatch alone: the same {BenchScene.SpriteCount} sprites: {SpriteBatchMilliseconds:0.000} ms/frame\n" +
+            $"  ratio engine / SpriteBatch: {ratio:0.00} (goal under 1.5)");
+        Exit();
+    }
+
+    void DrawRaw(LetterboxView view)
+    {
+        var device = GraphicsDevice;
+        device.SetRenderTarget(null);
+        device.Clear(new Color(5, 8, 20));
+        var vp = view.Viewport;
+        device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+        // The bench camera: 50 logical pixels per unit, origin in the middle, y up.
+        const float ppu = DesktopGame.LogicalHeight / (2f * 9.6f);
+        var toWindow = Matrix.CreateScale(view.Scale);
+        _spriteBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            RasterizerState.CullNone, null, toWindow);
+        var sprites = _scene.Sprites;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            var region = _regions[i];
+            var position = new Vector2(DesktopGame.LogicalWidth / 2f + s.Position.X * ppu, DesktopGame.LogicalHeight / 2f - s.Position.Y * ppu);
+            var scale = new Vector2(s.Size * ppu / region.Width, s.Size * ppu / region.Height);
+            var color = ColorConvert.Premultiplied(s.Color);
+            _spriteBatch.Draw(region.Texture, position, region.Source, color, -MathHelper.ToRadians(s.Rotation),
+                new Vector2(region.Width / 2f, region.Height / 2f), scale, SpriteEffects.None, 0f);
+        }
+        _spriteBatch.End();
+    }
+
+    static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    protected override void UnloadContent()
+    {
+        _spriteBatch?.Dispose();
+        _renderer?.Dispose();
+        _resources?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,19 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Vorlith.Desktop.Graphics;
+
+/// <summary>Where one image lives: its texture, pixel rectangle and texture coordinates.</summary>
+public sealed class AtlasRegion(Texture2D texture, Rectangle source, System.Numerics.Vector4 border = default)
+{
+    /// <summary>Nine-slice borders in pixels (left, bottom, right, top); zero for plain images.</summary>
+    public System.Numerics.Vector4 Border { get; } = border;
+    public Texture2D Texture { get; } = texture;
+    public Rectangle Source { get; } = source;
+    public int Width => Source.Width;
+    public int Height => Source.Height;
+    public Vector2 UvTopLeft { get; } = new((float)source.X / texture.Width, (float)source.Y / texture.Height);
+    public Vector2 UvBottomRight { get; } = new((float)source.Right / texture.Width, (float)source.Bottom / texture.Height);
+    /// <summary>The middle of the region: sampling there gives a flat colour (used by the white fill).</summary>
+    public Vector2 UvCentre => (UvTopLeft + UvBottomRight) * 0.5f;
+}

@@ -1,0 +1,58 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Vorlith.Desktop.Art;
+using Vorlith.Desktop.Text;
+
+namespace Vorlith.Desktop.Graphics;
+
+/// <summary>What drawing needs on the GPU: the batch, the atlas of generated art, the font.</summary>
+public sealed class GraphicsResources : IDisposable
+{
+    GraphicsResources(GraphicsDevice device, QuadBatch batch, TextureAtlas atlas, FontLibrary fonts)
+    {
+        Device = device;
+        Batch = batch;
+        Atlas = atlas;
+        Fonts = fonts;
+        Vignette = Require(atlas, SpriteIds.Vignette);
+        Disc = Require(atlas, SpriteIds.Circle);
+        SoftDot = Require(atlas, SpriteIds.Spark);
+    }
+
+    public GraphicsDevice Device { get; }
+    public QuadBatch Batch { get; }
+    public TextureAtlas Atlas { get; }
+    public FontLibrary Fonts { get; }
+    /// <summary>The radial gradient stretched over the view for the vignette.</summary>
+    public AtlasRegion Vignette { get; }
+    /// <summary>A smooth disc: filled circles are one quad of it.</summary>
+    public AtlasRegion Disc { get; }
+    /// <summary>What a particle system without a sprite draws.</summary>
+    public AtlasRegion SoftDot { get; }
+
+    public static GraphicsResources Create(GraphicsDevice device, IReadOnlyList<AtlasImage> art, string fontPath)
+    {
+        var atlas = TextureAtlas.Build(device, art);
+        FontLibrary fonts;
+        try
+        {
+            fonts = FontLibrary.Load(fontPath, atlas.Texture, new Rectangle(0, 0, atlas.Texture.Width, atlas.UsedHeight));
+        }
+        catch
+        {
+            atlas.Dispose();
+            throw;
+        }
+        return new GraphicsResources(device, new QuadBatch(device), atlas, fonts);
+    }
+
+    static AtlasRegion Require(TextureAtlas atlas, string id) =>
+        atlas.TryGet(id, out var region) ? region : throw new InvalidOperationException($"The generated art has no '{id}' image.");
+
+    public void Dispose()
+    {
+        Batch.Dispose();
+        Fonts.Dispose();
+        Atlas.Dispose();
+    }
+}

@@ -1,0 +1,168 @@
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Vorlith.Desktop.Graphics;
+
+/// <summary>
+/// Batches textured quads with arbitrary corners (sprites, tapered line segments, particles, glyphs) into as few
+/// draw calls as the texture and clip changes allow. Colours are premultiplied; the blend is premultiplied alpha.
+/// SpriteBatch only takes rectangles, and a line whose width changes along its length needs trapezoids.
+/// </summary>
+public sealed class QuadBatch : IFontStashRenderer2, IDisposable
+{
+    const int MaxQuads = 8192;
+    static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    readonly GraphicsDevice _device;
+    readonly BasicEffect _effect;
+    readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuads * 4];
+    readonly short[] _indices = BuildIndices();
+    Texture2D? _texture;
+    int _quads;
+    bool _begun;
+    Rectangle? _scissor;
+    BlendState _blend = BlendState.AlphaBlend;
+    SamplerState _sampler = SamplerState.LinearClamp;
+
+    public QuadBatch(GraphicsDevice device)
+    {
+        _device = device;
+        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+    }
+
+    public GraphicsDevice GraphicsDevice => _device;
+    /// <summary>Draw calls since the last <see cref="ResetStatistics"/>.</summary>
+    public int DrawCalls { get; private set; }
+    public int Quads { get; private set; }
+
+    public void ResetStatistics() { DrawCalls = 0; Quads = 0; }
+
+    /// <summary>Starts a batch whose vertex positions <paramref name="transform"/> maps to clip space.</summary>
+    public void Begin(in Matrix transform, BlendState? blend = null, SamplerState? sampler = null)
+    {
+        if (_begun) throw new InvalidOperationException("QuadBatch.Begin called twice without End.");
+        _begun = true;
+        _effect.World = Matrix.Identity;
+        _effect.View = Matrix.Identity;
+        _effect.Projection = transform;
+        _blend = blend ?? BlendState.AlphaBlend;
+        _sampler = sampler ?? SamplerState.LinearClamp;
+        _scissor = null;
+    }
+
+    /// <summary>Clips what follows to a rectangle in render-target pixels; null removes the clip.</summary>
+    public void SetScissor(Rectangle? rectangle)
+    {
+        if (rectangle == _scissor) return;
+        Flush();
+        _scissor = rectangle;
+    }
+
+    public void End()
+    {
+        Flush();
+        _begun = false;
+        _texture = null;
+    }
+
+    /// <summary>One quad given by its four corners (top-left, top-right, bottom-left, bottom-right).</summary>
+    public void Quad(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft, Vector2 bottomRight,
+        Vector2 uvTopLeft, Vector2 uvBottomRight, Color premultipliedColor)
+    {
+        int v = Reserve(texture);
+        var vs = _vertices;
+        vs[v].Position = new Vector3(topLeft, 0); vs[v].TextureCoordinate = uvTopLeft; vs[v].Color = premultipliedColor;
+        vs[v + 1].Position = new Vector3(topRight, 0); vs[v + 1].TextureCoordinate = new Vector2(uvBottomRight.X, uvTopLeft.Y); vs[v + 1].Color = premultipliedColor;
+        vs[v + 2].Position = new Vector3(bottomLeft, 0); vs[v + 2].TextureCoordinate = new Vector2(uvTopLeft.X, uvBottomRight.Y); vs[v + 2].Color = premultipliedColor;
+        vs[v + 3].Position = new Vector3(bottomRight, 0); vs[v + 3].TextureCoordinate = uvBottomRight; vs[v + 3].Color = premultipliedColor;
+    }
+
+    /// <summary>A quad with a colour per corner (lines fading from start to end), sampling one texture point.</summary>
+    public void Quad(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft, Vector2 bottomRight, Vector2 uv,
+        Color topLeftColor, Color topRightColor, Color bottomLeftColor, Color bottomRightColor)
+    {
+        int v = Reserve(texture);
+        var vs = _vertices;
+        vs[v].Position = new Vector3(topLeft, 0); vs[v].TextureCoordinate = uv; vs[v].Color = topLeftColor;
+        vs[v + 1].Position = new Vector3(topRight, 0); vs[v + 1].TextureCoordinate = uv; vs[v + 1].Color = topRightColor;
+        vs[v + 2].Position = new Vector3(bottomLeft, 0); vs[v + 2].TextureCoordinate = uv; vs[v + 2].Color = bottomLeftColor;
+        vs[v + 3].Position = new Vector3(bottomRight, 0); vs[v + 3].TextureCoordinate = uv; vs[v + 3].Color = bottomRightColor;
+    }
+
+    /// <summary>A quad with explicit texture coordinates per corner (rotated or sliced pieces).</summary>
+    public void Quad(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft, Vector2 bottomRight,
+        Vector2 uvTopLeft, Vector2 uvTopRight, Vector2 uvBottomLeft, Vector2 uvBottomRight, Color premultipliedColor)
+    {
+        int v = Reserve(texture);
+        var vs = _vertices;
+        vs[v].Position = new Vector3(topLeft, 0); vs[v].TextureCoordinate = uvTopLeft; vs[v].Color = premultipliedColor;
+        vs[v + 1].Position = new Vector3(topRight, 0); vs[v + 1].TextureCoordinate = uvTopRight; vs[v + 1].Color = premultipliedColor;
+        vs[v + 2].Position = new Vector3(bottomLeft, 0); vs[v + 2].TextureCoordinate = uvBottomLeft; vs[v + 2].Color = premultipliedColor;
+        vs[v + 3].Position = new Vector3(bottomRight, 0); vs[v + 3].TextureCoordinate = uvBottomRight; vs[v + 3].Color = premultipliedColor;
+    }
+
+    /// <summary>An axis-aligned rectangle.</summary>
+    public void Rect(Texture2D texture, float x, float y, float width, float height, Vector2 uvTopLeft, Vector2 uvBottomRight, Color premultipliedColor) =>
+        Quad(texture, new Vector2(x, y), new Vector2(x + width, y), new Vector2(x, y + height), new Vector2(x + width, y + height),
+            uvTopLeft, uvBottomRight, premultipliedColor);
+
+    // FontStashSharp hands every glyph over as a ready quad.
+    public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+        ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    {
+        int v = Reserve(texture);
+        _vertices[v] = topLeft;
+        _vertices[v + 1] = topRight;
+        _vertices[v + 2] = bottomLeft;
+        _vertices[v + 3] = bottomRight;
+    }
+
+    int Reserve(Texture2D texture)
+    {
+        if (!_begun) throw new InvalidOperationException("QuadBatch.Begin must be called before drawing.");
+        if (!ReferenceEquals(texture, _texture) || _quads == MaxQuads)
+        {
+            Flush();
+            _texture = texture;
+        }
+        return _quads++ * 4;
+    }
+
+    void Flush()
+    {
+        if (_quads == 0) return;
+        _device.BlendState = _blend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.SamplerStates[0] = _sampler;
+        if (_scissor is { } clip)
+        {
+            _device.RasterizerState = Scissored;
+            _device.ScissorRectangle = clip;
+        }
+        else
+        {
+            _device.RasterizerState = RasterizerState.CullNone;
+        }
+        _effect.Texture = _texture;
+        _effect.CurrentTechnique.Passes[0].Apply();
+        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
+        DrawCalls++;
+        Quads += _quads;
+        _quads = 0;
+    }
+
+    static short[] BuildIndices()
+    {
+        var indices = new short[MaxQuads * 6];
+        for (int q = 0; q < MaxQuads; q++)
+        {
+            int i = q * 6, v = q * 4;
+            indices[i] = (short)v; indices[i + 1] = (short)(v + 1); indices[i + 2] = (short)(v + 2);
+            indices[i + 3] = (short)(v + 1); indices[i + 4] = (short)(v + 3); indices[i + 5] = (short)(v + 2);
+        }
+        return indices;
+    }
+
+    public void Dispose() => _effect.Dispose();
+}

@@ -1,0 +1,67 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Vorlith.Desktop.Graphics;
+
+/// <summary>
+/// Every generated image on the GPU. Small images share one atlas texture (so a whole sorting band is one draw
+/// call); large ones, such as full-screen backgrounds, get a texture of their own.
+/// </summary>
+public sealed class TextureAtlas : IDisposable
+{
+    public const int AtlasSize = 2048;
+    /// <summary>Images larger than this on either side are not packed.</summary>
+    public const int LargestPacked = 512;
+
+    readonly Dictionary<string, AtlasRegion> _regions = new(StringComparer.Ordinal);
+    readonly List<Texture2D> _ownTextures = new();
+
+    TextureAtlas(Texture2D texture, int usedHeight)
+    {
+        Texture = texture;
+        UsedHeight = usedHeight;
+    }
+
+    /// <summary>The shared atlas texture; glyphs are added below <see cref="UsedHeight"/>.</summary>
+    public Texture2D Texture { get; }
+    public int UsedHeight { get; }
+    public AtlasRegion White { get; private set; } = null!;
+    public IReadOnlyDictionary<string, AtlasRegion> Regions => _regions;
+
+    public bool TryGet(string id, out AtlasRegion region) => _regions.TryGetValue(id, out region!);
+
+    public static TextureAtlas Build(GraphicsDevice device, IReadOnlyList<AtlasImage> images)
+    {
+        var packed = new List<AtlasImage>();
+        var large = new List<AtlasImage>();
+        foreach (var image in images)
+            (image.Width > LargestPacked || image.Height > LargestPacked ? large : packed).Add(image);
+
+        var layout = AtlasLayout.Build(packed, AtlasSize);
+        var texture = new Texture2D(device, AtlasSize, AtlasSize, false, SurfaceFormat.Color);
+        texture.SetData(layout.Pixels);
+        var atlas = new TextureAtlas(texture, layout.UsedHeight);
+        var borders = new Dictionary<string, System.Numerics.Vector4>(StringComparer.Ordinal);
+        foreach (var image in packed) borders[image.Id] = image.Border;
+        foreach (var (id, r) in layout.Regions)
+            atlas._regions.Add(id, new AtlasRegion(texture, new Rectangle(r.X, r.Y, r.Width, r.Height), borders.GetValueOrDefault(id)));
+        atlas.White = atlas._regions[AtlasLayout.WhiteId];
+
+        foreach (var image in large)
+        {
+            image.Validate();
+            var own = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
+            own.SetData(image.Pixels);
+            atlas._ownTextures.Add(own);
+            if (!atlas._regions.TryAdd(image.Id, new AtlasRegion(own, new Rectangle(0, 0, image.Width, image.Height), image.Border)))
+                throw new ArgumentException($"Image id '{image.Id}' is given twice.");
+        }
+        return atlas;
+    }
+
+    public void Dispose()
+    {
+        Texture.Dispose();
+        foreach (var t in _ownTextures) t.Dispose();
+    }
+}

@@ -1,0 +1,190 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Vorlith.Desktop.Audio;
+using Vorlith.Desktop.Devices;
+using Vorlith.Desktop.Graphics;
+using Vorlith.Desktop.Input;
+using Vorlith.Desktop.Rendering;
+using Vorlith.Desktop.Sound;
+using Vorlith.Engine;
+using Vorlith.Engine.Rendering;
+
+namespace Vorlith.Desktop.Hosting;
+
+/// <summary>
+/// The window: runs the engine's frame loop on the real frame time, draws its scene, and owns the desktop
+/// keys (F3 frame readout, F11 full screen). With --frames it runs a fixed number of 1/60 s frames instead,
+/// so screenshots are the same on every machine.
+/// </summary>
+public sealed class DesktopGame : Game
+{
+    public const int LogicalWidth = 540;
+    public const int LogicalHeight = 960;
+    const float ScriptedFrameTime = 1f / 60f;
+
+    readonly GraphicsDeviceManager _graphics;
+    readonly DesktopLaunchOptions _options;
+    readonly IReadOnlyList<AtlasImage> _art;
+    readonly IReadOnlyDictionary<string, PcmClip> _sounds;
+    MonoGameAudioBackend? _audio;
+    readonly string _fontPath;
+    readonly FrameStats _stats = new();
+    KeyboardState _previousKeys;
+    DesktopInput? _input;
+    FrameRenderer? _renderer;
+    int _framesRun;
+    bool _showStats;
+    Point _windowedSize = new(LogicalWidth, LogicalHeight);
+
+    public DesktopGame(EngineContext context, DesktopLaunchOptions options, IReadOnlyList<AtlasImage> art,
+        IReadOnlyDictionary<string, PcmClip> sounds, string fontPath)
+    {
+        Context = context;
+        _options = options;
+        _art = art;
+        _sounds = sounds;
+        _fontPath = fontPath;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferredBackBufferWidth = LogicalWidth,
+            PreferredBackBufferHeight = LogicalHeight,
+            // A scripted run should not wait for a retrace that a virtual display never sends.
+            SynchronizeWithVerticalRetrace = options.VSync && options.Frames == null,
+            HardwareModeSwitch = false,
+            IsFullScreen = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Vorlith";
+        _showStats = options.ShowStats;
+        Context.QuitRequested += Exit;
+    }
+
+    public EngineContext Context { get; }
+    public GamepadVibration Vibration { get; } = new();
+    public GraphicsResources Resources { get; private set; } = null!;
+    public FrameRenderer Renderer => _renderer!;
+
+    /// <summary>Raised once the GPU resources exist, before the first frame: build the scene here.</summary>
+    public event Action<DesktopGame>? Ready;
+
+    public string Title { get => Window.Title; set => Window.Title = value; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (_options.Frames == null) FitWindowToDisplay();
+        if (_options.FullScreen) ToggleFullScreen();
+    }
+
+    protected override void LoadContent()
+    {
+        Resources = GraphicsResources.Create(GraphicsDevice, _art, _fontPath);
+        RegisterSprites(Context, Resources.Atlas);
+        _audio = MonoGameAudioBackend.Install(Context, _sounds);
+        _renderer = new FrameRenderer(Resources, Context.Log);
+        _input = new DesktopInput(this, CurrentView());
+        Context.Input.Backend = _input;
+        Ready?.Invoke(this);
+    }
+
+    protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
+    {
+        double realSeconds = gameTime.ElapsedGameTime.TotalSeconds;
+        _stats.AddFrame(realSeconds);
+        HandleDesktopKeys();
+        Vibration.Update();
+        _audio?.Update();
+        _input!.View = CurrentView();
+        Context.Step(_options.Frames != null ? ScriptedFrameTime : (float)realSeconds);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
+    {
+        _renderer!.Draw(Context, CurrentView(), _showStats ? _stats.Text : null);
+        base.Draw(gameTime);
+        _framesRun++;
+        if (_options.Frames is int frames && _framesRun >= frames)
+        {
+            if (_options.ScreenshotPath != null) ScreenCapture.SavePng(GraphicsDevice, _options.ScreenshotPath);
+            Exit();
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        Vibration.Stop();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        Resources?.Dispose();
+        _audio?.Dispose();
+        base.UnloadContent();
+    }
+
+    /// <summary>Tells the engine every sprite's size and slice borders, so game code can ask for native sizes.</summary>
+    public static void RegisterSprites(EngineContext context, TextureAtlas atlas)
+    {
+        context.Rendering.ScreenSize = new System.Numerics.Vector2(LogicalWidth, LogicalHeight);
+        context.UI.ScreenSize = new System.Numerics.Vector2(LogicalWidth, LogicalHeight);
+        foreach (var (id, region) in atlas.Regions)
+            context.Rendering.Sprites.Register(new SpriteInfo(id, region.Width, region.Height, SpriteInfo.DefaultPixelsPerUnit, region.Border));
+    }
+
+    LetterboxView CurrentView()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return new LetterboxView(pp.BackBufferWidth, pp.BackBufferHeight, LogicalWidth, LogicalHeight);
+    }
+
+    void HandleDesktopKeys()
+    {
+        var keys = Keyboard.GetState();
+        if (IsActive)
+        {
+            if (Pressed(keys, Keys.F3)) _showStats = !_showStats;
+            if (Pressed(keys, Keys.F11)) ToggleFullScreen();
+        }
+        _previousKeys = keys;
+    }
+
+    bool Pressed(in KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
+
+    void ToggleFullScreen()
+    {
+        if (!_graphics.IsFullScreen)
+        {
+            var bounds = Window.ClientBounds;
+            _windowedSize = new Point(bounds.Width, bounds.Height);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            _graphics.IsFullScreen = false;
+        }
+        _graphics.ApplyChanges();
+    }
+
+    /// <summary>On a display shorter than the default window, shrink the window keeping 9:16.</summary>
+    void FitWindowToDisplay()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        int available = (int)(mode.Height * 0.9f);
+        if (mode.Height <= 0 || available >= LogicalHeight) return;
+        _graphics.PreferredBackBufferHeight = available;
+        _graphics.PreferredBackBufferWidth = available * LogicalWidth / LogicalHeight;
+        _graphics.ApplyChanges();
+    }
+}

@@ -1,0 +1,80 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Vorlith.Desktop.Hosting;
+using Vorlith.Engine.Input;
+
+namespace Vorlith.Desktop.Input;
+
+/// <summary>
+/// Mouse, touch and keyboard as the engine's input: the left button or first touch is the primary pointer
+/// (in logical screen pixels), the right button the secondary, Escape the back key, 1 to 3 the number keys.
+/// Nothing counts while the window is not focused.
+/// </summary>
+public sealed class DesktopInput : IInputBackend
+{
+    readonly Game _game;
+    readonly List<char> _typed = new();
+    LetterboxView _view;
+
+    public DesktopInput(Game game, LetterboxView view)
+    {
+        _game = game;
+        _view = view;
+        game.Window.TextInput += OnTextInput;
+    }
+
+    public LetterboxView View { get => _view; set => _view = value; }
+
+    public void Poll(ref InputSnapshot snapshot)
+    {
+        snapshot.HasFocus = _game.IsActive;
+        var mouse = Mouse.GetState(_game.Window);
+        snapshot.PointerPosition = _view.WindowToLogical(new System.Numerics.Vector2(mouse.X, mouse.Y));
+        snapshot.PrimaryHeld = mouse.LeftButton == ButtonState.Pressed;
+        snapshot.SecondaryHeld = mouse.RightButton == ButtonState.Pressed;
+
+        // A finger on a touch screen wins over the mouse while it is down.
+        var touches = TouchPanel.GetState();
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var touch = touches[i];
+            if (touch.State is TouchLocationState.Pressed or TouchLocationState.Moved)
+            {
+                snapshot.PointerPosition = _view.WindowToLogical(new System.Numerics.Vector2(touch.Position.X, touch.Position.Y));
+                snapshot.PrimaryHeld = true;
+                break;
+            }
+        }
+
+        var keys = Keyboard.GetState();
+        snapshot.BackHeld = keys.IsKeyDown(Keys.Escape);
+        snapshot.Number1Held = keys.IsKeyDown(Keys.D1) || keys.IsKeyDown(Keys.NumPad1);
+        snapshot.Number2Held = keys.IsKeyDown(Keys.D2) || keys.IsKeyDown(Keys.NumPad2);
+        snapshot.Number3Held = keys.IsKeyDown(Keys.D3) || keys.IsKeyDown(Keys.NumPad3);
+    }
+
+    public void DrainTypedText(List<char> into)
+    {
+        into.AddRange(_typed);
+        _typed.Clear();
+    }
+
+    void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        if (TypedCharacter.Normalise(e.Character) is char c) _typed.Add(c);
+    }
+}
+
+/// <summary>Which typed characters reach input fields, in the engine's convention.</summary>
+public static class TypedCharacter
+{
+    /// <summary>Backspace stays '\b', Return becomes '\n'; other control characters (Escape, Tab) are dropped.</summary>
+    public static char? Normalise(char c) => c switch
+    {
+        '\b' => '\b',
+        '\r' or '\n' => '\n',
+        _ when char.IsControl(c) => null,
+        _ => c,
+    };
+}

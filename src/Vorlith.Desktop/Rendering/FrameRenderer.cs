@@ -1,0 +1,143 @@
+using System.Text;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Vorlith.Desktop.Graphics;
+using Vorlith.Desktop.Hosting;
+using Vorlith.Desktop.Text;
+using Vorlith.Engine;
+using Vorlith.Engine.Rendering;
+using Color = Microsoft.Xna.Framework.Color;
+
+namespace Vorlith.Desktop.Rendering;
+
+/// <summary>
+/// One frame into the window's letterboxed view: each camera's scene (into a target first when the menu blur is
+/// on), the vignette over it, then the interface, then the F3 readout.
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    const float StatsFontSize = 16f;
+    readonly GraphicsResources _res;
+    readonly BlurChain _blur;
+    readonly WorldRenderer _world;
+    readonly UiRenderer _ui;
+    readonly TextDrawer _texts;
+
+    public FrameRenderer(GraphicsResources resources, Engine.Diagnostics.Log log)
+    {
+        _res = resources;
+        _blur = new BlurChain(resources.Device);
+        var batch = resources.Batch;
+        var sprites = new SpriteLookup(resources.Atlas, log);
+        var spriteDrawer = new SpriteDrawer(batch);
+        _texts = new TextDrawer(resources.Fonts, new GlyphSink(batch));
+        _world = new WorldRenderer(batch, sprites, spriteDrawer, new ShapeDrawer(batch, resources.Atlas.White, resources.Disc),
+            new LineDrawer(batch, resources.Atlas.White), new ParticleDrawer(batch, sprites, resources.SoftDot), _texts);
+        _ui = new UiRenderer(batch, sprites, spriteDrawer, _texts, resources.Atlas.White);
+    }
+
+    public void Draw(EngineContext context, LetterboxView view, StringBuilder? stats)
+    {
+        var device = _res.Device;
+        var batch = _res.Batch;
+        batch.ResetStatistics();
+        device.SetRenderTarget(null);
+        device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        device.Clear(Color.Black);
+
+        var vp = view.Viewport;
+        var screenToClip = Matrix.CreateOrthographicOffCenter(0, view.LogicalWidth, view.LogicalHeight, 0, 0, 1);
+        var post = context.Rendering.PostEffects;
+        if (post.IsBlurVisible)
+        {
+            var target = _blur.SceneTarget(vp.Width, vp.Height);
+            device.SetRenderTarget(target);
+            device.Clear(Color.Black);
+            DrawCameras(context.Rendering, view, screenToClip, offsetX: 0, offsetY: 0);
+            _blur.DownSample(batch);
+            var blurred = _blur.Blurred(batch, BlurChain.LevelFor(post.BlurAmount));
+            device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+            batch.Begin(Matrix.CreateOrthographicOffCenter(0, 1, 1, 0, 0, 1), BlendState.Opaque, SamplerState.LinearClamp);
+            batch.Rect(blurred, 0, 0, 1, 1, Vector2.Zero, Vector2.One, Color.White);
+            batch.End();
+        }
+        else
+        {
+            device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+            DrawCameras(context.Rendering, view, screenToClip, vp.X, vp.Y);
+        }
+
+        batch.Begin(screenToClip);
+        if (post.IsVignetteVisible) DrawVignette(post, view);
+        batch.End();
+
+        _ui.Draw(context.UI, view, screenToClip);
+
+        if (stats != null)
+        {
+            batch.Begin(screenToClip);
+            DrawStats(view, stats);
+            batch.End();
+        }
+    }
+
+    /// <summary>Draw calls and quads of the last frame, for the benchmark.</summary>
+    public (int DrawCalls, int Quads) LastFrameStatistics => (_res.Batch.DrawCalls, _res.Batch.Quads);
+
+    void DrawCameras(RenderWorld world, LetterboxView view, in Matrix screenToClip, int offsetX, int offsetY)
+    {
+        var cameras = world.GetCamerasByDepth();
+        var batch = _res.Batch;
+        var white = _res.Atlas.White;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            var rect = camera.PixelRect;
+            bool partial = rect.X > 0.5f || rect.Y > 0.5f || rect.Width < view.LogicalWidth - 0.5f || rect.Height < view.LogicalHeight - 0.5f;
+            Rectangle? clip = null;
+            if (partial)
+            {
+                var window = view.LogicalToWindow(rect.X, rect.Y, rect.Width, rect.Height);
+                clip = new Rectangle(window.X - view.Viewport.X + offsetX, window.Y - view.Viewport.Y + offsetY, window.Width, window.Height);
+            }
+            // Offsets are zero when the view fills the target (the blur target, or a window without bars).
+            bool wholeTarget = !partial && offsetX == 0 && offsetY == 0;
+            if (camera.ClearBackground && wholeTarget)
+            {
+                // No bars to keep black: a clear is far cheaper than a full-screen quad on a software renderer.
+                _res.Device.Clear(ColorConvert.Premultiplied(camera.BackgroundColor.WithAlpha(1f)));
+            }
+            else if (camera.ClearBackground)
+            {
+                batch.Begin(screenToClip, BlendState.Opaque);
+                batch.SetScissor(clip);
+                batch.Rect(white.Texture, rect.X, rect.Y, rect.Width, rect.Height, white.UvCentre, white.UvCentre,
+                    ColorConvert.Premultiplied(camera.BackgroundColor.WithAlpha(1f)));
+                batch.End();
+            }
+            _world.Draw(world, camera, screenToClip, view.Scale, clip);
+        }
+    }
+
+    void DrawVignette(PostEffects post, LetterboxView view)
+    {
+        // Lower intensity spreads the gradient past the edges, so less of it reaches into the view.
+        float spread = 1f + (1f - post.VignetteIntensity) * 0.8f;
+        float w = view.LogicalWidth * spread, h = view.LogicalHeight * spread;
+        float x = (view.LogicalWidth - w) * 0.5f, y = (view.LogicalHeight - h) * 0.5f;
+        var region = _res.Vignette;
+        _res.Batch.Rect(region.Texture, x, y, w, h, region.UvTopLeft, region.UvBottomRight, ColorConvert.Premultiplied(post.VignetteColor));
+    }
+
+    void DrawStats(LetterboxView view, StringBuilder text)
+    {
+        var batch = _res.Batch;
+        var white = _res.Atlas.White;
+        batch.Rect(white.Texture, 4, 4, 130, 22, white.UvCentre, white.UvCentre, new Color(0, 0, 0, 160));
+        // Rasterised at the window's scale so the readout stays sharp in a large window.
+        var font = _res.Fonts.Get(StatsFontSize * view.Scale);
+        font.DrawText(batch, text, new Vector2(8, 6), Color.White, 0f, Vector2.Zero, new Vector2(StatsFontSize / font.FontSize));
+    }
+
+    public void Dispose() => _blur.Dispose();
+}

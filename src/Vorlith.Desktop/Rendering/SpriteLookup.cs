@@ -1,0 +1,27 @@
+using Vorlith.Desktop.Graphics;
+using Vorlith.Engine.Diagnostics;
+
+namespace Vorlith.Desktop.Rendering;
+
+/// <summary>Sprite ids to atlas regions; an unknown id is logged once and then drawn as nothing.</summary>
+public sealed class SpriteLookup
+{
+    readonly TextureAtlas _atlas;
+    readonly Log _log;
+    readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    public SpriteLookup(TextureAtlas atlas, Log log)
+    {
+        _atlas = atlas;
+        _log = log;
+    }
+
+    public bool TryGet(string? id, out AtlasRegion region)
+    {
+        if (id != null && _atlas.TryGet(id, out region)) return true;
+        region = null!;
+        if (id != null && _reported.Add(id))
+            _log.Warning($"There is no sprite '{id}'; it is not drawn.");
+        return false;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Vorlith.Engine.Physics;
+using Vorlith.Engine.Rendering;
+
+// Capture and the flight some captured cells make before they vanish.
+public abstract partial class BaseCell
+{
+    /// <summary>World units per second of the capture flight.</summary>
+    public const float CaptureFlightSpeed = 6f;
+
+    /// <summary>Marks the cell captured and tells its groups; kinds add their effects and the destruction.</summary>
+    public virtual void OnCapture()
+    {
+        if (IsCaptured) return;
+        OnStopRoutineDamage();
+        IsCaptured = true;
+        InformGroupsThatCellIsCaptured();
+        ActionOnCapture();
+    }
+
+    /// <summary>Captured, and the groups are told, without the rest of a capture (chain destructions use it).</summary>
+    public void InformGroupsThatCellIsCaptured()
+    {
+        IsCaptured = true;
+        if (MyGroups == null) return;
+        for (int i = 0; i < MyGroups.Count; i++)
+            if (BoardObjects.Exists(MyGroups[i])) MyGroups[i].CellCaptured(this);
+    }
+
+    /// <summary>
+    /// Flies the cell to <paramref name="targetPos"/>, shrinking it by <paramref name="targetScale"/> and turning it,
+    /// then destroys it. Only the first call counts; a later one runs none of its callbacks.
+    /// </summary>
+    public void MoveBeforeOnCapture(Vector2 targetPos, float targetScale, Action? onStart = null, Action? onComplete = null)
+    {
+        if (IsMoving) return;
+        IsMoving = true;
+        float duration = Vector2.Distance(Transform.Position2D, targetPos) / CaptureFlightSpeed;
+        CaptureFlight.Start(this, targetPos, targetScale, duration, onStart, onComplete);
+    }
+
+    /// <summary>Runs when the flight's move starts: the flying cell is counted and leaves physics.</summary>
+    internal void OnCaptureFlightStarted(Action? onStart)
+    {
+        var level = Container.Get<LevelController>();
+        if (level != null) level.MovingCellsAmount++;
+        onStart?.Invoke();
+        UpdateCellColor(Color.White);
+        if (Rigidbody2D != null) Rigidbody2D.BodyType = BodyType.Kinematic;
+        var circle = GetComponent<CircleCollider>();
+        if (circle != null) circle.Enabled = false;
+    }
+
+    internal void OnCaptureFlightCompleted(Action? onComplete)
+    {
+        var level = Container.Get<LevelController>();
+        if (level != null) level.MovingCellsAmount--;
+        onComplete?.Invoke();
+        Entity.Destroy();
+    }
+}

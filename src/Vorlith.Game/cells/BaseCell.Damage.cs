@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Reactive.Linq;
+using Vorlith.Engine.Physics;
+using Vorlith.Engine.Reactive;
+
+// Single damage, continuous damage and the laser's contacts.
+public abstract partial class BaseCell
+{
+    Func<float>? _laserDamageSource;
+
+    public virtual void OnTakeDamage(float damageAmount)
+    {
+        if (IsCaptured) return;
+        if (ShowHealthDecreaseAnnouncers) CountAnnouncement();
+        Health = MathF.Max(0f, MathF.Min(_health - damageAmount, MaxHealth));
+        if (Type != CellType.Server) UpdateCellColor();
+        if (_health <= 0f) OnCapture();
+    }
+
+    // The number shown is decorative: a share of the weapon's damage, not the damage just taken.
+    void CountAnnouncement()
+    {
+        _announceCounter++;
+        if (AnnounceEvery <= 0 || _announceCounter % AnnounceEvery != 0) return;
+        float d = Container.Get<Virus>()?.CurrentWeapon?.Damage ?? 0f;
+        var value = Context.Random.Range(0.1f * d, 0.25f * d).ToString("0.00", CultureInfo.InvariantCulture);
+        var announcer = Container.Get<PoolController>()?.GetPoolObject<CellHealthAnnouncer>();
+        announcer?.Announce(Transform.Position2D, AnnounceRadius, value);
+    }
+
+    /// <summary>
+    /// Damage every frame of <paramref name="damageSource"/> (per second) times the real frame time, so a slowed
+    /// game does not slow it. Callers start it only while none runs.
+    /// </summary>
+    public virtual void OnStartRoutineDamage(Func<float> damageSource, bool affectAdjusted)
+    {
+        _glow?.SetActive(true);
+        if (MyGroups != null)
+            for (int i = 0; i < MyGroups.Count; i++) MyGroups[i].OnCellTakingDamage(this);
+        ContinuousDamageRoutine = Context.Timers.EveryUpdate()
+            .Subscribe(_ => OnTakeDamage(damageSource() * Context.Time.UnscaledDeltaTime));
+    }
+
+    public virtual void OnStopRoutineDamage()
+    {
+        _glow?.SetActive(false);
+        if (MyGroups != null)
+            for (int i = 0; i < MyGroups.Count; i++)
+                if (BoardObjects.Exists(MyGroups[i])) MyGroups[i].OnCellStoppedTakingDamage(this);
+        ContinuousDamageRoutine?.Dispose();
+        ContinuousDamageRoutine = null;
+    }
+
+    public virtual void OnBecameImmuneToLaser()
+    {
+        IsImmuneToLaser = true;
+        OnStopRoutineDamage();
+    }
+
+    /// <summary>Subscribes to the laser's contacts for the cell's lifetime; called once, from Init.</summary>
+    public virtual void OnBecameNotImmuneToLaser()
+    {
+        IsImmuneToLaser = false;
+        var collider = GetComponent<Collider>();
+        if (collider == null) return;
+        collider.OnTriggerEnterAsObservable().Where(IsLaser).Subscribe(_ => OnLaserEnter()).AddTo(this);
+        collider.OnTriggerStayAsObservable().Where(IsLaser).Subscribe(_ => OnLaserStay()).AddTo(this);
+        collider.OnTriggerExitAsObservable().Where(IsLaser).Subscribe(_ => OnLaserExit()).AddTo(this);
+    }
+
+    static bool IsLaser(Collider other) => other.IsAttached && other.Entity.CompareTag(Constants.Tags.Laser);
+
+    // The fully widened laser takes a cell of health 1 at once.
+    void OnLaserEnter()
+    {
+        if (Container.Get<Virus>() is not { DamageImmediately: true }) return;
+        if (Approximately(_health, 1f)) OnCapture();
+    }
+
+    void OnLaserStay()
+    {
+        if (IsUnderLaser || IsCaptured) return;
+        IsUnderLaser = true;
+        Container.Get<AudioController>()?.PlayLoopSound(SoundName.LaserDealDamage);
+        _laserDamageSource ??= CurrentWeaponDamage;
+        OnStartRoutineDamage(_laserDamageSource, true);
+    }
+
+    void OnLaserExit()
+    {
+        Container.Get<AudioController>()?.StopLoopSound(SoundName.LaserDealDamage);
+        OnStopRoutineDamage();
+        IsUnderLaser = false;
+    }
+
+    static float CurrentWeaponDamage() => Container.Get<Virus>()?.CurrentWeapon?.Damage ?? 0f;
+
+    /// <summary>Float approximate equality: within a millionth of the larger magnitude, or a tiny absolute amount.</summary>
+    internal static float ApproximateEpsilon(float a, float b) =>
+        MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
+
+    internal static bool Approximately(float a, float b) => MathF.Abs(a - b) < ApproximateEpsilon(a, b);
+}

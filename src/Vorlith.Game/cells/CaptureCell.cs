@@ -1,0 +1,33 @@
+/// <summary>A cell that flies into the currency panel when captured and is paid for at the level's end.</summary>
+public class CaptureCell : BaseCell
+{
+    /// <summary>Sprite id shown during the flight.</summary>
+    internal string? _star;
+
+    public override void OnCapture()
+    {
+        if (IsMoving || IsCaptured) return;
+        CellEffects.VisualExplosion(this);
+        var level = Container.Get<LevelController>();
+        var levelUI = Container.Get<LevelUIController>();
+        if (level is not { IsLevelActive: true } || ServerCell.IsDestroyCellInContainerInProgress || levelUI == null)
+        {
+            base.OnCapture();
+            Entity.Destroy();
+            return;
+        }
+        MoveBeforeOnCapture(levelUI.CurrencyPanelWorldPos, 1f,
+            () =>
+            {
+                if (SpriteRenderer == null) return;
+                SpriteRenderer.SpriteId = _star;
+                if (!level.IsTutorialInProgress) SpriteRenderer.SortingOrder = 3;
+            },
+            () =>
+            {
+                Container.Get<AudioController>()?.PlaySound(SoundName.CellHitServer);
+                level.CollectedCaptureCellsAmount++;
+                base.OnCapture();
+            });
+    }
+}

@@ -1,0 +1,11 @@
+/// <summary>An inert link.</summary>
+public sealed class DataConnection : CellConnectionBase
+{
+    public override void OnLaserEnter()
+    {
+    }
+
+    public override void OnLaserExit()
+    {
+    }
+}

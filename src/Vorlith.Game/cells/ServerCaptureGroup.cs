@@ -1,0 +1,87 @@
+/// <summary>
+/// Gives a server its task (capture N cells of one kind in its section), counts the captures, takes one health
+/// from the server for each, and captures the server when the task is done.
+/// </summary>
+public sealed class ServerCaptureGroup : BaseCellGroup
+{
+    /// <summary>Read by no operation of this group.</summary>
+    internal bool _countChildCellsAsMain = true;
+    internal ServerCell? _serverToCapture;
+    internal TaskIconConfig? _taskIconsConfig;
+    internal List<CaptureTask> _tasks = new();
+    /// <summary>The task drawn when the group starts; null without tasks.</summary>
+    public CaptureTask? ActiveTask;
+
+    public ServerCell? ServerToCapture => _serverToCapture;
+
+    /// <summary>Draws the task and enlists its cells; the base collection does not run.</summary>
+    public override void InitGroup()
+    {
+        if (_tasks == null || _tasks.Count == 0)
+        {
+            Context.Log.Error("VEXO, NU EMAE, TI ZABIL TASKI V SERVER CAPTURE GROUP PROPISAT'");
+            return;
+        }
+        ActiveTask = _tasks[Context.Random.Range(0, _tasks.Count)];
+        if (GetTaskData() == null)
+        {
+            Context.Log.Error(string.Format("VEXO, V Resources/Task Icon Config NET CONFIGA DLYA {0}", ActiveTask.CellType));
+            return;
+        }
+        MainCells.Clear();
+        var container = _serverToCapture?.CellsContainer;
+        if (container != null)
+        {
+            var cells = CellsBeneath(container);
+            for (int i = 0; i < cells.Count; i++)
+            {
+                if (cells[i].Type != ActiveTask.CellType) continue;
+                MainCells.Add(cells[i]);
+                cells[i].InitAsGroupMember(this);
+            }
+        }
+        if (_serverToCapture == null) return;
+        _serverToCapture.Health = ActiveTask.TargetAmount;
+        _serverToCapture.MaxHealth = ActiveTask.TargetAmount;
+    }
+
+    /// <summary>Every member's capture counts one step, whatever the membership model.</summary>
+    public override void CellCaptured(BaseCell capturedCell)
+    {
+        if (ActiveTask == null) return;
+        ActiveTask.CapturedAmount++;
+        if (_serverToCapture != null)
+        {
+            _serverToCapture.OnTakeDamage(1f);
+            Container.Get<LevelUIController>()?.SetTask((int)MathF.Floor(_serverToCapture.Health), null);
+        }
+        if (ActiveTask.TaskCompleted) OnCapture(null);
+    }
+
+    public override void OnCapture(BaseCell? capturedCell)
+    {
+        if (IsGroupCaptured) return;
+        IsGroupCaptured = true;
+        _serverToCapture?.OnCapture();
+    }
+
+    /// <summary>The icon entry of the active task's cell kind, or null.</summary>
+    public TaskIconData? GetTaskData()
+    {
+        if (ActiveTask == null || _taskIconsConfig == null) return null;
+        var entries = _taskIconsConfig.Config;
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].CellType == ActiveTask.CellType) return entries[i];
+        return null;
+    }
+
+    /// <summary>Capture <see cref="TargetAmount"/> cells of kind <see cref="CellType"/>.</summary>
+    public sealed class CaptureTask
+    {
+        public CellType CellType;
+        public int TargetAmount;
+        public int CapturedAmount;
+
+        public bool TaskCompleted => CapturedAmount >= TargetAmount;
+    }
+}

@@ -1,0 +1,13 @@
+/// <summary>The authored icon of each task cell kind.</summary>
+public sealed class TaskIconConfig
+{
+    public List<TaskIconData> Config = new();
+}
+
+public sealed class TaskIconData
+{
+    public CellType CellType;
+    /// <summary>Sprite id shown in the task panel.</summary>
+    public string? Icon;
+    public float Scale = 1f;
+}

@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Numerics;
+using Vorlith.Engine.Physics;
+using Vorlith.Engine.Rendering;
+using Vorlith.Engine.Routines;
+using Vorlith.Engine.Entities;
+
+/// <summary>
+/// The pooled blast: a particle effect, a short outward push through a point effector, optionally one round of
+/// damage to the cells in reach, then back to its parking place.
+/// </summary>
+public sealed class Explosion : Component, IPoolable
+{
+    /// <summary>Where an unused explosion waits.</summary>
+    public static Vector3 InitialPos = new(-100f, -200f, 0f);
+    /// <summary>Widens the push area over the given radius, and the damage reach over the push area again.</summary>
+    public static float RadiusModifier = 1.2f;
+
+    internal ParticleSystem? _explosionNoDamage;
+    internal ParticleSystem? _explosionWithDamage;
+    PointEffector? _pointerEffector2D;
+    CircleCollider? _circleCollider2D;
+    /// <summary>The push when the caller gives none.</summary>
+    internal float _explosionForce = 100f;
+    /// <summary>Seconds of game time a blast lasts.</summary>
+    internal float _deactivateDelay = 1f;
+    bool _isActive;
+    WaitForSeconds? _delayWaitForSeconds;
+
+    static readonly int DamageMask = Layers.GetMask(Constants.Layers.Cell, Constants.Layers.RocketLauncherCell);
+    readonly List<Collider> _hits = new();
+    readonly List<BaseCell> _cellsInReach = new();
+
+    public bool IsActive
+    {
+        get => _isActive;
+        set
+        {
+            if (!value) Park();
+            _isActive = value;
+        }
+    }
+
+    /// <summary>The push strength of the current blast.</summary>
+    public float PushForce => _pointerEffector2D?.ForceMagnitude ?? 0f;
+
+    protected override void Awake()
+    {
+        _pointerEffector2D = GetComponent<PointEffector>();
+        _circleCollider2D = GetComponent<CircleCollider>();
+        _delayWaitForSeconds = new WaitForSeconds(_deactivateDelay);
+        if (!_isActive && _circleCollider2D != null) _circleCollider2D.Enabled = false;
+    }
+
+    /// <summary>Starts the blast and returns at once; the damage, if any, is dealt before this returns.</summary>
+    public void Explode(Vector3 position, float radius, float damageAmount, float force, ExplosiveCellGroup? explosiveGroup) =>
+        StartRoutine(ExplodeRoutine(position, radius, damageAmount, force, explosiveGroup));
+
+    public IEnumerator ExplodeRoutine(Vector3 position, float radius, float damageAmount, float force, ExplosiveCellGroup? explosiveGroup)
+    {
+        _isActive = true;
+        Transform.Position = position;
+        float pushRadius = radius * RadiusModifier;
+        if (_circleCollider2D != null)
+        {
+            _circleCollider2D.Radius = pushRadius;
+            _circleCollider2D.Enabled = true;
+        }
+        if (_pointerEffector2D != null)
+            _pointerEffector2D.ForceMagnitude = BaseCell.Approximately(force, 0f) ? _explosionForce : force;
+
+        if (damageAmount > 0f)
+        {
+            DamageCellsInReach(pushRadius * Transform.LossyScale.X * RadiusModifier, damageAmount, explosiveGroup);
+            Container.Get<AudioController>()?.PlaySound(SoundName.Explosion);
+            _explosionWithDamage?.Play();
+        }
+        else
+        {
+            _explosionNoDamage?.Play();
+        }
+        yield return _delayWaitForSeconds ??= new WaitForSeconds(_deactivateDelay);
+        IsActive = false;
+    }
+
+    // Every cell in reach takes the full amount once, however far from the centre.
+    void DamageCellsInReach(float reach, float damageAmount, ExplosiveCellGroup? explosiveGroup)
+    {
+        Context.Physics.OverlapCircle(Transform.Position2D, reach, DamageMask, _hits);
+        _cellsInReach.Clear();
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            var cell = _hits[i].GetComponent<BaseCell>();
+            if (cell == null || cell.IsImmuneToExplosions || _cellsInReach.Contains(cell)) continue;
+            if (explosiveGroup != null && cell.IsMemberOfGroup(explosiveGroup)) continue;
+            _cellsInReach.Add(cell);
+        }
+        _hits.Clear();
+        // Damage may capture cells that blow up in turn; the list is settled before any of that happens.
+        for (int i = 0; i < _cellsInReach.Count; i++) _cellsInReach[i].OnTakeDamage(damageAmount);
+        _cellsInReach.Clear();
+    }
+
+    void Park()
+    {
+        Transform.Position = InitialPos;
+        if (_circleCollider2D != null) _circleCollider2D.Enabled = false;
+        _explosionNoDamage?.Stop();
+        _explosionWithDamage?.Stop();
+    }
+}

@@ -1,0 +1,5 @@
+public enum LaserType
+{
+    Standard = 0,
+    DamageIncreased = 1,
+}

@@ -1,0 +1,84 @@
+using Vorlith.Desktop.Graphics;
+using Vorlith.Desktop.Hosting;
+using Vorlith.Desktop.Sound;
+using Vorlith.Desktop.Text;
+using Vorlith.Platform;
+
+namespace Vorlith.Commands;
+
+/// <summary>Opens the game window; with --screenshot or --frames runs a fixed number of frames; --bench-render measures.</summary>
+public sealed class WindowCommand : ICommand
+{
+    public string Name => "window";
+    public string Summary => "open the game window (the default)";
+
+    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        DesktopLaunchOptions options;
+        try
+        {
+            options = DesktopLaunchOptions.Parse(args);
+        }
+        catch (LaunchOptionsException e)
+        {
+            error.WriteLine(e.Message);
+            CommandDispatcher.WriteUsage(error);
+            return CommandDispatcher.UsageError;
+        }
+
+        string fontPath;
+        try
+        {
+            fontPath = new FontLocator().Locate(options.FontPath, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable));
+        }
+        catch (FontNotFoundException e)
+        {
+            error.WriteLine(e.Message);
+            return CommandDispatcher.Failure;
+        }
+
+        if (GraphicsFailure.MissingDisplay() is { } noDisplay)
+        {
+            error.WriteLine(noDisplay);
+            return CommandDispatcher.Failure;
+        }
+
+        using var setup = new EngineSetup(error);
+        var context = setup.Context;
+        try
+        {
+            if (options.BenchRender)
+                return RenderBenchmarkCommand.Run(context, options, fontPath, output);
+
+            using var game = new DesktopGame(context, options, GeneratedArt.Images(), SoundLibrary.GenerateAll(), fontPath);
+            if (options.Seed is { } seed) context.Random.Reseed(seed);
+            game.Ready += g =>
+            {
+                if (options.Demo)
+                {
+                    Demo.DemoScene.Build(g.Context);
+                    g.Title = "Vorlith - engine demo scene";
+                    return;
+                }
+                GamePlatform.Install(g.Context, DesktopPlatform.Create(g.Context, g.Vibration));
+                GameStartup.Start(g.Context);
+                g.Title = "Vorlith";
+            };
+            game.Run();
+            context.Store.Save();
+            if (options.ScreenshotPath != null) output.WriteLine($"Screenshot written to {options.ScreenshotPath}");
+            return CommandDispatcher.Success;
+        }
+        catch (FontNotFoundException e)
+        {
+            error.WriteLine(e.Message);
+            return CommandDispatcher.Failure;
+        }
+        catch (Exception e) when (GraphicsFailure.IsGraphicsFailure(e))
+        {
+            error.WriteLine(GraphicsFailure.Describe(e));
+            context.Log.Error(GraphicsFailure.Describe(e));
+            return CommandDispatcher.Failure;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+using Vorlith.Commands;
+
+namespace Vorlith;
+
+public static class Program
+{
+    public static int Main(string[] args) => CommandDispatcher.Run(args, Console.Out, Console.Error);
+}

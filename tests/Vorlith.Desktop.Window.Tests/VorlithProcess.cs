@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Vorlith.Desktop.Window.Tests;
+
+/// <summary>Runs the built executable as a player would, with its own data folder.</summary>
+static class VorlithProcess
+{
+    public static string ExecutablePath { get; } = Path.GetFullPath(
+        typeof(VorlithProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .Single(a => a.Key == "VorlithExecutable").Value!);
+
+    public static bool HasXvfb { get; } = OnPath("xvfb-run");
+
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    /// <summary>Runs <c>dotnet Vorlith.dll args</c>, under a virtual display when <paramref name="underXvfb"/>.</summary>
+    public static Result Run(string dataFolder, bool underXvfb, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
+        var start = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (underXvfb)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1024x1024x24", "dotnet" }) start.ArgumentList.Add(a);
+        }
+        start.ArgumentList.Add(ExecutablePath);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        // Saves and the log go to the test's folder, never the developer's own.
+        start.Environment["XDG_DATA_HOME"] = dataFolder;
+        start.Environment.Remove("VORLITH_FONT");
+        if (environment != null)
+            foreach (var (k, v) in environment) start.Environment[k] = v;
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Vorlith {string.Join(' ', args)} did not finish in two minutes.");
+        }
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    static bool OnPath(string name)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+            if (File.Exists(Path.Combine(dir, name))) return true;
+        return false;
+    }
+}
+
+/// <summary>A test that needs a virtual display; skipped, saying why, where xvfb-run is missing.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (!VorlithProcess.HasXvfb)
+            Skip = "xvfb-run is not installed (apt-get install xvfb xauth); the window test needs a virtual display.";
+    }
+}

@@ -1,0 +1,79 @@
+using StbImageSharp;
+
+namespace Vorlith.Desktop.Window.Tests;
+
+public sealed class WindowRunTests : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "vorlith-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowRunTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    [XvfbFact]
+    public void Draws_the_demo_scene_and_writes_a_screenshot_that_is_not_blank()
+    {
+        var shot = Path.Combine(_folder, "shots", "demo.png");
+        var run = VorlithProcess.Run(_folder, underXvfb: true, null, "--demo", "--screenshot", shot, "--frames", "30");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.True(File.Exists(shot), "no screenshot written");
+
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        var stats = PictureStats.Of(image.Data);
+        // A blank or single-colour frame has one colour; the demo has cells, glow, text and a panel.
+        Assert.True(stats.DistinctColours > 200, $"only {stats.DistinctColours} colours");
+        Assert.True(stats.ShareAwayFromDominant > 0.03, $"only {stats.ShareAwayFromDominant:P1} of the picture differs from the background");
+        Assert.True(stats.BrightShare > 0.002, $"only {stats.BrightShare:P2} of the picture is bright");
+
+        // The log went to the data folder given by XDG_DATA_HOME.
+        Assert.True(File.Exists(Path.Combine(_folder, "vorlith", "vorlith.log")));
+    }
+
+    [Fact]
+    public void A_missing_font_stops_the_game_with_one_clear_message_and_a_failure_code()
+    {
+        var missing = Path.Combine(_folder, "missing.ttf");
+        var run = VorlithProcess.Run(_folder, underXvfb: false, new Dictionary<string, string> { ["VORLITH_FONT"] = missing }, "--frames", "1");
+        Assert.NotEqual(0, run.ExitCode);
+        Assert.Contains(missing, run.Error);
+        Assert.Contains("apt-get install fonts-dejavu-core", run.Error);
+    }
+
+    [Fact]
+    public void A_wrong_command_line_gives_the_usage_and_exit_code_2()
+    {
+        var run = VorlithProcess.Run(_folder, underXvfb: false, null, "--frames", "zero");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Option '--frames' needs a whole number", run.Error);
+        Assert.Contains("--screenshot FILE", run.Error);
+    }
+
+    static class PictureStats
+    {
+        public readonly record struct Result(int DistinctColours, double ShareAwayFromDominant, double BrightShare);
+
+        public static Result Of(byte[] rgb)
+        {
+            var counts = new Dictionary<int, int>();
+            int pixels = rgb.Length / 3, bright = 0;
+            for (int i = 0; i < rgb.Length; i += 3)
+            {
+                int key = rgb[i] << 16 | rgb[i + 1] << 8 | rgb[i + 2];
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+                if (rgb[i] + rgb[i + 1] + rgb[i + 2] > 450) bright++;
+            }
+            int dominant = counts.MaxBy(kv => kv.Value).Key;
+            int away = 0;
+            for (int i = 0; i < rgb.Length; i += 3)
+            {
+                int d = Math.Abs(rgb[i] - (dominant >> 16)) + Math.Abs(rgb[i + 1] - ((dominant >> 8) & 0xFF)) + Math.Abs(rgb[i + 2] - (dominant & 0xFF));
+                if (d > 24) away++;
+            }
+            return new Result(counts.Count, (double)away / pixels, (double)bright / pixels);
+        }
+    }
+}
