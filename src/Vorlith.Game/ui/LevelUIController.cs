@@ -75,6 +75,9 @@ public sealed partial class LevelUIController : Component, IController
         set => _taskWorldPosPin = value;
     }
 
+    /// <summary>The virus's health as last shown.</summary>
+    public float VirusHealth { get; private set; }
+
     /// <summary>The task amount last shown.</summary>
     public int TaskAmount { get; private set; }
 
@@ -196,18 +199,19 @@ public sealed partial class LevelUIController : Component, IController
         }
     }
 
-    /// <summary>
-    /// Fills the health bar, green at full health through to pure red at 37.5 % and below, and writes the
-    /// rounded health into the virus's number label.
-    /// </summary>
+    /// <summary>Fills and colours the health bar (green when full, pure red at 37.5 % and below) and writes the rounded health into the virus's label.</summary>
     public void SetVirusHealth(float health)
     {
+        VirusHealth = health;
         var virus = Container.Get<Virus>();
-        float max = virus?.MaxHealth ?? 0f;
-        float fraction = max > 0f ? health / max : 0f;
-        var bar = virus?.HPBarImage ?? _healthBarImage!;
-        bar.FillAmount = fraction;
-        bar.Color = Color.Lerp(Color.Red, Color.Green, Math.Clamp(1f - 1.6f * (1f - fraction), 0f, 1f));
+        float max = virus != null && virus.MaxHealth > 0f ? virus.MaxHealth : 1f;
+        float share = health / max;
+        var bar = virus?.HPBarImage ?? _healthBarImage;
+        if (bar != null)
+        {
+            bar.FillAmount = Math.Clamp(share, 0f, 1f);
+            bar.Color = Color.Lerp(Color.Red, Color.Green, Math.Clamp(1f - 1.6f * (1f - share), 0f, 1f));
+        }
         if (virus?.AmmoText != null) virus.AmmoText.Text = MathF.Round(health).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
     }
 

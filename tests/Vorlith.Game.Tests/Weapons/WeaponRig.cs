@@ -12,27 +12,23 @@ namespace Vorlith.Game.Tests.Weapons;
 /// </summary>
 sealed class WeaponRig
 {
-    public const string ReflectionEffectTemplate = "Effects/Reflection Effect";
     public static readonly int BeamMask = Layers.GetMask(Constants.Layers.Cell, Constants.Layers.Mirror, Constants.Layers.Default);
 
     public readonly TestGame Game;
     public readonly Camera Camera;
 
-    public WeaponRig(int reflectionMarkers = 3)
+    public WeaponRig()
     {
         Game = new TestGame();
-        Game.RegisterTemplate(ReflectionEffectTemplate, c =>
-        {
-            var e = c.CreateEntity("Reflection Effect");
-            e.AddComponent<ReflectionEffect>();
-            return e;
-        });
         Game.Start();
         var cameraEntity = Context.CreateEntity("Main Camera");
         cameraEntity.Tag = Camera.MainCameraTag;
         Camera = cameraEntity.AddComponent<Camera>();
         Camera.OrthographicSize = 10f;
-        Pools.CreatePool<ReflectionEffect>(ReflectionEffectTemplate, reflectionMarkers);
+        Container.Get<CameraController>()!.MainCamera = Camera;
+        // The authored weapons stay with the virus but out of the tests' way; each test arms its own.
+        foreach (var weapon in Virus.ActiveWeapons) weapon.SetActive(false);
+        Virus.ActiveWeapons.Clear();
         Virus.Transform.Position = Vector3.Zero;
     }
 
