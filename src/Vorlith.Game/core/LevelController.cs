@@ -248,7 +248,7 @@ public sealed class LevelController : Component, IController
         if (_colorPresets.Count == 0) return;
         var preset = ChoosePreset(accordingToCounter);
         Container.Get<CameraController>()?.SetColorSettings(preset.BackgroundTexture);
-        // The explosive cells' particle colour is applied by the board once explosive cells exist.
+        ExplosiveCell.SetParticleColor(Context.Scenes, preset.ExplosiveCellColor);
         _currentPreset++;
     }
 
