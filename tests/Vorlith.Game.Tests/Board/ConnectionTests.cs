@@ -62,7 +62,9 @@ public class ConnectionTests
         var link = Links(group).Single();
         Assert.Equal(new Vector3(1, 1, 0), link.Transform.Position);
         Assert.Equal(45f, link.Transform.LocalRotation, 3);
-        board.RunSeconds(0.7f);
+        board.RunSeconds(0.3f);
+        Assert.InRange(link.Transform.LocalScale.X, 0.1f, MathF.Sqrt(8f) - 0.1f);
+        board.RunSeconds(0.4f);
 
         Assert.Equal(MathF.Sqrt(8f), link.Transform.LocalScale.X, 3);
         Assert.Same(link.GetComponent<Rigidbody>(), cells[1].GetComponent<HingeJoint>()!.ConnectedBody);
