@@ -133,6 +133,28 @@ public class ConnectionTests
     }
 
     [Fact]
+    public void A_hot_firewall_link_that_goes_with_its_cell_stops_hurting_and_clears_the_red_vignette()
+    {
+        var (board, group, cells) = Row(2, false, firewallFirst: true);
+        group.GenerateAllConnections();
+        board.RunSeconds(0.7f);
+        var link = (FirewallConnection)Links(group).Single();
+        link.OnLaserEnter();
+        board.Step(5);
+        Assert.True(board.Camera.RedVignetteActive);
+
+        cells[1].Entity.Destroy();
+        board.Step();
+        float health = board.Virus.CurrentHealth;
+        board.Step(10);
+
+        Assert.True(link.IsDestroyed);
+        Assert.Equal(health, board.Virus.CurrentHealth);
+        Assert.False(board.Camera.RedVignetteActive);
+        Assert.False(Container.Get<AudioController>()!.IsLoopPlaying(SoundName.FirewallDamage));
+    }
+
+    [Fact]
     public void The_laser_crossing_a_link_reaches_it_through_its_trigger()
     {
         var (board, group, _) = Row(2, false, firewallFirst: true);
