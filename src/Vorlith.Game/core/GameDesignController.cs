@@ -25,8 +25,16 @@ public sealed class GameDesignController : Component, IController
 
     public Type ControllerType => typeof(GameDesignController);
 
-    /// <summary>The tuning panel is open; the virus holds its fire meanwhile.</summary>
-    public bool GameDesignPanelActive => _panelSettings is { IsHidden: false };
+    /// <summary>The tuning panel is open; the virus holds its fire meanwhile. Setting it opens or closes the panel at once.</summary>
+    public bool GameDesignPanelActive
+    {
+        get => _panelSettings is { IsHidden: false };
+        set
+        {
+            if (value) _panelSettings!.Show(true, null);
+            else _panelSettings!.Hide(true, null);
+        }
+    }
 
     static Virus? Virus => Container.Get<Virus>();
 

@@ -33,6 +33,7 @@ public sealed partial class GeneralUIController : Component, IController
     internal Button? _addCoinsButton;
     Sequence? _tutorialArrowSequence;
     public Action OnPlayPressed = delegate { };
+    /// <summary>The menu's play button has been pressed; a section behind the menu waits for it to wake the level.</summary>
     public bool TapToStartPressed;
     public int _showAmmoTutorialAt = 2;
     public int _showDamageTutorialAt = 3;

@@ -33,7 +33,8 @@ public sealed partial class LevelUIController
 
         _endGamePanel!.Show();
         var camera = Container.Get<CameraController>();
-        if (!isSuccess) camera?.SetLoseEffect(true);
+        if (isSuccess) camera?.SetWinEffect(true);
+        else camera?.SetLoseEffect(true);
 
         _collectButton!.OnClick.RemoveAllListeners();
         _reviveWatchAdButton!.OnClick.RemoveAllListeners();
@@ -155,7 +156,8 @@ public sealed partial class LevelUIController
         _endGamePanel!.Hide();
         var level = Level;
         var camera = Container.Get<CameraController>();
-        if (level is not { IsLastLevelSucceeded: true }) camera?.SetLoseEffect(false);
+        if (level is { IsLastLevelSucceeded: true }) camera?.SetWinEffect(false);
+        else camera?.SetLoseEffect(false);
         yield return null;
         SoftCurrency?.Increase(Level?.TotalLevelReward ?? 0);
         LoadMainMenu();

@@ -59,9 +59,29 @@ public sealed partial class LevelUIController : Component, IController
 
     public Type ControllerType => typeof(LevelUIController);
 
-    public Vector2 CurrencyPanelWorldPos => ScreenToWorld(_currencyPanelParticlesTarget);
+    Vector2? _currencyPanelWorldPosPin, _taskWorldPosPin;
 
-    public Vector2 TaskWorldPos => ScreenToWorld(_taskFlyTarget);
+    /// <summary>Where collected cells fly: the coin counter's point in the world. Setting it pins a point (for boards without a HUD camera).</summary>
+    public Vector2 CurrencyPanelWorldPos
+    {
+        get => _currencyPanelWorldPosPin ?? ScreenToWorld(_currencyPanelParticlesTarget);
+        set => _currencyPanelWorldPosPin = value;
+    }
+
+    /// <summary>Where task cells fly: the task icon's point in the world. Setting it pins a point.</summary>
+    public Vector2 TaskWorldPos
+    {
+        get => _taskWorldPosPin ?? ScreenToWorld(_taskFlyTarget);
+        set => _taskWorldPosPin = value;
+    }
+
+    /// <summary>The virus's health as last shown.</summary>
+    public float VirusHealth { get; private set; }
+
+    /// <summary>The task amount last shown.</summary>
+    public int TaskAmount { get; private set; }
+
+    public string? TaskIcon => _taskIconImage!.SpriteId;
 
     LevelController? Level => Container.Get<LevelController>();
 
@@ -113,6 +133,9 @@ public sealed partial class LevelUIController : Component, IController
         _endGamePanel!.OnEveryShow += () => _endgameBackground!.RaycastTarget = true;
         _endGamePanel.OnEveryHide += () => _endgameBackground!.RaycastTarget = false;
         if (level != null) level.EndgameParticles ??= EndgameParticlesEmitter.Create(Context, Transform);
+        // The virus's bar is the HUD's own unless its template names another.
+        var virus = Container.Get<Virus>();
+        if (virus != null) virus.HPBarImage ??= _healthBarImage;
         _fpsDisplay!.Entity.SetActive(_showFps);
         _endGamePanel.Hide(true, null);
         HideLevelUI(true, null, false);
@@ -179,6 +202,7 @@ public sealed partial class LevelUIController : Component, IController
     /// <summary>Fills and colours the health bar (green when full, pure red at 37.5 % and below) and writes the rounded health into the virus's label.</summary>
     public void SetVirusHealth(float health)
     {
+        VirusHealth = health;
         var virus = Container.Get<Virus>();
         float max = virus != null && virus.MaxHealth > 0f ? virus.MaxHealth : 1f;
         float share = health / max;
@@ -204,6 +228,7 @@ public sealed partial class LevelUIController : Component, IController
     /// <summary>The amount left; the icon changes only when one is given.</summary>
     public void SetTask(int amount, string? icon)
     {
+        TaskAmount = amount;
         _taskAmountText!.Content = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (icon != null) _taskIconImage!.SpriteId = icon;
     }
