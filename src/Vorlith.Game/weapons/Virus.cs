@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vorlith.Engine.Entities;
-using Vorlith.Engine.Physics;
 using Vorlith.Engine.Rendering;
 using Vorlith.Engine.Tweening;
 using Vorlith.Engine.UI;
@@ -60,9 +59,6 @@ public partial class Virus : Component, IController
     };
 
     public Vector2 NextServerPos => NextServer is { } server ? server.Transform.Position2D : Vector2.Zero;
-
-    /// <summary>The last low-ammunition pulse; an empty sequence until the first.</summary>
-    public Sequence? LowAmmoIndicatorTweener => _lowAmmoIndicatorTweener;
 
     protected override void Awake()
     {
