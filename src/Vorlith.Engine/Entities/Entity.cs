@@ -32,13 +32,19 @@ public sealed class Entity
     /// <summary>True while the entity exists: not destroyed and not queued for destruction.</summary>
     public bool Exists => !IsDestroyed && !IsDestroyQueued;
 
-    /// <summary>Physics layer index (0..31).</summary>
+    /// <summary>Physics and render layer index (0..31); another value is refused with an error and the layer stays.</summary>
     public int Layer
     {
         get => _layer;
         set
         {
             if (_layer == value) return;
+            // Physics keeps only the low five bits, so 40 would silently become layer 8 (or -1 layer 31).
+            if ((uint)value >= 32)
+            {
+                Context.Log.Error($"Layer {value} of '{Path}' is refused: a layer is an index from 0 to 31.");
+                return;
+            }
             _layer = value;
             LayerChanged?.Invoke(this);
         }
