@@ -34,7 +34,8 @@ public partial class Virus : Component, IController
     IDisposable? _weaponOnStartDisposable;
     IDisposable? _weaponOnStayDisposable;
     IDisposable? _weaponOnEndDisposable;
-    Sequence? _lowAmmoIndicatorTweener;
+    // A handle, not the sequence: finished tweens are recycled.
+    TweenHandle _lowAmmoIndicatorTweener;
     public bool IsVirusInvulnerable;
     public Entity? _shield;
     public float _shieldDuration = 5f;
@@ -74,7 +75,7 @@ public partial class Virus : Component, IController
             level.OnLevelAwake += OnLevelAwake;
             level.OnRevive += OnRevive;
         }
-        _lowAmmoIndicatorTweener = Context.Tweens.Sequence();
+        _lowAmmoIndicatorTweener = Context.Tweens.Sequence().Handle;
         SubscribeLabelPlacement();
     }
 
@@ -142,7 +143,7 @@ public partial class Virus : Component, IController
             sequence.Append(AmmoText.DoColor(Color.Red, 0.15f).SetEase(Ease.Linear));
             sequence.Append(AmmoText.DoColor(Color.White, 0.15f).SetEase(Ease.Linear));
         }
-        _lowAmmoIndicatorTweener = sequence;
+        _lowAmmoIndicatorTweener = sequence.Handle;
     }
 
     void Vibrate() => GamePlatform.Of(Context).Vibration.Vibrate(70);
