@@ -128,11 +128,11 @@ public class SectionSetUpTests
         board.Level.CapturedServersAmount = 1;
 
         Run(s);
-        Assert.False(board.LevelUI.TaskPanel!.IsShown);
+        Assert.False(board.LevelUI.TaskPanel!.IsHidden == false);
         Assert.True(board.Game.Host.RunUntil(() => !SetUp.IsSectionInitializeInProgress, 600));
 
         Assert.Equal(2, links.Entity.GetComponentsInChildren<DataConnection>().Count);
         Assert.Equal((2, "IconData"), (board.LevelUI.TaskAmount, board.LevelUI.TaskIcon));
-        Assert.True(board.LevelUI.TaskPanel.IsShown);
+        Assert.True(board.LevelUI.TaskPanel.IsHidden == false);
     }
 }
