@@ -40,8 +40,9 @@ public partial class Virus
 
     Vector3 HidePlace()
     {
+        // On the board's plane: the anchor sits in the camera rig, in front of the board.
         var place = Container.Get<CameraController>()?.VirusHidePlace;
-        return place != null && place.Entity.Exists ? place.Position : Transform.Position;
+        return place != null && place.Entity.Exists ? new Vector3(place.Position2D, 0f) : Transform.Position;
     }
 
     /// <summary>Walks to the rig's left, middle or right standing place.</summary>

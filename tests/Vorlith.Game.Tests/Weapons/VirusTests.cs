@@ -28,7 +28,7 @@ public class VirusTests
             case Blocker.OverInterface: rig.ScreenBlocker(); break;
             case Blocker.Tutorial: rig.Level.IsTutorialInProgress = true; break;
             case Blocker.SectionSetUp: Container.Get<SectionInitializeController>()!.IsSectionInitializeInProgress = true; break;
-            case Blocker.DesignPanel: Container.Get<GameDesignController>()!.GameDesignPanelActive = true; break;
+            case Blocker.DesignPanel: Container.Get<GameDesignController>()!.ToggleGameDesignSettings(); break;
             case Blocker.LevelInactive: rig.Level.IsLevelActive = false; break;
         }
         Assert.Equal(blocker == Blocker.None, rig.Virus.IsWeaponCanBeActivated());
@@ -67,20 +67,21 @@ public class VirusTests
         var ends = new List<LevelEndReason>();
         rig.Level.OnLevelEnd += (reason, _) => ends.Add(reason);
         var virus = rig.Virus;
-        var hud = Container.Get<LevelUIController>()!;
+        // The HUD writes the rounded health into the virus's label.
+        string Shown() => virus.AmmoText!.Text;
 
         virus.IncreaseHealth(50f);
         Assert.Equal(virus.MaxHealth, virus.CurrentHealth);
-        Assert.Equal(virus.MaxHealth, hud.VirusHealth);
+        Assert.Equal(virus.MaxHealth.ToString(), Shown());
 
         virus.DecreaseHealth(30f);
         Assert.Equal(virus.MaxHealth - 30f, virus.CurrentHealth);
-        Assert.Equal(virus.CurrentHealth, hud.VirusHealth);
+        Assert.Equal(virus.CurrentHealth.ToString(), Shown());
         Assert.Empty(ends);
 
         virus.DecreaseHealth(1000f);
         Assert.Equal(0f, virus.CurrentHealth);
-        Assert.Equal(0f, hud.VirusHealth);
+        Assert.Equal("0", Shown());
         Assert.Equal(new[] { LevelEndReason.OutOfHealth }, ends);
         Assert.Equal(1, weapon.CountOf("DisableWeapon"));
 
