@@ -1,0 +1,259 @@
+using System.Numerics;
+using Vorlith.Engine;
+using Vorlith.Engine.Input;
+
+/// <summary>
+/// Plays a level as a person would, through the pointer alone: it reads the board (the aimed server's task,
+/// the section's cells, the mirrors through the physics world), picks a cell of the task's kind, presses the
+/// screen where the laser's path would end on that cell, holds until the cell is taken, and moves on. When no
+/// task cell can be reached it clears the way (explosive cells first, then the cells that key a group). It
+/// waits while a section is set up or the camera moves, and once the level has ended it only reads the result.
+/// <see cref="Tick"/> runs once per frame, before the engine reads the input.
+/// </summary>
+public sealed class AutoplayBot
+{
+    // Frames between a release and the next press, so the press is seen as a new touch.
+    const int FramesBetweenTouches = 2;
+    // A touch that has not lit the laser after this many frames is given up.
+    const int FramesToLight = 8;
+    // A target whose health has not moved for this long is left alone for a while.
+    const int StallFrames = 150;
+    const int BlacklistFrames = 240;
+    // The laser recasts every second frame; the bot checks its aim as often.
+    const int FramesBetweenChecks = 2;
+
+    readonly EngineContext _context;
+    readonly ScriptedInput _input;
+    readonly AimPlanner _planner;
+    readonly List<BaseCell> _sectionCells = new();
+    readonly List<BaseCell> _candidates = new();
+    readonly Dictionary<BaseCell, int> _blacklist = new();
+    int _frame;
+    int _pauseUntil;
+    BaseCell? _target;
+    float _aimAngle;
+    int _holdStart;
+    int _lastProgressFrame;
+    float _lastTargetHealth;
+    bool _holding;
+
+    public AutoplayBot(EngineContext context, ScriptedInput input)
+    {
+        _context = context;
+        _input = input;
+        _planner = new AimPlanner(context);
+    }
+
+    /// <summary>The level's outcome once it has ended: "won" or "lost"; null while it runs.</summary>
+    public string? Outcome { get; private set; }
+    /// <summary>Touches made so far (for the reports of a run).</summary>
+    public int Touches { get; private set; }
+
+    public void Tick()
+    {
+        _frame++;
+        var level = Container.Get<LevelController>();
+        var virus = Container.Get<Virus>();
+        if (level == null || virus == null)
+        {
+            Release();
+            return;
+        }
+        if (level.LevelEndReasonRegistered)
+        {
+            Outcome ??= level.IsLastServerCaptured ? "won" : "lost";
+            Release();
+            return;
+        }
+        if (!ReadyToFire(level, virus) || virus.CurrentWeapon is not { } weapon)
+        {
+            Release();
+            return;
+        }
+        var server = virus.NextServer;
+        var group = server?._controlledByGroup;
+        if (server == null || group?.ActiveTask == null)
+        {
+            Release();
+            return;
+        }
+        ReadWeapon(virus, weapon);
+        CollectSectionCells(server);
+        if (_holding) KeepHolding(weapon);
+        else if (_frame >= _pauseUntil) StartTouch(group);
+    }
+
+    // The level is in open play, the section is in place and the virus stands on its cell.
+    bool ReadyToFire(LevelController level, Virus virus)
+    {
+        if (!level.IsLevelActive || level.IsTutorialInProgress) return false;
+        if (Container.Get<SectionInitializeController>() is { IsSectionInitializeInProgress: true }) return false;
+        if (Container.Get<CameraController>() is { IsCameraMoving: true }) return false;
+        if (virus.CurrentLocatedCell is not { } cell) return false;
+        return Vector2.Distance(virus.Transform.Position2D, cell.Transform.Position2D) < 0.05f;
+    }
+
+    void ReadWeapon(Virus virus, IWeapon weapon)
+    {
+        _planner.VirusPosition = virus.Transform.Position2D;
+        if (weapon is not ClassicLaser laser) return;
+        var local = virus.Transform.InverseTransformPoint(laser.Transform.Position);
+        _planner.MuzzleOffset = new Vector2(local.X, local.Y);
+        _planner.LayerMask = laser._layerMask;
+        _planner.MaxReflections = laser._maxReflections;
+    }
+
+    void CollectSectionCells(ServerCell server)
+    {
+        _sectionCells.Clear();
+        var container = server.CellsContainer;
+        if (container == null) return;
+        foreach (var cell in container.Entity.GetComponentsInChildren<BaseCell>())
+            if (BoardTargets.IsHittable(cell)) _sectionCells.Add(cell);
+    }
+
+    void StartTouch(ServerCaptureGroup group)
+    {
+        if (!ChooseTarget(group, out var target, out float angle)) return;
+        var screen = _planner.TouchPoint(angle, Vector2.Distance(_planner.VirusPosition, BoardTargets.Center(target)));
+        if (screen == null)
+        {
+            Avoid(target);
+            return;
+        }
+        _target = target;
+        _aimAngle = angle;
+        _holding = true;
+        _holdStart = _lastProgressFrame = _frame;
+        _lastTargetHealth = target.Health;
+        _input.PointerDown(screen.Value);
+        Touches++;
+    }
+
+    void KeepHolding(IWeapon weapon)
+    {
+        var target = _target;
+        if (target == null || !BoardTargets.IsHittable(target))
+        {
+            Release();
+            return;
+        }
+        if (!weapon.IsWeaponEnabled && _frame - _holdStart > FramesToLight)
+        {
+            Release();
+            return;
+        }
+        if (target.Health < _lastTargetHealth - 1e-4f)
+        {
+            _lastTargetHealth = target.Health;
+            _lastProgressFrame = _frame;
+        }
+        else if (_frame - _lastProgressFrame > StallFrames)
+        {
+            Avoid(target);
+            Release();
+            return;
+        }
+        if ((_frame - _holdStart) % FramesBetweenChecks != 0) return;
+        if (_planner.Cast(_aimAngle, _sectionCells, out _) == target) return;
+        // The cells moved (a blast, a link pulling): aim again at the same cell, or let go.
+        if (FindAim(target, out float angle) && _planner.TouchPoint(angle, Vector2.Distance(_planner.VirusPosition, BoardTargets.Center(target))) is { } screen)
+        {
+            _aimAngle = angle;
+            _input.PointerMove(screen);
+            return;
+        }
+        Release();
+    }
+
+    // Task cells first (straight shots before bounces), then the cells that open the way.
+    bool ChooseTarget(ServerCaptureGroup group, out BaseCell target, out float angle)
+    {
+        target = null!;
+        angle = 0f;
+        _candidates.Clear();
+        int inFlight = 0;
+        foreach (var cell in group.MainCells)
+        {
+            if (BoardTargets.IsInFlight(cell)) inFlight++;
+            if (BoardTargets.IsDamageable(cell) && !IsAvoided(cell)) _candidates.Add(cell);
+        }
+        if (_candidates.Count == 0 && inFlight > 0) return false; // the last counts are still on their way
+        if (PickReachable(_candidates, out target, out angle)) return true;
+
+        _candidates.Clear();
+        for (int pass = 0; pass < 3 && _candidates.Count == 0; pass++)
+            foreach (var cell in _sectionCells)
+                if (BoardTargets.IsDamageable(cell) && !IsAvoided(cell) && !group.MainCells.Contains(cell) && HelperRank(cell) == pass)
+                    _candidates.Add(cell);
+        if (PickReachable(_candidates, out target, out angle)) return true;
+        // Nothing to shoot from here for now: look again in a little while.
+        _pauseUntil = _frame + 20;
+        return false;
+    }
+
+    // Explosive cells clear most, then the cells that key a group, then anything else that takes damage.
+    static int HelperRank(BaseCell cell)
+    {
+        if (cell.Type == CellType.Explosive) return 0;
+        if (cell.MyGroups is { Count: > 0 }) return 1;
+        return 2;
+    }
+
+    bool PickReachable(List<BaseCell> cells, out BaseCell target, out float angle)
+    {
+        target = null!;
+        angle = 0f;
+        if (cells.Count == 0) return false;
+        // A straight shot at a cell's centre is the steadiest aim.
+        float best = float.MaxValue;
+        foreach (var cell in cells)
+        {
+            float a = _planner.AngleTowards(BoardTargets.Center(cell));
+            if (_planner.Cast(a, _sectionCells, out _) != cell) continue;
+            float distance = Vector2.Distance(_planner.VirusPosition, BoardTargets.Center(cell));
+            if (distance < best)
+            {
+                best = distance;
+                target = cell;
+                angle = a;
+            }
+        }
+        if (target != null) return true;
+        _planner.Sweep(_sectionCells);
+        int bestBounces = int.MaxValue, bestWidth = 0;
+        foreach (var cell in cells)
+        {
+            if (!_planner.BestSweepAngle(cell, out float a, out int bounces, out int width)) continue;
+            if (bounces < bestBounces || (bounces == bestBounces && width > bestWidth))
+            {
+                bestBounces = bounces;
+                bestWidth = width;
+                target = cell;
+                angle = a;
+            }
+        }
+        return target != null;
+    }
+
+    bool FindAim(BaseCell target, out float angle)
+    {
+        angle = _planner.AngleTowards(BoardTargets.Center(target));
+        if (_planner.Cast(angle, _sectionCells, out _) == target) return true;
+        _planner.Sweep(_sectionCells);
+        return _planner.BestSweepAngle(target, out angle, out _, out _);
+    }
+
+    bool IsAvoided(BaseCell cell) => _blacklist.TryGetValue(cell, out int until) && until > _frame;
+
+    void Avoid(BaseCell cell) => _blacklist[cell] = _frame + BlacklistFrames;
+
+    void Release()
+    {
+        if (!_holding && !_input.PrimaryHeld) return;
+        _input.PointerUp();
+        _holding = false;
+        _target = null;
+        _pauseUntil = Math.Max(_pauseUntil, _frame + FramesBetweenTouches);
+    }
+}
