@@ -25,6 +25,7 @@ public sealed class EngineContext
     readonly List<Entity> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
     float _fixedAccumulator;
+    bool _committingDestroys;
 
     public EngineContext(EngineOptions? options = null)
     {
@@ -148,15 +149,25 @@ public sealed class EngineContext
 
     void CommitDestroys()
     {
-        // Destroy handlers may queue more destruction; keep going until the queues are empty.
-        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        // A destroy handler that destroys something outside a frame lands here again; the running pass takes it.
+        if (_committingDestroys) return;
+        _committingDestroys = true;
+        try
         {
-            for (int i = 0; i < _componentDestroyQueue.Count; i++)
-                Lifecycle.DestroyComponent(_componentDestroyQueue[i]);
-            _componentDestroyQueue.Clear();
-            for (int i = 0; i < _destroyQueue.Count; i++)
-                DestroyImmediate(_destroyQueue[i]);
-            _destroyQueue.Clear();
+            // Destroy handlers may queue more destruction; keep going until the queues are empty.
+            while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+            {
+                for (int i = 0; i < _componentDestroyQueue.Count; i++)
+                    Lifecycle.DestroyComponent(_componentDestroyQueue[i]);
+                _componentDestroyQueue.Clear();
+                for (int i = 0; i < _destroyQueue.Count; i++)
+                    DestroyImmediate(_destroyQueue[i]);
+                _destroyQueue.Clear();
+            }
+        }
+        finally
+        {
+            _committingDestroys = false;
         }
     }
 
@@ -195,7 +206,8 @@ public sealed class EngineContext
         float dt = Time.FixedDeltaTime;
         _fixedAccumulator += Time.DeltaTime;
         int steps = 0;
-        while (_fixedAccumulator >= dt && steps < Time.MaxFixedStepsPerFrame)
+        int allowed = Time.FixedStepsAllowed;
+        while (_fixedAccumulator >= dt && steps < allowed)
         {
             Time.InFixedStep = true;
             Lifecycle.RunFixedUpdate();

@@ -57,8 +57,11 @@ sealed class TestGame
         // The authored list is shared within this world, so replacing its entries here is what the game reads.
         Levels = Context.Content.LoadConfig<LevelDataList>("Casual Levels") ?? new LevelDataList();
         Levels.LevelsData = DefaultLevels();
-        foreach (var level in Levels.LevelsData) Context.Scenes.Register(level.LevelName, _ => { });
+        // Every level has the cell the virus starts on; a level without one is an authoring fault the virus reports.
+        foreach (var level in Levels.LevelsData) Context.Scenes.Register(level.LevelName, _ => AddInitialCell());
     }
+
+    public InitialCell AddInitialCell() => Context.CreateEntity("Initial Cell").AddComponent<InitialCell>();
 
     public static string RepoContent
     {

@@ -79,7 +79,7 @@ public sealed class SceneManager
     public SceneOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         var op = new SceneOperation(name);
-        if (!CanLoad(name)) { op.Finish(failed: true); return op; }
+        if (!CanLoad(name)) { op.Finish(failed: true, _context.Log); return op; }
         _pending.Add(new PendingOperation(op, mode, null, deferOneCommit: _context.InFrame));
         return op;
     }
@@ -90,7 +90,7 @@ public sealed class SceneManager
         if (!scene.IsLoaded || scene.IsPersistent)
         {
             _context.Log.Warning($"Scene '{scene.Name}' is not loaded and cannot be unloaded.");
-            op.Finish(failed: true);
+            op.Finish(failed: true, _context.Log);
             return op;
         }
         _pending.Add(new PendingOperation(op, LoadSceneMode.Additive, scene, deferOneCommit: _context.InFrame));
@@ -103,7 +103,7 @@ public sealed class SceneManager
         if (scene != null) return UnloadSceneAsync(scene);
         var op = new SceneOperation(name);
         _context.Log.Warning($"Scene '{name}' is not loaded and cannot be unloaded.");
-        op.Finish(failed: true);
+        op.Finish(failed: true, _context.Log);
         return op;
     }
 
@@ -132,13 +132,13 @@ public sealed class SceneManager
             if (p.Unload != null)
             {
                 UnloadNow(p.Unload);
-                p.Operation.Finish(failed: false);
+                p.Operation.Finish(failed: false, _context.Log);
             }
             else
             {
                 var scene = LoadNow(p.Operation.SceneName, p.Mode);
                 p.Operation.Scene = scene;
-                p.Operation.Finish(failed: scene == null);
+                p.Operation.Finish(failed: scene == null, _context.Log);
             }
         }
     }
@@ -169,7 +169,10 @@ public sealed class SceneManager
             }
         }
         if (!ok) return null;
-        SceneLoaded?.Invoke(scene, mode);
+        var loaded = SceneLoaded;
+        if (loaded != null)
+            foreach (var handler in loaded.GetInvocationList())
+                Guard(scene, "scene-loaded", () => ((Action<Scene, LoadSceneMode>)handler)(scene, mode));
         return scene;
     }
 
@@ -207,7 +210,17 @@ public sealed class SceneManager
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         if (ActiveScene == scene) ActiveScene = _loaded.Count > 0 ? _loaded[0] : null;
-        SceneUnloaded?.Invoke(scene);
+        var unloaded = SceneUnloaded;
+        if (unloaded != null)
+            foreach (var handler in unloaded.GetInvocationList())
+                Guard(scene, "scene-unloaded", () => ((Action<Scene>)handler)(scene));
+    }
+
+    // A failing handler is logged, not thrown: it would leave the frame half run and drop the other scene work due.
+    void Guard(Scene scene, string what, Action call)
+    {
+        try { call(); }
+        catch (Exception ex) { _context.Log.Error($"A {what} handler of scene '{scene.Name}' failed: {ex}"); }
     }
 
     internal void MarkPersistent(Entity entity)

@@ -20,13 +20,19 @@ public sealed class SceneOperation
         remove => _completed -= value;
     }
 
-    internal void Finish(bool failed)
+    /// <param name="log">Where a failing handler is reported, so the others and the frame go on.</param>
+    internal void Finish(bool failed, Diagnostics.Log log)
     {
         if (IsDone) return;
         Failed = failed;
         IsDone = true;
         var handlers = _completed;
         _completed = null;
-        handlers?.Invoke(this);
+        if (handlers == null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((Action<SceneOperation>)handler)(this); }
+            catch (Exception ex) { log.Error($"A completion handler of scene '{SceneName}' failed: {ex}"); }
+        }
     }
 }

@@ -7,6 +7,7 @@ public sealed class GameTime
 {
     float _timeScale = 1f;
     float _smoothDelta = 1f / 60f;
+    float _fixedDelta = 1f / 60f;
 
     /// <summary>Scaled seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }
@@ -20,12 +21,32 @@ public sealed class GameTime
     public int FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
 
-    /// <summary>Seconds of one physics step (game time).</summary>
-    public float FixedDeltaTime { get; set; } = 1f / 60f;
+    /// <summary>Seconds of one physics step (game time); a value that is not positive is ignored.</summary>
+    public float FixedDeltaTime
+    {
+        get => _fixedDelta;
+        set { if (value > 0f) _fixedDelta = value; }
+    }
     /// <summary>Longest frame the simulation accepts; longer frames are clamped so nothing spirals.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 10f;
-    /// <summary>Cap on physics steps per frame; leftover time is dropped.</summary>
+    /// <summary>
+    /// Cap on physics steps per frame; leftover time is dropped. It never holds back a frame of
+    /// <see cref="MaximumDeltaTime"/>: that frame is clamped already, and cutting it short would leave physics
+    /// behind game time for as long as frames stay that long.
+    /// </summary>
     public int MaxFixedStepsPerFrame { get; set; } = 5;
+
+    internal int FixedStepsAllowed
+    {
+        get
+        {
+            // One more than a longest frame needs, so the remainder it carries is caught up too.
+            float longest = MaximumDeltaTime * _timeScale / FixedDeltaTime;
+            int needed = longest > 10_000f ? 10_000 : (int)MathF.Ceiling(longest) + 1;
+            return Math.Max(MaxFixedStepsPerFrame, needed);
+        }
+    }
+
     public int TargetFrameRate { get; set; } = 60;
 
     public float TimeScale

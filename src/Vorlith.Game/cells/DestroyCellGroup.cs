@@ -36,7 +36,9 @@ public sealed class DestroyCellGroup : BaseCellGroup
             if (!BoardObjects.Exists(cell)) continue;
             CellEffects.PlayCaptureSound(cell);
             CellEffects.VisualExplosion(cell);
-            if (cell.IsMemberOfGroup()) cell.InformGroupsThatCellIsCaptured();
+            // The cell whose capture started the chain has told its groups already; telling them again would
+            // count it twice (a server task would take two steps for one cell).
+            if (cell.IsMemberOfGroup() && !cell.IsCaptured) cell.InformGroupsThatCellIsCaptured();
             yield return null;
             if (BoardObjects.Exists(cell)) cell.Entity.Destroy();
             yield return pause;

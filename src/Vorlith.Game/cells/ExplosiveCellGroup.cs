@@ -80,7 +80,8 @@ public sealed class ExplosiveCellGroup : BaseCellGroup
         CellEffects.DisableCircleCollider(cell);
         CellEffects.Explode(cell, CellEffects.BlastRadius(cell, _radiusModifier), _damage, _force, this);
         CellEffects.Vibrate(cell, 50);
-        if (cell.IsMemberOfGroup()) cell.InformGroupsThatCellIsCaptured();
+        // A cell captured already (the one that started the chain) has told its groups; once is enough.
+        if (cell.IsMemberOfGroup() && !cell.IsCaptured) cell.InformGroupsThatCellIsCaptured();
         cell.Entity.Destroy();
     }
 }

@@ -39,6 +39,8 @@ public sealed class LevelController : Component, IController
     public LevelData? LoadedLevelData;
     List<ColorSettings> _colorPresets = new();
     int _currentPreset;
+    /// <summary>The end-of-level particle burst; the level interface provides it when nothing else has.</summary>
+    public EndgameParticlesEmitter? EndgameParticles;
     /// <summary>Cells flying towards an interface target before their capture completes.</summary>
     public int MovingCellsAmount;
     int _capturedServersAmount;

@@ -60,6 +60,9 @@ public partial class SectionInitializeController : Component, IController
 
         while (!AllInitialized(cells)) yield return null;
 
+        // The server flies in too; the circle is drawn about where it stands, not where it is sent from.
+        var serverHome = server.Position2D;
+
         var recorded = new List<CellInitialData>(cells.Count);
         for (int i = 0; i < cells.Count; i++)
         {
@@ -70,7 +73,7 @@ public partial class SectionInitializeController : Component, IController
             var collider = cell.GetComponent<Collider>();
             if (collider != null) collider.Enabled = false;
             if (body != null) body.BodyType = BodyType.Static;
-            transform.Position = new Vector3(StartPosition(entryKind, server, transform, angleBetweenServers), 0f);
+            transform.Position = new Vector3(StartPosition(entryKind, serverHome, transform, angleBetweenServers), 0f);
         }
         camera?.SetBackgroundBehindCells();
 
@@ -153,7 +156,7 @@ public partial class SectionInitializeController : Component, IController
         return true;
     }
 
-    Vector2 StartPosition(int entryKind, Transform server, Transform cell, float angleBetweenServers)
+    Vector2 StartPosition(int entryKind, Vector2 server, Transform cell, float angleBetweenServers)
     {
         var own = cell.Position;
         switch (entryKind)
@@ -162,8 +165,7 @@ public partial class SectionInitializeController : Component, IController
                 // On a circle about the server, never within 45° of the direction the virus comes from.
                 int r = Context.Random.Range(45, 315);
                 float a = (angleBetweenServers + r - 180f) * MathUtil.Deg2Rad;
-                var s = server.Position;
-                return new Vector2(s.X + MathF.Cos(a) * _circleRadius, s.Y + MathF.Sin(a) * _circleRadius);
+                return new Vector2(server.X + MathF.Cos(a) * _circleRadius, server.Y + MathF.Sin(a) * _circleRadius);
             case 1:
                 return new Vector2(own.X, own.Y + DropHeight);
             default:

@@ -1,34 +1,229 @@
+using System.Globalization;
+using System.Numerics;
 using Vorlith.Engine.Entities;
+using Vorlith.Engine.Reactive;
+using Vorlith.Engine.Rendering;
+using Vorlith.Engine.Tweening;
+using Vorlith.Engine.UI;
 
 /// <summary>
-/// The main menu, settings and upgrades panel. Minimal for now: weapon selection goes to the virus.
-/// The panels, cards and hints are filled in by the interface.
+/// The interface above every level: the main menu laid over a freshly loaded level (tap to play, the upgrades
+/// panel with one card per weapon, the coin counter), the settings panel that doubles as the pause screen, and
+/// the one-time upgrades tutorials. The very first level after start-up plays without the menu.
 /// </summary>
-public class GeneralUIController : Component, IController
+public sealed partial class GeneralUIController : Component, IController
 {
-    public Type ControllerType => typeof(GeneralUIController);
+    public const int CanvasSortingOrder = 20;
 
-    public int CurrencyShakeCount { get; private set; }
+    internal HideableUI? _tapToPlayButton;
+    public float _uiBlurIntensity = 1.5f;
+    internal CanvasGroup? _globalCanvas;
+    internal HideableUI? _settingsPanel;
+    internal Toggle? _soundsToggle, _musicToggle;
+    internal Entity? _soundsOnImage, _soundsOffImage, _musicOnImage, _musicOffImage;
+    internal HideableUI? _upgradePanel;
+    internal RectTransform? _upgradePanelContent;
+    internal ScrollRect? _upgradesScroll;
+    internal RectTransform? _tutorialArrow;
+    internal Image? _tutorialFade;
+    internal Text? _currencyAmount;
+    internal Image? _currencyIcon;
+    internal UiSparkle? _upgradesParticles;
+    internal readonly List<WeaponUpgradeView> _upgradeViews = new();
+    internal Button? _addCoinsButton;
+    Sequence? _tutorialArrowSequence;
+    public Action OnPlayPressed = delegate { };
     /// <summary>The menu's play button has been pressed; a section behind the menu waits for it to wake the level.</summary>
     public bool TapToStartPressed;
+    public int _showAmmoTutorialAt = 2;
+    public int _showDamageTutorialAt = 3;
+    public int _showBuyWeaponTutorialAt = 1;
+    FadeMode _currentActiveFadeMode = FadeMode.None;
+
+    bool _buyButtonsFollowCoins;
+    readonly Action<int> _onCoinsChanged;
+
+    public GeneralUIController() => _onCoinsChanged = UpdateAllWeaponsBuyButtonsOnCurrencyChange;
+
+    public Type ControllerType => typeof(GeneralUIController);
+
+    /// <summary>How often a purchase has failed for lack of coins (each failure shakes the coin icon).</summary>
+    public int CurrencyShakeCount { get; private set; }
+
+    public FadeMode CurrentActiveFadeMode => _currentActiveFadeMode;
+
+    public bool CanvasBlockRaycasts
+    {
+        set => _globalCanvas!.BlocksRaycasts = value;
+    }
+
+    public IReadOnlyList<WeaponUpgradeView> UpgradeViews => _upgradeViews;
+
+    static LevelController? Level => Container.Get<LevelController>();
+
+    static ICurrency? SoftCurrency =>
+        CurrencyManager.Currencies.TryGetValue(CurrencyType.SoftCurrency, out var soft) ? soft : null;
+
+    PostEffects Blur => Context.Rendering.PostEffects;
+
+    protected override void Awake()
+    {
+        var canvas = UiKit.OverlayCanvas(Transform, "General UI Canvas", CanvasSortingOrder);
+        _globalCanvas = canvas.Entity.AddComponent<CanvasGroup>();
+        MainMenuBuilder.Build(this, canvas.Transform);
+        SettingsPanelBuilder.Build(this, canvas.Transform);
+    }
 
     public void Initialize()
     {
-        var level = Container.Get<LevelController>();
+        var level = Level;
         if (level != null) level.OnLevelStart += OnLevelLoad;
+        var soft = SoftCurrency;
+        if (soft != null)
+        {
+            soft.OnChange += SetCurrencyAmount;
+            SetCurrencyAmount(soft.Amount);
+        }
+        OnPlayPressed += OnPlay;
+        if (level != null)
+        {
+            level.OnPause += OnPauseLevel;
+            level.OnResume += OnResumeLevel;
+        }
+        InitSettingsSwitches();
+        _addCoinsButton!.Entity.SetActive(level is { IsTestingVersion: true });
+        DisableMainMenu(true, null);
+        _settingsPanel!.Hide(true, null);
     }
 
     public void OnLevelLoad()
     {
+        var level = Level;
+        level?.DisableAllMissiles();
+        if (level is not { CurrentLevelIsMenuCombined: true }) return;
+        Blur.BlurEnabled = true;
+        Blur.BlurAmount = 1f;
+        Context.Timers.Timer(1f).Subscribe(_ => EnableMainMenu(false, null)).AddTo(this);
     }
 
-    /// <summary>Called by the upgrades controller once its weapon table exists.</summary>
-    public void InitUpgradePanel()
+    public void Play() => OnPlayPressed();
+
+    public void EnableMainMenu(bool enableImmediately, Action? onComplete)
     {
+        TapToStartPressed = false;
+        CanvasBlockRaycasts = true;
+        UpdateAllWeaponsBuyButtons();
+        FollowCoins(true);
+        _upgradesParticles!.Play(true);
+        _tapToPlayButton!.Show(enableImmediately, null);
+        _upgradePanel!.Show(enableImmediately, () =>
+        {
+            onComplete?.Invoke();
+            OfferUpgradesTutorial();
+        });
+        Blur.BlurAmount = _uiBlurIntensity;
     }
 
-    public void SelectWeapon(WeaponType type) => Container.Get<Virus>()?.SwitchWeapon(type);
+    /// <summary>
+    /// Hides the menu and fades the blur out. The engine has one blur, so it stays switched on until the fade
+    /// has reached 0; otherwise the fade would not be seen.
+    /// </summary>
+    public void DisableMainMenu(bool disableImmediately, Action? onComplete)
+    {
+        FollowCoins(false);
+        _tapToPlayButton!.Hide(disableImmediately, null);
+        _upgradePanel!.Hide(disableImmediately, onComplete);
+        var blur = Blur;
+        Context.Tweens.Kill(blur);
+        Context.Tweens.To(() => blur.BlurAmount, v => blur.BlurAmount = v, 0f, 0.5f)
+            .SetEase(Ease.Linear).SetTarget(blur).OnComplete(() => blur.BlurEnabled = false);
+    }
 
-    /// <summary>Tells the player a purchase failed for lack of coins.</summary>
-    public void ShakeCurrencyIcon() => CurrencyShakeCount++;
+    void FollowCoins(bool follow)
+    {
+        var soft = SoftCurrency;
+        if (soft == null || follow == _buyButtonsFollowCoins) return;
+        _buyButtonsFollowCoins = follow;
+        if (follow) soft.OnChange += _onCoinsChanged;
+        else soft.OnChange -= _onCoinsChanged;
+    }
+
+    // First match wins, so two tutorials due on one level are offered on two visits of the menu.
+    void OfferUpgradesTutorial()
+    {
+        var level = Level;
+        if (level == null) return;
+        int n = level.CurrentLevelNumber;
+        var store = Context.Store;
+        if (n == _showAmmoTutorialAt && !IsShown(Constants.StoredKeys.AmmoUpgradeTutorialShown)) SetTutorialFade(true, FadeMode.Ammo);
+        else if (n == _showDamageTutorialAt && !IsShown(Constants.StoredKeys.DamageUpgradeTutorialShown)) SetTutorialFade(true, FadeMode.Damage);
+        else if (n == _showBuyWeaponTutorialAt && !IsShown(Constants.StoredKeys.BuyWeaponTutorialShown)) SetTutorialFade(true, FadeMode.BuyWeapon);
+
+        bool IsShown(string key) => store.GetInt(key, 0) == 1;
+    }
+
+    void OnPlay()
+    {
+        TapToStartPressed = true;
+        Container.Get<AudioController>()?.PlaySound(SoundName.ButtonUI);
+        var level = Level;
+        level?.SetColorPreset(true);
+        // Section set-up holds the first wake-up of a menu level until play is pressed; this raises it.
+        DisableMainMenu(false, () =>
+        {
+            if (level is { CurrentLevelIsMenuCombined: true }) level.OnLevelAwake();
+        });
+    }
+
+    void OnPauseLevel()
+    {
+        var panel = _settingsPanel!;
+        panel.Show(false, () => panel.Entity.GetComponent<Image>()!.RaycastTarget = true);
+    }
+
+    void OnResumeLevel()
+    {
+        _settingsPanel!.Entity.GetComponent<Image>()!.RaycastTarget = false;
+        _settingsPanel.Hide();
+    }
+
+    /// <summary>Closes the pause screen; the level HUD counts down 3-2-1 before play goes on.</summary>
+    public void HideSettings() => Level?.OnResume();
+
+    public void OpenPrivacyPolicy() => GamePlatform.Of(Context).Browser.OpenUrl(Constants.Urls.PrivacyPolicy);
+
+    /// <summary>A developer control: 100 coins in a testing build, nothing otherwise.</summary>
+    public void AddCoins()
+    {
+        if (Level is { IsTestingVersion: true }) SoftCurrency?.Increase(100);
+    }
+
+    public void SetCurrencyAmount(int amount)
+    {
+        var text = _currencyAmount!;
+        int.TryParse(text.Content, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown);
+        Context.Tweens.Kill(text);
+        if (Math.Abs((long)shown - amount) == 1)
+        {
+            text.Content = amount.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+        int current = shown;
+        Context.Tweens.To(() => current, v =>
+        {
+            current = v;
+            text.Content = string.Format(CultureInfo.InvariantCulture, "{0:0}", v);
+        }, amount, 1f).SetTarget(text);
+    }
+
+    public void ShakeCurrencyIcon()
+    {
+        CurrencyShakeCount++;
+        var icon = _currencyIcon!;
+        Context.Tweens.Complete(icon.Transform);
+        Context.Tweens.Complete(icon);
+        icon.Transform.DoShakePosition(0.5f, 7f, 16, 90f, false, true);
+        icon.Color = Color.Red;
+        icon.DoColor(Color.White, 0.75f);
+    }
 }

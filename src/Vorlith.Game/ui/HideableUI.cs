@@ -1,12 +1,45 @@
+using System.Numerics;
 using Vorlith.Engine.Entities;
+using Vorlith.Engine.Tweening;
+using Vorlith.Engine.UI;
 
 /// <summary>
-/// A panel that slides in and out. Minimal for now: it keeps whether it is shown; the sliding is filled in by
-/// the interface work.
+/// A panel that slides between its shown place (where it was laid out) and a hidden place given as an offset
+/// from there. The logical state flips on the call; the motion follows on real time, so panels move while the
+/// game is paused. A call that does not change the state is ignored, and a running slide is never stopped.
 /// </summary>
-public class HideableUI : Component
+public sealed class HideableUI : Component
 {
-    public bool IsShown { get; private set; } = true;
+    public Ease _showEase = Ease.OutBack;
+    Vector2 _showPos;
+    public float _showDuration = 0.5f;
+    public Ease _hideEase = Ease.InBack;
+    /// <summary>Authored as an offset from the shown place; the absolute hidden place once awake.</summary>
+    public Vector2 _hidePos;
+    public float _hideDuration = 0.5f;
+    bool _isHidden;
+
+    public RectTransform? MyRectTransform;
+
+    // Multicast callbacks, never empty, run after the per-call callback of every completed move.
+    public Action OnEveryShow = delegate { };
+    public Action OnEveryHide = delegate { };
+
+    public HideableUI()
+    {
+    }
+
+    /// <param name="hideOffset">Where the hidden place lies relative to the shown one.</param>
+    public HideableUI(Vector2 hideOffset) => _hidePos = hideOffset;
+
+    public bool IsHidden => _isHidden;
+
+    protected override void Awake()
+    {
+        MyRectTransform = Entity.GetComponent<RectTransform>() ?? Entity.AddComponent<RectTransform>();
+        _showPos = MyRectTransform.AnchoredPosition;
+        _hidePos = _showPos + _hidePos;
+    }
 
     public void Show() => Show(false, null);
 
@@ -14,13 +47,35 @@ public class HideableUI : Component
 
     public void Show(bool showImmediately, Action? onComplete)
     {
-        IsShown = true;
-        onComplete?.Invoke();
+        if (!_isHidden) return;
+        _isHidden = false;
+        Move(_showPos, showImmediately, _showDuration, _showEase, onComplete, isShow: true);
     }
 
     public void Hide(bool hideImmediately, Action? onComplete)
     {
-        IsShown = false;
+        if (_isHidden) return;
+        _isHidden = true;
+        Move(_hidePos, hideImmediately, _hideDuration, _hideEase, onComplete, isShow: false);
+    }
+
+    void Move(Vector2 to, bool immediately, float duration, Ease ease, Action? onComplete, bool isShow)
+    {
+        var rect = MyRectTransform!;
+        if (immediately)
+        {
+            rect.AnchoredPosition = to;
+            Completed(onComplete, isShow);
+            return;
+        }
+        rect.DoAnchorPos(to, duration).SetEase(ease).SetUpdate(true).OnComplete(() => Completed(onComplete, isShow));
+    }
+
+    // The multicast fields are read when the move ends, so handlers appended meanwhile still run.
+    void Completed(Action? onComplete, bool isShow)
+    {
         onComplete?.Invoke();
+        if (isShow) OnEveryShow();
+        else OnEveryHide();
     }
 }

@@ -1,6 +1,6 @@
-using Vorlith.Engine.Content;
 using System.Collections;
 using System.Numerics;
+using Vorlith.Engine.Content;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Routines;
 
@@ -42,7 +42,7 @@ public abstract class BaseGun<T> : Component, IWeapon where T : BaseMissile
         set => _type = value;
     }
 
-    /// <summary>Damage of each missile; guns apply no multiplier and read no upgrade table.</summary>
+    /// <summary>Damage of each missile; guns apply no multiplier.</summary>
     public float Damage
     {
         get => _damage;
@@ -54,7 +54,16 @@ public abstract class BaseGun<T> : Component, IWeapon where T : BaseMissile
     public virtual void Init()
     {
         CurrentClipSize = MaxClipSize;
-        if (Missiles != null) return;
+        // The upgrade table's damage applies to guns as to lasers, so a bought damage upgrade is not lost.
+        _damage = TableDamage() ?? _damage;
+        if (Missiles == null) CreateMissiles();
+        if (Missiles == null) return;
+        foreach (var missile in Missiles) missile.Damage = _damage;
+    }
+
+    // The pool is made once per gun.
+    void CreateMissiles()
+    {
         var pools = Container.Get<PoolController>();
         if (pools == null) return;
         if (GunMissileTemplate == null) { Context.Log.Error($"{GetType().Name} has no missile template."); return; }
@@ -65,6 +74,15 @@ public abstract class BaseGun<T> : Component, IWeapon where T : BaseMissile
             for (int i = 0; i < pool.Count; i++)
                 if (pool[i] is T missile) Missiles.Add(missile);
         foreach (var missile in Missiles) missile.Init(_damage, _speed, _randomizeAngle);
+    }
+
+    float? TableDamage()
+    {
+        var upgrades = Container.Get<UpgradesController>();
+        if (upgrades != null && upgrades.WeaponUpgrades.TryGetValue(Type, out var data)
+            && data.Parameters.TryGetValue(Upgradable.Damage, out var damage))
+            return damage.Value;
+        return null;
     }
 
     /// <summary>Guns fire on every touch: they ignore the virus's activation test.</summary>

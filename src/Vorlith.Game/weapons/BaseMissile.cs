@@ -49,12 +49,14 @@ public abstract class BaseMissile : Component, IMissile, IPoolable
         _listensToContacts = true;
     }
 
-    // Missiles touch neither the virus that fires them nor one another, so a launch or a parked pool never bursts.
+    // Missiles touch neither the virus that fires them, the cell it sits on, nor one another, so a launch or a
+    // parked pool never bursts.
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!_listensToContacts || !_isActive || !other.IsAttached) return;
+        // After the burst the push field's own contacts arrive here too; they must not steer or burst again.
+        if (!_listensToContacts || !_isActive || OnHitFired || !other.IsAttached) return;
         int layer = other.Entity.Layer;
-        if (layer == Layers.Virus || other.GetComponent<BaseMissile>() != null) return;
+        if (layer == Layers.Virus || layer == Layers.VirusLocation || other.GetComponent<BaseMissile>() != null) return;
         if (layer == Layers.Mirror) Reflect();
         else OnHit();
     }

@@ -13,9 +13,10 @@ public partial class Virus
         // The virus covers the cell it sits on, and that cell leaves the laser's way.
         var sprite = newLocatedCell.GetComponent<SpriteRenderer>();
         if (sprite != null) sprite.Enabled = false;
-        SetCellLayer(newLocatedCell, Constants.Layers.VirusLocation);
-        if (CurrentLocatedCell != null) SetCellLayer(CurrentLocatedCell, Constants.Layers.Cell);
+        newLocatedCell.SetLayer(Constants.Layers.VirusLocation);
+        CurrentLocatedCell?.SetLayer(Constants.Layers.Cell);
         CurrentLocatedCell = newLocatedCell;
+        CurrentLocation = newLocatedCell as IVirusLocation;
         Transform.Position = new Vector3(newPos, 0f);
         if (newLocatedCell is InitialCell)
         {
@@ -23,8 +24,6 @@ public partial class Virus
             Context.Timers.Timer(0.5f).Subscribe(_ => ShowVirus(new Vector3(newPos, 0f)));
         }
     }
-
-    static void SetCellLayer(BaseCell cell, string layerName) => cell.Entity.Layer = Layers.NameToLayer(layerName);
 
     public void HideVirus(bool hideImmediately)
     {
@@ -41,7 +40,17 @@ public partial class Virus
 
     Vector3 HidePlace()
     {
-        return WeaponAim.VirusHidePlace(Context) ?? Transform.Position;
+        // On the board's plane: the anchor sits in the camera rig, in front of the board.
+        var place = Container.Get<CameraController>()?.VirusHidePlace;
+        return place != null && place.Entity.Exists ? new Vector3(place.Position2D, 0f) : Transform.Position;
+    }
+
+    /// <summary>Walks to the rig's left, middle or right standing place.</summary>
+    public void SetLocation(VirusLocation location)
+    {
+        var camera = Container.Get<CameraController>();
+        if (camera == null) return;
+        Transform.DoMove(new Vector3(camera.GetLocation(location), 0f), 0.25f);
     }
 
     public void SetVirusInvulnerability(bool isInvulnerable, float duration)

@@ -58,7 +58,7 @@ public partial class Virus
         if (Container.Get<SectionInitializeController>() is { IsSectionInitializeInProgress: true }) return false;
         if (Container.Get<GameDesignController>() is { GameDesignPanelActive: true }) return false;
         if (Container.Get<LevelUIController>() is { } hud && hud.IsPointerOverUIObject()) return false;
-        if (WeaponAim.IsCameraMoving(Context)) return false;
+        if (Container.Get<CameraController>() is { IsCameraMoving: true }) return false;
         return true;
     }
 

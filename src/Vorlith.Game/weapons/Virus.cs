@@ -12,6 +12,8 @@ using Vorlith.Engine.UI;
 public partial class Virus : Component, IController
 {
     public BaseCell? CurrentLocatedCell;
+    /// <summary>The located cell as a place the virus can stand on; none when it is not one.</summary>
+    public IVirusLocation? CurrentLocation;
     /// <summary>Filled and coloured by the HUD.</summary>
     public Image? HPBarImage;
     public float MaxHealth = 100f;
@@ -84,17 +86,10 @@ public partial class Virus : Component, IController
     {
         var initialCell = Context.Scenes.FindComponent<InitialCell>();
         if (initialCell == null) Context.Log.Error("There is no Initial Cell on the scene.");
-        else TransferToInitialCell(initialCell);
+        else initialCell.TransferLaserToInitialCell();
         MaxHealth = CurrentHealth = SelectedWeaponAmmo();
         Container.Get<LevelUIController>()?.SetVirusHealth(CurrentHealth);
         Transform.Rotation = 0f;
-    }
-
-    // Puts the virus on the cell without sound and lays the current weapon down.
-    void TransferToInitialCell(InitialCell cell)
-    {
-        SetNewPosition(cell.Transform.Position2D, cell, false);
-        CurrentWeapon?.DisableWeapon();
     }
 
     void OnLevelAwake()

@@ -39,12 +39,13 @@ public sealed class VirusMissile : Component, IPoolable
         }
     }
 
-    // The virus that fires it is not a stop; neither is another virus missile.
+    // The virus that fires it, the cell it sits on and other virus missiles are not stops.
     protected override void OnTriggerEnter(Collider other)
     {
         if (!_isActive || !other.IsAttached) return;
         int layer = other.Entity.Layer;
-        if (layer == Layers.Mirror || layer == Layers.Virus || other.GetComponent<VirusMissile>() != null) return;
+        if (layer == Layers.Mirror || layer == Layers.Virus || layer == Layers.VirusLocation) return;
+        if (other.GetComponent<VirusMissile>() != null) return;
         IsActive = false;
     }
 

@@ -47,6 +47,29 @@ public class LifecycleTests
         protected internal override void Update() { Target?.Destroy(); Target = null; }
     }
 
+    sealed class DestroysOnDestroy : Component
+    {
+        public Entity? Other;
+        protected internal override void OnDestroy() => Other?.Destroy();
+    }
+
+    [Fact]
+    public void A_destroy_handler_outside_a_frame_may_destroy_another_entity_and_each_dies_once()
+    {
+        var ctx = new EngineContext();
+        var first = ctx.CreateEntity("first");
+        var second = ctx.CreateEntity("second");
+        var firstRecorder = first.AddComponent<Recorder>();
+        var secondRecorder = second.AddComponent<Recorder>();
+        first.AddComponent<DestroysOnDestroy>().Other = second;
+
+        first.Destroy();
+
+        Assert.True(first.IsDestroyed && second.IsDestroyed);
+        Assert.Single(firstRecorder.Calls, "OnDestroy");
+        Assert.Single(secondRecorder.Calls, "OnDestroy");
+    }
+
     [Fact]
     public void Inactive_parent_holds_children_until_activated_and_disable_stops_updates()
     {

@@ -32,19 +32,13 @@ sealed class BoardWorld
     public readonly TestGame Game;
     public readonly FakeWeapon Weapon = new();
 
-    public BoardWorld(Action<BoardWorld>? buildFirstLevel = null, LevelDataList? levels = null)
+    public BoardWorld(Action<BoardWorld>? buildFirstLevel = null, int levelCount = 3)
     {
         ServerCell.IsDestroyCellInContainerInProgress = false;
         BaseCellGroup.ConnectionEffect = null;
-        Game = new TestGame(levels: levels);
-        Game.RegisterTemplate("Controllers/PoolController", c =>
-        {
-            var entity = c.CreateEntity("PoolController");
-            var pools = entity.AddComponent<PoolController>();
-            pools.InitialPools.Add(new PoolController.InitialPool { Template = "Pooled/Explosion", InitialPoolSize = 4 });
-            pools.InitialPools.Add(new PoolController.InitialPool { Template = "Pooled/Cell Health Announcer", InitialPoolSize = 4 });
-            return entity;
-        });
+        Game = new TestGame();
+        for (int n = Game.Levels.LevelsData.Count + 1; n <= levelCount; n++)
+            Game.Levels.LevelsData.Add(new LevelData("Casual Level " + n, null, n, 1));
         if (buildFirstLevel != null) Context.Scenes.Register("Casual Level 1", _ => buildFirstLevel(this));
         Game.Start();
         Virus.CurrentWeapon = Weapon;
@@ -74,10 +68,11 @@ sealed class BoardWorld
     };
 
     /// <summary>A cell on the layer "Cell" with a dynamic body, a circle collider of radius 0.5 and a sprite.</summary>
-    public T Cell<T>(string name, Vector2 position, float health = 1f, Transform? parent = null, Action<T>? setUp = null)
-        where T : BaseCell, new()
+    public T Cell<T>(string name, Vector2 position, float health = 1f, Transform? parent = null, Action<T>? setUp = null,
+        bool glowAnimator = false) where T : BaseCell, new()
     {
         var entity = Context.CreateEntity(name, parent);
+        if (glowAnimator) Context.CreateEntity("Group Glow", entity.Transform).AddComponent<Animator>().AddState("Idle");
         entity.Layer = Layers.Cell;
         entity.Transform.LocalPosition = new Vector3(position, 0f);
         entity.AddComponent<Rigidbody>();

@@ -12,9 +12,7 @@ public class CellKindTests
     [InlineData(4, true, 7f)]
     public void A_special_data_cell_takes_its_health_from_the_level_number_unless_the_level_keeps_it(int level, bool keep, float expected)
     {
-        var levels = new LevelDataList();
-        for (int n = 1; n <= 5; n++) levels.LevelsData.Add(new LevelData("Casual Level " + n, null, n, 1));
-        var board = new BoardWorld(levels: levels);
+        var board = new BoardWorld(levelCount: 5);
         board.Level.CurrentLevelNumber = level;
         board.Level.LoadedLevelData!.DontModifyCellHealth = keep;
 

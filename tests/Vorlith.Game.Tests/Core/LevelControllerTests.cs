@@ -207,10 +207,11 @@ public class LevelControllerTests
         Assert.False(game.Level.IsLevelActive);
         Assert.Equal(0f, game.Context.Time.TimeScale);
 
+        // 0.35 s, then "3", "2" and "1" for a second each, all on real time.
         game.Level.OnResume();
-        game.Host.RunSeconds(2.5f);
+        game.Host.RunSeconds(3.25f);
         Assert.False(game.Level.IsLevelActive);
-        game.Host.RunSeconds(0.6f);
+        game.Host.RunSeconds(0.15f);
         Assert.True(game.Level.IsLevelActive);
         Assert.Equal(1f, game.Context.Time.TimeScale);
     }
@@ -230,6 +231,8 @@ public class LevelControllerTests
         game.Social.CompleteInit();
         var firstScene = game.Context.Scenes.GetSceneByName("Casual Level 1");
         Container.Get<Virus>()!.CurrentLocatedCell = game.Context.Scenes.FindComponent<InitialCell>();
+        Container.Get<LevelUIController>()!.ShowLevelUI(true);
+        game.Host.RunSeconds(0.6f);
         game.Level.MovingCellsAmount = 1;
         game.Level.LoadMainMenu();
 

@@ -173,10 +173,10 @@ public class ClassicLaserTests
     public void Init_takes_damage_from_the_upgrade_table_and_a_full_load_and_a_revive_refills()
     {
         var rig = Armed(out var laser);
-        // The test table: damage 10 at level 1.
-        Assert.Equal(10f, laser.Damage);
+        float tableDamage = Container.Get<UpgradesController>()!.WeaponUpgrades[WeaponType.Laser1].Parameters[Upgradable.Damage].Value;
+        Assert.Equal(tableDamage, laser.Damage);
         laser.DamageMultiplier = 2f;
-        Assert.Equal(20f, laser.Damage);
+        Assert.Equal(2f * tableDamage, laser.Damage);
         Assert.Equal(1f, laser.MaxAmmo);
 
         laser.CurrentAmmo = 0.4f;
@@ -195,6 +195,6 @@ public class ClassicLaserTests
         rig.Release();
         rig.Step();
         Assert.Equal(Parked, zone.Transform.Position);
-        Assert.DoesNotContain(SoundName.LaserMoving, rig.Audio.PlayingLoops);
+        Assert.False(rig.Audio.IsLoopPlaying(SoundName.LaserMoving));
     }
 }

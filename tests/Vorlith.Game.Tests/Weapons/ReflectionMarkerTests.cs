@@ -7,7 +7,7 @@ public class ReflectionMarkerTests
 {
     static readonly Vector2 Parked = new(-500f, -500f);
 
-    static Vector2 At(IPoolable marker) => ((ReflectionEffect)marker).Transform.Position2D;
+    static Vector2 At(ReflectionEffect marker) => marker.Transform.Position2D;
 
     // Mirrors in a zigzag below y = -1 and above y = 1; a beam aimed down at 45 degrees bounces off each in turn.
     static void Zigzag(WeaponRig rig, int mirrors)
@@ -22,15 +22,16 @@ public class ReflectionMarkerTests
     [Fact]
     public void A_beam_with_one_bounce_shows_one_marker_and_the_others_stay_parked()
     {
-        var rig = new WeaponRig(reflectionMarkers: 3);
+        var rig = new WeaponRig();
         var laser = rig.AddLaser<ClassicLaser>(WeaponType.Laser1);
         rig.Awake();
+        Assert.True(laser.ReflectionEffects.Count >= 3);
         Zigzag(rig, 1);
 
         rig.Press(new Vector2(2f, -2f));
         rig.Step(2);
 
-        var markers = rig.Markers;
+        var markers = laser.ReflectionEffects;
         Assert.True(markers[0].IsActive);
         Assert.True(Vector2.Distance(new Vector2(1f, -1f), At(markers[0])) < 1e-3f);
         Assert.False(markers[1].IsActive);
@@ -42,16 +43,19 @@ public class ReflectionMarkerTests
     [Fact]
     public void With_more_bounces_than_markers_the_extra_bounces_have_none_and_release_parks_them_all()
     {
-        var rig = new WeaponRig(reflectionMarkers: 2);
-        rig.AddLaser<ClassicLaser>(WeaponType.Laser1);
+        var rig = new WeaponRig();
+        var laser = rig.AddLaser<ClassicLaser>(WeaponType.Laser1);
         rig.Awake();
+        // A pool of two markers for three bounces.
+        var spare = laser.ReflectionEffects.GetRange(2, laser.ReflectionEffects.Count - 2);
+        laser.ReflectionEffects.RemoveRange(2, laser.ReflectionEffects.Count - 2);
         Zigzag(rig, 3);
 
         rig.Press(new Vector2(2f, -2f));
         rig.Step(2);
-        var markers = rig.Markers;
-        Assert.Equal(2, markers.Count);
+        var markers = laser.ReflectionEffects;
         Assert.True(markers[0].IsActive && markers[1].IsActive);
+        Assert.DoesNotContain(spare, m => m.IsActive);
         Assert.True(Vector2.Distance(new Vector2(3f, 1f), At(markers[1])) < 1e-3f);
 
         // Aiming clear of the mirrors removes every marker.

@@ -7,33 +7,33 @@ using Vorlith.Engine.Rendering;
 namespace Vorlith.Game.Tests.Weapons;
 
 /// <summary>
-/// A started game with a main camera over the origin, the virus at the origin and helpers to arm it, build
-/// mirrors and walls, and touch the screen at world points.
+/// A started game with the virus at the origin (on the level's initial cell), the camera rig's borders off, and
+/// helpers to arm the virus, build mirrors, walls and cells, and touch the screen at world points.
 /// </summary>
 sealed class WeaponRig
 {
-    public const string ReflectionEffectTemplate = "Effects/Reflection Effect";
     public static readonly int BeamMask = Layers.GetMask(Constants.Layers.Cell, Constants.Layers.Mirror, Constants.Layers.Default);
 
     public readonly TestGame Game;
     public readonly Camera Camera;
 
-    public WeaponRig(int reflectionMarkers = 3)
+    public WeaponRig(bool keepAuthoredWeapons = false)
     {
         Game = new TestGame();
-        Game.RegisterTemplate(ReflectionEffectTemplate, c =>
-        {
-            var e = c.CreateEntity("Reflection Effect");
-            e.AddComponent<ReflectionEffect>();
-            return e;
-        });
         Game.Start();
-        var cameraEntity = Context.CreateEntity("Main Camera");
-        cameraEntity.Tag = Camera.MainCameraTag;
-        Camera = cameraEntity.AddComponent<Camera>();
-        Camera.OrthographicSize = 10f;
-        Pools.CreatePool<ReflectionEffect>(ReflectionEffectTemplate, reflectionMarkers);
+        var rig = Container.Get<CameraController>()!;
+        Camera = rig.MainCamera!;
+        // The screen-edge borders would end every long ray and flight; these tests measure free ends.
+        foreach (var border in new[] { rig.LeftBorder, rig.RightBorder, rig.TopBorder, rig.BottomBorder })
+            border?.Entity.SetActive(false);
+        // The virus drops in onto the level's initial cell half a second after the level loads; land it now.
+        Game.Host.RunUntil(() => Context.Tweens.IsTweening(Virus.Transform), maxFrames: 120);
+        Context.Tweens.Complete(Virus.Transform);
         Virus.Transform.Position = Vector3.Zero;
+        if (keepAuthoredWeapons) return;
+        // The authored weapons stay with the virus but out of the tests' way; each test arms its own.
+        foreach (var weapon in Virus.ActiveWeapons) weapon.SetActive(false);
+        Virus.ActiveWeapons.Clear();
     }
 
     public EngineContext Context => Game.Context;
@@ -89,6 +89,20 @@ sealed class WeaponRig
         wall.Transform.Position = new Vector3(position, 0f);
         wall.AddComponent<BoxCollider>().Size = size;
         return wall;
+    }
+
+    /// <summary>A cell on the layer "Cell" with a dynamic body and a circle collider of radius 0.5.</summary>
+    public T Cell<T>(Vector2 position, float health, CellType type, bool immuneToExplosions = false) where T : BaseCell, new()
+    {
+        var entity = Context.CreateEntity(typeof(T).Name);
+        entity.Layer = Layers.Cell;
+        entity.Transform.Position = new Vector3(position, 0f);
+        entity.AddComponent<Rigidbody>();
+        entity.AddComponent<CircleCollider>().Radius = 0.5f;
+        entity.AddComponent<SpriteRenderer>();
+        var cell = new T { Type = type, _health = health, IsImmuneToExplosions = immuneToExplosions };
+        entity.AddComponent(cell);
+        return cell;
     }
 
     public Vector2 ScreenOf(Vector2 world) => Camera.WorldToScreenPoint(world);

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Vorlith.Engine.Entities;
+using Vorlith.Engine.Rendering;
+using Vorlith.Engine.UI;
+
+/// <summary>
+/// Builds the main menu laid over the level: the tap-to-play button, the upgrades tutorial's dimming layer, the
+/// upgrades panel with its scrolling cards and tutorial arrow, and the coin counter at the top (drawn last, so
+/// it stays bright while the tutorial dims the rest and stays visible during play).
+/// </summary>
+static class MainMenuBuilder
+{
+    public const float CardPitch = 262.5f;
+
+    public static void Build(GeneralUIController menu, Transform canvas)
+    {
+        var play = UiKit.Button(canvas, "Tap To Play", "TAP TO PLAY", Anchors.Center, new Vector2(0f, 300f), new Vector2(680f, 170f), UiPalette.Green, UiSprites.IconPlay, 66f);
+        play.OnClick.AddListener(menu.Play);
+        menu._tapToPlayButton = UiKit.Hideable(play.RectTransform, new Vector2(0f, 1400f));
+
+        menu._tutorialFade = UiKit.Image(UiKit.Stretch(canvas, "Tutorial Fade"), UiSprites.Pixel, Color.Black.WithAlpha(0f));
+
+        BuildUpgradePanel(menu, canvas);
+        BuildCurrencyCounter(menu, canvas);
+    }
+
+    static void BuildUpgradePanel(GeneralUIController menu, Transform canvas)
+    {
+        var panel = UiKit.Element(canvas, "Upgrades Panel", Anchors.Bottom, new Vector2(0f, 24f), new Vector2(1040f, 900f));
+        UiKit.Panel(panel, UiPalette.Cyan);
+        UiKit.Label(panel.Transform, "Title", "UPGRADES", 60f, UiPalette.Cyan, Anchors.Top, new Vector2(0f, -24f), new Vector2(600f, 72f));
+        var sparkle = UiKit.Element(panel.Transform, "Sparkle", Anchors.Top, new Vector2(0f, -20f), new Vector2(520f, 100f));
+        UiKit.Image(sparkle, UiSprites.Star, UiPalette.Cyan.WithAlpha(0f));
+        menu._upgradesParticles = sparkle.Entity.AddComponent<UiSparkle>();
+
+        var viewport = UiKit.Element(panel.Transform, "Viewport", Anchors.Top, new Vector2(0f, -112f), new Vector2(1000f, 764f));
+        // Clear but hit, so a drag that starts between cards still scrolls.
+        UiKit.Image(viewport, null, Color.Clear, catchesPointer: true);
+        viewport.Entity.AddComponent<RectMask>();
+        var content = UiKit.Element(viewport.Transform, "Content", Anchors.Top, Vector2.Zero, new Vector2(1000f, CardPitch));
+        var scroll = viewport.Entity.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.MovementType = ScrollMovementType.Clamped;
+        menu._upgradesScroll = scroll;
+        menu._upgradePanelContent = content;
+
+        // The arrow's space: its origin lies 90 above the ammunition button of the first card, so the tutorial's
+        // base points (ammo 0, damage +125, the second card's buy button −200) sit just above their buttons.
+        var arrowSpace = UiKit.Element(viewport.Transform, "Tutorial Arrow Space", Anchors.Top, Anchors.Center,
+            new Vector2(WeaponCardBuilder.ButtonColumnX, -WeaponCardBuilder.CardHeight / 2f + WeaponCardBuilder.AmmoRowY + 90f), new Vector2(10f, 10f));
+        var arrow = UiKit.Element(arrowSpace.Transform, "Tutorial Arrow", Anchors.Center, Vector2.Zero, new Vector2(96f, 96f));
+        arrow.Transform.LocalRotation = -90f;
+        UiKit.Image(arrow, UiSprites.IconPlay, UiPalette.Coin.WithAlpha(0f));
+        arrow.Entity.SetActive(false);
+        menu._tutorialArrow = arrow;
+
+        menu._upgradePanel = UiKit.Hideable(panel, new Vector2(0f, -1000f));
+    }
+
+    static void BuildCurrencyCounter(GeneralUIController menu, Transform canvas)
+    {
+        var counter = UiKit.Element(canvas, "Coins", Anchors.TopRight, new Vector2(-160f, -48f), new Vector2(260f, 104f));
+        UiKit.Panel(counter, UiPalette.Coin);
+        menu._currencyIcon = UiKit.Image(counter.Transform, "Coin Icon", UiSprites.IconCoin, Color.White, Anchors.Left, new Vector2(24f, 0f), new Vector2(68f, 68f));
+        menu._currencyAmount = UiKit.Label(counter.Transform, "Amount", "0", 58f, UiPalette.Coin, Anchors.Right, new Vector2(-24f, 0f), new Vector2(150f, 80f), TextAnchor.MiddleRight);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Vorlith.Engine.Entities;
+using Vorlith.Engine.Rendering;
+using Vorlith.Engine.UI;
+
+/// <summary>
+/// Builds one weapon card: the whole card is the select button; the weapon icon on the left; a damage row above
+/// an ammunition row, each with its icon, value panel and upgrade button; a buy button over both upgrade buttons
+/// for a locked weapon; and the dimming layer the upgrades tutorial uses. The parts are siblings so the tutorial
+/// can reorder them around the dimming layer.
+/// </summary>
+static class WeaponCardBuilder
+{
+    public const float CardWidth = 1000f;
+    public const float CardHeight = 250f;
+    public const float DamageRowY = 62.5f;
+    public const float AmmoRowY = -62.5f;
+    public const float ButtonColumnX = 300f;
+
+    static readonly Vector2 RowIconSize = new(70f, 70f);
+    static readonly Vector2 ValuePanelSize = new(250f, 100f);
+    static readonly Vector2 UpgradeButtonSize = new(300f, 100f);
+
+    public static WeaponUpgradeView Build(Transform content, int index)
+    {
+        var card = UiKit.Element(content, "Weapon Card", Anchors.Top, new Vector2(0f, -index * MainMenuBuilder.CardPitch), new Vector2(CardWidth, CardHeight));
+        var background = UiKit.Image(card, UiSprites.Panel, UiPalette.PanelFill, catchesPointer: true);
+        var view = new WeaponUpgradeView
+        {
+            Background = background,
+            PanelSelectedColor = new Color(0.05f, 0.30f, 0.38f, 0.96f),
+            PanelUnselectedColor = UiPalette.PanelFill,
+            BuyColor = UiPalette.Green,
+            FullUpgradedColor = UiPalette.Cyan,
+            NotEnoughCurrencyColor = UiPalette.Locked,
+        };
+        view.SelectButton = card.Entity.AddComponent<Button>();
+        view.Icon = UiKit.Image(card.Transform, "Icon", null, Color.White, Anchors.Left, new Vector2(40f, 0f), new Vector2(160f, 160f));
+        var sparkle = UiKit.Element(card.Transform, "Upgrade Sparkle", Anchors.Center, new Vector2(100f, 0f), new Vector2(640f, 240f));
+        UiKit.Image(sparkle, UiSprites.Star, UiPalette.Coin.WithAlpha(0f));
+        var upgradeSparkle = sparkle.Entity.AddComponent<UiSparkle>();
+        upgradeSparkle.Looping = false;
+        view.UpgradeParticles = upgradeSparkle;
+
+        view.TutorialFade = UiKit.Image(UiKit.Stretch(card.Transform, "Tutorial Fade"), UiSprites.Panel, Color.Black.WithAlpha(0f));
+
+        view.DamageIconRect = RowIcon(card, "Damage Icon", UiSprites.IconEnergy, DamageRowY);
+        view.DamagePanelRect = ValuePanel(card, "Damage Value", DamageRowY, out view.DamageValueText);
+        view.DamageBuyButton = UpgradeButton(card, "Damage Button", DamageRowY, out view.DamagePriceText);
+        view.DamageButtonRect = view.DamageBuyButton.RectTransform;
+
+        view.AmmoIconRect = RowIcon(card, "Ammo Icon", UiSprites.IconAmmo, AmmoRowY);
+        view.AmmoPanelRect = ValuePanel(card, "Ammo Value", AmmoRowY, out view.AmmoValueText);
+        view.AmmoBuyButton = UpgradeButton(card, "Ammo Button", AmmoRowY, out view.AmmoPriceText);
+        view.AmmoButtonRect = view.AmmoBuyButton.RectTransform;
+
+        view.BuyWeaponButton = UiKit.Button(card.Transform, "Buy Weapon Button", "", Anchors.Center, new Vector2(ButtonColumnX, 0f),
+            new Vector2(UpgradeButtonSize.X, 230f), UiPalette.Green, UiSprites.IconLock, 46f);
+        view.BuyWeaponPriceText = view.BuyWeaponButton.GetComponentInChildren<Text>()!;
+        view.BuyWeaponRect = view.BuyWeaponButton.RectTransform;
+
+        card.Entity.AddComponent(view);
+        return view;
+    }
+
+    static RectTransform RowIcon(RectTransform card, string name, string sprite, float y) =>
+        UiKit.Image(card.Transform, name, sprite, UiPalette.Text, Anchors.Center, new Vector2(-250f, y), RowIconSize).RectTransform;
+
+    static RectTransform ValuePanel(RectTransform card, string name, float y, out Text value)
+    {
+        var panel = UiKit.Element(card.Transform, name, Anchors.Center, new Vector2(-50f, y), ValuePanelSize);
+        UiKit.Image(panel, UiSprites.Panel, UiPalette.Ink);
+        // The value text always holds an integer: the card counts from it to the next value.
+        value = UiKit.Label(UiKit.Stretch(panel.Transform, "Value"), "0", 56f, UiPalette.Text);
+        return panel;
+    }
+
+    static Button UpgradeButton(RectTransform card, string name, float y, out Text price)
+    {
+        var button = UiKit.Button(card.Transform, name, "", Anchors.Center, new Vector2(ButtonColumnX, y), UpgradeButtonSize, UiPalette.Green, UiSprites.IconUpgrade, 42f);
+        price = button.GetComponentInChildren<Text>()!;
+        return button;
+    }
+}
