@@ -73,7 +73,7 @@ public sealed class HeadlessLevelRun
         StartAtLevel(context.Store, _options.Level);
 
         var host = new HeadlessHost(context, FrameTime);
-        var bot = _options.Autoplay ? new AutoplayBot(context, context.Input.Script) : null;
+        var bot = _options.Autoplay ? new AutoplayBot(context, context.Input.Script) { Trace = _options.Trace ? LogWriter : null } : null;
         int maxFrames = (int)MathF.Ceiling(_options.MaxSeconds / FrameTime);
         var frameMs = new double[maxFrames];
         int frames = 0;

@@ -14,6 +14,8 @@ public sealed class PlayOptions
     public string? SaveDirectory { get; set; }
     /// <summary>Game seconds after which a level that has not ended counts as a timeout.</summary>
     public float MaxSeconds { get; set; } = DefaultMaxSeconds;
+    /// <summary>The bot describes each touch on the error stream.</summary>
+    public bool Trace { get; set; }
     /// <summary>The content folder; null uses the one found beside the program.</summary>
     public string? ContentRoot { get; set; }
 
@@ -32,6 +34,9 @@ public sealed class PlayOptions
                     break;
                 case "--autoplay":
                     options.Autoplay = true;
+                    break;
+                case "--trace":
+                    options.Trace = true;
                     break;
                 case "--level":
                     if (!TryInt(args, ref i, out int level, out error) || !Positive(arg, level, out error)) return null;

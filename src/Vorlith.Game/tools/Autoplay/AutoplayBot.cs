@@ -27,6 +27,7 @@ public sealed class AutoplayBot
     readonly AimPlanner _planner;
     readonly List<BaseCell> _sectionCells = new();
     readonly List<BaseCell> _candidates = new();
+    readonly List<BaseCell> _bombs = new();
     readonly Dictionary<BaseCell, int> _blacklist = new();
     int _frame;
     int _pauseUntil;
@@ -48,6 +49,8 @@ public sealed class AutoplayBot
     public string? Outcome { get; private set; }
     /// <summary>Touches made so far (for the reports of a run).</summary>
     public int Touches { get; private set; }
+    /// <summary>When set, each touch is described here (what it aims at, with how many bounces).</summary>
+    public TextWriter? Trace { get; init; }
 
     public void Tick()
     {
@@ -72,7 +75,8 @@ public sealed class AutoplayBot
         }
         var server = virus.NextServer;
         var group = server?._controlledByGroup;
-        if (server == null || group?.ActiveTask == null)
+        // A fallen server clears its section by itself; the next one is aimed at after the transfer.
+        if (server == null || server.IsCaptured || group?.ActiveTask == null)
         {
             Release();
             return;
@@ -128,6 +132,11 @@ public sealed class AutoplayBot
         _lastTargetHealth = target.Health;
         _input.PointerDown(screen.Value);
         Touches++;
+        if (Trace != null)
+        {
+            _planner.Cast(angle, _sectionCells, out int bounces);
+            Trace.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: touch {screen.Value.X:0},{screen.Value.Y:0} at '{target.Entity.Name}' ({target.Type}, health {target.Health:0}), angle {angle:0.0}, {bounces} bounce(s)");
+        }
     }
 
     void KeepHolding(IWeapon weapon)
@@ -178,7 +187,10 @@ public sealed class AutoplayBot
             if (BoardTargets.IsInFlight(cell)) inFlight++;
             if (BoardTargets.IsDamageable(cell) && !IsAvoided(cell)) _candidates.Add(cell);
         }
-        if (_candidates.Count == 0 && inFlight > 0) return false; // the last counts are still on their way
+        // Cells in flight count when they land: when they finish the task, wait for them.
+        var task = group.ActiveTask!;
+        if (inFlight > 0 && (_candidates.Count == 0 || task.CapturedAmount + inFlight >= task.TargetAmount)) return false;
+        if (task.CellType != CellType.Explosive && PickReachable(Bombs(_candidates), out target, out angle)) return true;
         if (PickReachable(_candidates, out target, out angle)) return true;
 
         _candidates.Clear();
@@ -190,6 +202,23 @@ public sealed class AutoplayBot
         // Nothing to shoot from here for now: look again in a little while.
         _pauseUntil = _frame + 20;
         return false;
+    }
+
+    // Explosive cells whose blast would take two task cells or more: one shot for several.
+    List<BaseCell> Bombs(List<BaseCell> taskCells)
+    {
+        _bombs.Clear();
+        foreach (var cell in _sectionCells)
+        {
+            if (cell.Type != CellType.Explosive || !BoardTargets.IsDamageable(cell) || IsAvoided(cell)) continue;
+            float reach = BoardTargets.BlastReach(cell);
+            var center = BoardTargets.Center(cell);
+            int taken = 0;
+            foreach (var taskCell in taskCells)
+                if (Vector2.Distance(center, BoardTargets.Center(taskCell)) < reach + BoardTargets.Radius(taskCell)) taken++;
+            if (taken >= 2) _bombs.Add(cell);
+        }
+        return _bombs;
     }
 
     // Explosive cells clear most, then the cells that key a group, then anything else that takes damage.

@@ -30,4 +30,15 @@ static class BoardTargets
         var scale = cell.Transform.LossyScale;
         return circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
     }
+
+    /// <summary>How far the blast of an explosive cell damages: inside its explosive group the group's blast, else its own.</summary>
+    public static float BlastReach(BaseCell cell)
+    {
+        float modifier = cell is ExplosiveCell explosive ? explosive._radiusModifier : 1.5f;
+        if (cell.MyGroups != null)
+            foreach (var group in cell.MyGroups)
+                if (group is ExplosiveCellGroup explosiveGroup) modifier = explosiveGroup._radiusModifier;
+        // The explosion widens the given radius twice by its own modifier before it looks for cells.
+        return CellEffects.BlastRadius(cell, modifier) * Explosion.RadiusModifier * Explosion.RadiusModifier;
+    }
 }
