@@ -21,6 +21,7 @@ public sealed class AutoplayBot
     const int BlacklistFrames = 240;
     // The laser recasts every second frame; the bot checks its aim as often.
     const int FramesBetweenChecks = 2;
+    const int FramesBeforeMoving = 90;
 
     readonly EngineContext _context;
     readonly ScriptedInput _input;
@@ -37,6 +38,11 @@ public sealed class AutoplayBot
     int _lastProgressFrame;
     float _lastTargetHealth;
     bool _holding;
+    Vector2 _lastVirusPosition = new(float.NaN);
+    // Since when nothing could be shot from here (-1: something could); long enough, and the virus moves.
+    int _stuckSince = -1;
+    int _locationClickFrame = -1;
+    int _nextLocation;
 
     public AutoplayBot(EngineContext context, ScriptedInput input)
     {
@@ -83,18 +89,54 @@ public sealed class AutoplayBot
         }
         ReadWeapon(virus, weapon);
         CollectSectionCells(server);
+        if (_locationClickFrame >= 0)
+        {
+            FinishLocationClick();
+            return;
+        }
         if (_holding) KeepHolding(weapon);
-        else if (_frame >= _pauseUntil) StartTouch(group);
+        else if (_frame >= _pauseUntil && !StartTouch(group) && _stuckSince >= 0 && _frame - _stuckSince >= FramesBeforeMoving) ClickLocationButton();
     }
 
-    // The level is in open play, the section is in place and the virus stands on its cell.
+    // A press on the HUD button of another standing place (left, middle, right); the release follows next frame.
+    void ClickLocationButton()
+    {
+        _stuckSince = -1;
+        if (Container.Get<LevelUIController>() is not { } hud) return;
+        var buttons = hud._locationButtons;
+        for (int tries = 0; tries < buttons.Length; tries++)
+        {
+            var button = buttons[_nextLocation];
+            _nextLocation = (_nextLocation + 1) % buttons.Length;
+            if (button == null || !button.IsInteractable() || !button.Entity.ActiveInHierarchy) continue;
+            var rect = button.RectTransform.ScreenRect;
+            var size = _context.Rendering.ScreenSize;
+            var center = rect.Center;
+            if (rect.Width <= 0f || center.X < 0f || center.Y < 0f || center.X > size.X || center.Y > size.Y) continue;
+            _input.PointerDown(center);
+            _locationClickFrame = _frame;
+            Trace?.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: nothing to shoot from here; pressing '{button.Entity.Name}'");
+            return;
+        }
+    }
+
+    void FinishLocationClick()
+    {
+        _input.PointerUp();
+        _locationClickFrame = -1;
+        _pauseUntil = _frame + FramesBetweenTouches;
+    }
+
+    // The level is in open play, the section is in place and the virus stands still on its cell.
     bool ReadyToFire(LevelController level, Virus virus)
     {
+        var position = virus.Transform.Position2D;
+        bool still = Vector2.DistanceSquared(position, _lastVirusPosition) < 1e-6f;
+        _lastVirusPosition = position;
         if (!level.IsLevelActive || level.IsTutorialInProgress) return false;
         if (Container.Get<SectionInitializeController>() is { IsSectionInitializeInProgress: true }) return false;
         if (Container.Get<CameraController>() is { IsCameraMoving: true }) return false;
-        if (virus.CurrentLocatedCell is not { } cell) return false;
-        return Vector2.Distance(virus.Transform.Position2D, cell.Transform.Position2D) < 0.05f;
+        return still && virus.CurrentLocatedCell != null;
     }
 
     void ReadWeapon(Virus virus, IWeapon weapon)
@@ -116,15 +158,17 @@ public sealed class AutoplayBot
             if (BoardTargets.IsHittable(cell)) _sectionCells.Add(cell);
     }
 
-    void StartTouch(ServerCaptureGroup group)
+    /// <summary>Presses where the laser will take a chosen cell; false when there is nothing to shoot.</summary>
+    bool StartTouch(ServerCaptureGroup group)
     {
-        if (!ChooseTarget(group, out var target, out float angle)) return;
+        if (!ChooseTarget(group, out var target, out float angle)) return false;
         var screen = _planner.TouchPoint(angle, Vector2.Distance(_planner.VirusPosition, BoardTargets.Center(target)));
         if (screen == null)
         {
             Avoid(target);
-            return;
+            return false;
         }
+        _stuckSince = -1;
         _target = target;
         _aimAngle = angle;
         _holding = true;
@@ -137,6 +181,7 @@ public sealed class AutoplayBot
             _planner.Cast(angle, _sectionCells, out int bounces);
             Trace.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: touch {screen.Value.X:0},{screen.Value.Y:0} at '{target.Entity.Name}' ({target.Type}, health {target.Health:0}), angle {angle:0.0}, {bounces} bounce(s)");
         }
+        return true;
     }
 
     void KeepHolding(IWeapon weapon)
@@ -201,6 +246,7 @@ public sealed class AutoplayBot
         if (PickReachable(_candidates, out target, out angle)) return true;
         // Nothing to shoot from here for now: look again in a little while.
         _pauseUntil = _frame + 20;
+        if (_stuckSince < 0) _stuckSince = _frame;
         return false;
     }
 
