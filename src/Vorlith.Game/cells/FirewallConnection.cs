@@ -25,7 +25,11 @@ public sealed class FirewallConnection : CellConnectionBase
         Container.Get<AudioController>()?.StopLoopSound(SoundName.FirewallDamage);
     }
 
-    protected override void OnDestroy() => _continuousDamageRoutine?.Dispose();
+    // A link that goes while the laser crosses it reports no end of contact; it must still stop hurting.
+    protected override void OnDestroy()
+    {
+        if (_continuousDamageRoutine != null) OnLaserExit();
+    }
 
     void HurtVirus(long frame)
     {
