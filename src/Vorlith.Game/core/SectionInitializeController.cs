@@ -47,6 +47,8 @@ public partial class SectionInitializeController : Component, IController
     public IEnumerator InitializeContainerRoutine(Transform server, Transform container, float angleBetweenServers)
     {
         IsSectionInitializeInProgress = true;
+        // A level may keep the sections ahead switched off, out of sight and out of the beam's reach, until now.
+        if (!container.Entity.ActiveSelf) container.Entity.SetActive(true);
         var camera = Container.Get<CameraController>();
         var levelUI = Container.Get<LevelUIController>();
         var level = Container.Get<LevelController>();

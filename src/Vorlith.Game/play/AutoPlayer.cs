@@ -172,9 +172,10 @@ public sealed class AutoPlayer : Component
                 shot = _planner.Plan(physics, origin, mask, reflections, ClassicLaser.MaxRayDistance, c => c == current);
             shot ??= _planner.Plan(physics, origin, mask, reflections, ClassicLaser.MaxRayDistance,
                 c => IsAlive(c) && c != _abandoned && c.Type == task.CellType && group.MainCells.Contains(c));
-            // Nothing of the task in reach: clear the way by taking something harmless.
+            // Nothing of the task in reach: clear the way by taking something harmless of this section.
+            var section = virus.NextServer!.CellsContainer;
             shot ??= _planner.Plan(physics, origin, mask, reflections, ClassicLaser.MaxRayDistance,
-                c => IsAlive(c) && c != _abandoned && IsHarmless(c));
+                c => IsAlive(c) && c != _abandoned && IsHarmless(c) && section != null && c.Transform.IsChildOf(section));
         }
         if (shot is { } s)
         {

@@ -7,7 +7,10 @@ using Vorlith.Engine.Physics;
 /// </summary>
 sealed class BeamPlanner
 {
-    const int Directions = 720;
+    const int Directions = 360;
+    // The window of directions that reach the chosen cell is walked in these steps, to aim at its middle.
+    const float RefineStep = 0.25f * MathF.PI / 180f;
+    const int RefineLimit = 16;
     const float HitProbe = 0.1f;
 
     readonly ReflectingPath _path = new();
@@ -31,7 +34,28 @@ sealed class BeamPlanner
             if (best is { } b && (b.Bounces < bounces || (b.Bounces == bounces && b.Length <= length))) continue;
             best = new Shot(direction, cell, bounces, length);
         }
-        return best;
+        return best is { } shot ? Centre(physics, origin, layerMask, maxReflections, segmentLength, shot) : null;
+    }
+
+    // The middle of the run of directions that end on the same cell: a hold there survives small drifts.
+    Shot Centre(PhysicsWorld physics, Vector2 origin, int layerMask, int maxReflections, int segmentLength, Shot shot)
+    {
+        float angle = MathF.Atan2(shot.Direction.Y, shot.Direction.X);
+        float low = Edge(-1f), high = Edge(1f);
+        float middle = angle + (low + high) / 2f;
+        return shot with { Direction = new Vector2(MathF.Cos(middle), MathF.Sin(middle)) };
+
+        float Edge(float sign)
+        {
+            int step = 1;
+            for (; step <= RefineLimit; step++)
+            {
+                float a = angle + sign * step * RefineStep;
+                var cell = Trace(physics, origin, new Vector2(MathF.Cos(a), MathF.Sin(a)), layerMask, maxReflections, segmentLength, out _, out _);
+                if (cell != shot.Cell) break;
+            }
+            return sign * (step - 1) * RefineStep;
+        }
     }
 
     /// <summary>The cell the beam in <paramref name="direction"/> ends on, or null.</summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Vorlith.Engine;
 using Vorlith.Engine.Diagnostics;
+using Vorlith.Engine.Scenes;
 
 /// <summary>
 /// Plays one level with no window: the level asked for starts the game (so it plays without the menu, as the
@@ -22,15 +23,17 @@ public static class HeadlessLevelRun
         return context.Content.LoadConfig<LevelDataList>(LevelListPath)?.Find(levelNumber);
     }
 
-    /// <summary>Runs the level in <paramref name="context"/>, whose store is already open.</summary>
+    /// <summary>Runs the level in <paramref name="context"/>, whose store is already open (the run saves into it).</summary>
     public static PlayResult Run(EngineContext context, PlayOptions options)
     {
         var errors = new ErrorList();
         context.Log.AddSink(errors);
         if (options.Seed is { } seed) context.Random.Reseed(seed);
         context.Store.SetInt(Constants.StoredKeys.NextLevelIndex, options.Level);
+        GameStartup.PrepareContent(context);
         RegisterSilentClips(context);
-        GameStartup.Start(context);
+        // The caller's store stays: the shared scene is loaded directly, not through the start-up that opens the user's save.
+        context.Scenes.LoadScene(Constants.Scenes.Initial, LoadSceneMode.Single);
         if (options.Autoplay) AutoPlayer.Attach(context);
 
         var level = Container.Get<LevelController>();
