@@ -103,17 +103,12 @@ public sealed class EngineContext
     /// <summary>Queues an entity and its descendants for destruction at the end of the frame.</summary>
     public void Destroy(Entity entity)
     {
-        if (entity.IsDestroyed || entity.IsDestroyQueued) return;
-        MarkQueued(entity);
+        if (entity.IsDestroyed || entity.DestroyRequested) return;
+        // Asked for itself, not only through an ancestor: it still goes if it leaves that ancestor first.
+        entity.DestroyRequested = true;
+        entity.RefreshDestroyMark();
         _destroyQueue.Add(entity);
         if (!InFrame) CommitDestroys();
-    }
-
-    static void MarkQueued(Entity e)
-    {
-        e.IsDestroyQueued = true;
-        var children = e.Transform.Children;
-        for (int i = 0; i < children.Count; i++) MarkQueued(children[i].Entity);
     }
 
     public void DestroyComponent(Component component)

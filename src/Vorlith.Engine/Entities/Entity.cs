@@ -28,16 +28,23 @@ public sealed class Entity
     /// <summary>Set when the entity has been destroyed (after the end-of-frame commit) or is queued for it.</summary>
     public bool IsDestroyed { get; internal set; }
     public bool IsDestroyQueued { get; internal set; }
+    internal bool DestroyRequested;
     /// <summary>True while the entity exists: not destroyed and not queued for destruction.</summary>
     public bool Exists => !IsDestroyed && !IsDestroyQueued;
 
-    /// <summary>Physics layer index (0..31).</summary>
+    /// <summary>Physics and render layer index (0..31); another value is refused with an error and the layer stays.</summary>
     public int Layer
     {
         get => _layer;
         set
         {
             if (_layer == value) return;
+            // Physics keeps only the low five bits, so 40 would silently become layer 8 (or -1 layer 31).
+            if ((uint)value >= 32)
+            {
+                Context.Log.Error($"Layer {value} of '{Path}' is refused: a layer is an index from 0 to 31.");
+                return;
+            }
             _layer = value;
             LayerChanged?.Invoke(this);
         }
@@ -59,7 +66,27 @@ public sealed class Entity
         RefreshActiveInHierarchy();
     }
 
-    internal void OnParentChanged() => RefreshActiveInHierarchy();
+    internal void OnParentChanged()
+    {
+        RefreshDestroyMark();
+        RefreshActiveInHierarchy();
+    }
+
+    /// <summary>
+    /// Queued when destruction was asked for this entity or an ancestor: the commit destroys the subtree as it
+    /// is then, so an entity moved out from under a queued parent stays, and one moved under it goes.
+    /// </summary>
+    internal void RefreshDestroyMark()
+    {
+        if (IsDestroyed) return;
+        var parent = Transform.Parent;
+        bool queued = DestroyRequested || (parent != null && parent.Entity.IsDestroyQueued);
+        if (queued == IsDestroyQueued) return;
+        IsDestroyQueued = queued;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].Entity.RefreshDestroyMark();
+    }
 
     void RefreshActiveInHierarchy()
     {

@@ -32,7 +32,9 @@ public sealed class HeadlessHost
     /// <summary>Runs frames until at least <paramref name="seconds"/> of real time have passed.</summary>
     public void RunSeconds(float seconds, float? frameTime = null)
     {
-        float dt = frameTime ?? FrameTime;
+        // The world counts a longer frame as its longest accepted one; more frames make up the seconds asked for.
+        float dt = Math.Min(frameTime ?? FrameTime, Context.Time.MaximumDeltaTime);
+        if (!(dt > 0f)) return;
         int frames = (int)MathF.Ceiling(seconds / dt - 1e-4f);
         RunFrames(frames, dt);
     }

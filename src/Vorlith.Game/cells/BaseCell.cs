@@ -48,7 +48,6 @@ public abstract partial class BaseCell : Component, ICell
     public bool IsUnderLaser { get; set; }
     public TextRenderer? HealthText => _healthText;
     public Entity? RoutineDamageGlow => _glow;
-    public IReadOnlyList<CellConnectionBase> Connections => _connections;
 
     public float Health
     {
@@ -138,6 +137,8 @@ public abstract partial class BaseCell : Component, ICell
             var connection = _connections[i];
             if (BoardObjects.Exists(connection)) connection.OnConnectedCellCapture();
         }
-        OnStopRoutineDamage();
+        // A destroyed cell reports no end of contact, yet the laser no longer deals damage here.
+        if (IsUnderLaser) OnLaserExit();
+        else OnStopRoutineDamage();
     }
 }

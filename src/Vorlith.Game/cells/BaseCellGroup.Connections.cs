@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlith.Engine.Mathematics;
 using Vorlith.Engine.Physics;
+using Vorlith.Engine.Tweening;
 
 // The links drawn between neighbouring members.
 public abstract partial class BaseCellGroup
@@ -52,7 +53,7 @@ public abstract partial class BaseCellGroup
         link.AddConnectedCell(cellTo);
 
         var scale = linkTransform.LocalScale;
-        linkTransform.LocalScale = new Vector3(length, scale.Y, scale.Z);
+        linkTransform.DoScale(new Vector3(length, scale.Y, scale.Z), ConnectionGrowDuration);
 
         // cellFrom - link - cellTo held together by the physics, so the link follows its cells when pushed.
         var toHinge = cellTo.GetComponent<HingeJoint>() ?? cellTo.Entity.AddComponent<HingeJoint>();

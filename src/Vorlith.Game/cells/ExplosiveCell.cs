@@ -1,3 +1,6 @@
+using Vorlith.Engine.Rendering;
+using Vorlith.Engine.Scenes;
+
 /// <summary>A cell that blows up its neighbours when captured, unless its explosive group does it.</summary>
 public class ExplosiveCell : BaseCell
 {
@@ -22,5 +25,19 @@ public class ExplosiveCell : BaseCell
         CellEffects.Explode(this, CellEffects.BlastRadius(this, _radiusModifier), _damage, _force, null);
         CellEffects.Vibrate(this, 50);
         Entity.Destroy();
+    }
+
+    /// <summary>The colour preset tints the particles of every explosive cell in the loaded scenes.</summary>
+    public static void SetParticleColor(SceneManager scenes, Color color)
+    {
+        var cells = new List<ExplosiveCell>();
+        scenes.FindComponents(cells, includeInactive: true);
+        var particles = new List<ParticleSystem>();
+        foreach (var cell in cells)
+        {
+            particles.Clear();
+            cell.Entity.GetComponentsInChildren(particles, includeInactive: true);
+            foreach (var system in particles) system.StartColor = color;
+        }
     }
 }

@@ -8,8 +8,8 @@ using Vorlith.Engine.Scenes;
 /// </summary>
 public sealed class LevelController : Component, IController
 {
-    // The rocket-cell and firewall-missile pools that every level end empties; the rockets work adds their classes.
-    static readonly Type[] _missilePoolTypes = Array.Empty<Type>();
+    // The rocket-cell and firewall-missile pools that every level end empties.
+    static readonly Type[] _missilePoolTypes = { typeof(Vorlith.Rockets.RocketCell), typeof(Vorlith.Rockets.FirewallCellMissile) };
 
     LevelDataList? _levelDataList;
 
@@ -34,6 +34,7 @@ public sealed class LevelController : Component, IController
     public bool LevelEndReasonRegistered;
     public LevelEndReason RegisteredReason;
     IDisposable? _levelEndReasonDisposable;
+    bool _levelEndDelivered;
     public bool IsLastLevelSucceeded;
     public CompletedLevelsList? CompletedLevels;
     public LevelData? LoadedLevelData;
@@ -140,6 +141,8 @@ public sealed class LevelController : Component, IController
         CollectedCaptureCellsAmount = 0;
         LevelEndReasonRegistered = false;
         RegisteredReason = LevelEndReason.None;
+        // A section destruction cut short by an unload must not block capture flights of the new level.
+        ServerCell.IsDestroyCellInContainerInProgress = false;
         StartMovingCellsWatcher();
         OnLevelStart();
     }
@@ -172,7 +175,7 @@ public sealed class LevelController : Component, IController
         LevelEndReasonRegistered = true;
         RegisteredReason = endReason;
         if (endReason == LevelEndReason.LevelCompleted || MovingCellsAmount == 0)
-            OnLevelEnd(endReason, endReason == LevelEndReason.LevelCompleted);
+            RaiseLevelEnd(endReason, endReason == LevelEndReason.LevelCompleted);
     }
 
     public void OnLastSectionDestroyed()
@@ -248,7 +251,7 @@ public sealed class LevelController : Component, IController
         if (_colorPresets.Count == 0) return;
         var preset = ChoosePreset(accordingToCounter);
         Container.Get<CameraController>()?.SetColorSettings(preset.BackgroundTexture);
-        // The explosive cells' particle colour is applied by the board once explosive cells exist.
+        ExplosiveCell.SetParticleColor(Context.Scenes, preset.ExplosiveCellColor);
         _currentPreset++;
     }
 
@@ -273,6 +276,7 @@ public sealed class LevelController : Component, IController
 
     void StartMovingCellsWatcher()
     {
+        _levelEndDelivered = false;
         _levelEndReasonDisposable?.Dispose();
         _levelEndReasonDisposable = Context.Timers.ObserveEveryValueChanged(() => MovingCellsAmount)
             .Subscribe(OnMovingCellsChanged)
@@ -283,8 +287,16 @@ public sealed class LevelController : Component, IController
     void OnMovingCellsChanged(int amount)
     {
         if (MovingCellsAmount != 0) return;
-        if (IsLastServerCaptured) OnLevelEnd(LevelEndReason.LevelCompleted, true);
-        else if (LevelEndReasonRegistered) OnLevelEnd(RegisteredReason, false);
+        if (IsLastServerCaptured) RaiseLevelEnd(LevelEndReason.LevelCompleted, true);
+        else if (LevelEndReasonRegistered) RaiseLevelEnd(RegisteredReason, false);
+    }
+
+    // One end per level (or per revive): a later flight landing must not show the end panel and pay again.
+    void RaiseLevelEnd(LevelEndReason reason, bool isSuccess)
+    {
+        if (_levelEndDelivered) return;
+        _levelEndDelivered = true;
+        OnLevelEnd(reason, isSuccess);
     }
 
     void OnLevelFinish(LevelEndReason reason, bool isSuccess)

@@ -47,8 +47,6 @@ public partial class SectionInitializeController : Component, IController
     public IEnumerator InitializeContainerRoutine(Transform server, Transform container, float angleBetweenServers)
     {
         IsSectionInitializeInProgress = true;
-        // A level may keep the sections ahead switched off, out of sight and out of the beam's reach, until now.
-        if (!container.Entity.ActiveSelf) container.Entity.SetActive(true);
         var camera = Container.Get<CameraController>();
         var levelUI = Container.Get<LevelUIController>();
         var level = Container.Get<LevelController>();
@@ -104,6 +102,7 @@ public partial class SectionInitializeController : Component, IController
             if (collider != null && data.CellTransform.Entity.GetComponent<ServerCell>() == null) collider.Enabled = true;
         }
 
+        if (level != null) RegisterKamikadzeWakeUps(recorded, level);
         ActivateGroups(groups, level, levelUI);
 
         if (level != null)
@@ -172,6 +171,15 @@ public partial class SectionInitializeController : Component, IController
                 return new Vector2(own.X, own.Y + DropHeight);
             default:
                 return new Vector2(0f, own.Y + DropHeight);
+        }
+    }
+
+    static void RegisterKamikadzeWakeUps(List<CellInitialData> recorded, LevelController level)
+    {
+        for (int i = 0; i < recorded.Count; i++)
+        {
+            var transform = recorded[i].CellTransform;
+            if (transform.Entity.Exists && transform.Entity.GetComponent<KamikadzeCell>() is { } kamikadze) kamikadze.RegisterWakeUp(level);
         }
     }
 

@@ -35,6 +35,7 @@ public sealed class CellHealthAnnouncer : Component, IPoolable
     {
         _text = GetComponent<Text>();
         _rect = GetComponent<RectTransform>();
+        if (!_isActive) Park();
     }
 
     /// <summary>Shows <paramref name="value"/> at a random point <paramref name="radius"/> from the cell, flying outward.</summary>

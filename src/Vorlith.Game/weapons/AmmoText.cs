@@ -1,19 +1,25 @@
 using System.Globalization;
 
 /// <summary>
-/// The ammunition as text, "{integer}:{hundredths}" (0.75 is "0:75", 1 is "1:00"). Each text is made once and
-/// kept, so a draining beam makes no garbage.
+/// The ammunition as text, "{integer}:{hundredths}" (0.75 is "0:75", 1 is "1:00"). The texts of a full load
+/// (0 to 1) are made once up front, so a draining beam makes no garbage.
 /// </summary>
 static class AmmoText
 {
-    const int CachedHundredths = 10_000;
-    static readonly string?[] _cache = new string?[CachedHundredths + 1];
+    const int CachedHundredths = 100;
+    static readonly string[] _cache = MakeCache();
 
     public static string Format(float ammo)
     {
         int hundredths = (int)MathF.Round(ammo * 100f, MidpointRounding.AwayFromZero);
-        if ((uint)hundredths > CachedHundredths) return Make(hundredths);
-        return _cache[hundredths] ??= Make(hundredths);
+        return (uint)hundredths <= CachedHundredths ? _cache[hundredths] : Make(hundredths);
+    }
+
+    static string[] MakeCache()
+    {
+        var cache = new string[CachedHundredths + 1];
+        for (int i = 0; i <= CachedHundredths; i++) cache[i] = Make(i);
+        return cache;
     }
 
     // "{0}:{1:.00}" of the integer and fractional parts, then the character at index 2 removed. Rounding to

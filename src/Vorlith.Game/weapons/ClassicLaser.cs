@@ -89,12 +89,8 @@ public class ClassicLaser : Component, IWeapon
         }
     }
 
-    /// <summary>Where the damage zone was last put.</summary>
-    public Vector3 DamageZonePosition => _damageZonePosModified;
     /// <summary>The bounce points of the last stay step.</summary>
     public IReadOnlyList<Vector3> ReflectionPositions => _reflectionPositions;
-    public Vector3 MousePos => _mousePos;
-    public float AngleDeg => _angleDeg;
 
     public virtual void Init()
     {

@@ -53,8 +53,12 @@ public sealed class Explosion : Component, IPoolable
     }
 
     /// <summary>Starts the blast and returns at once; the damage, if any, is dealt before this returns.</summary>
-    public void Explode(Vector3 position, float radius, float damageAmount, float force, ExplosiveCellGroup? explosiveGroup) =>
+    public void Explode(Vector3 position, float radius, float damageAmount, float force, ExplosiveCellGroup? explosiveGroup)
+    {
+        // One blast at a time: an earlier one still waiting would park this one early.
+        StopAllRoutines();
         StartRoutine(ExplodeRoutine(position, radius, damageAmount, force, explosiveGroup));
+    }
 
     public IEnumerator ExplodeRoutine(Vector3 position, float radius, float damageAmount, float force, ExplosiveCellGroup? explosiveGroup)
     {

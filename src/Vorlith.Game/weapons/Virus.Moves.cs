@@ -11,8 +11,7 @@ public partial class Virus
         if (newLocatedCell == CurrentLocatedCell) return;
         if (playSound) Container.Get<AudioController>()?.PlaySound(SoundName.VirusMove);
         // The virus covers the cell it sits on, and that cell leaves the laser's way.
-        var sprite = newLocatedCell.GetComponent<SpriteRenderer>();
-        if (sprite != null) sprite.Enabled = false;
+        if (newLocatedCell.SpriteRenderer != null) newLocatedCell.SpriteRenderer.Enabled = false;
         newLocatedCell.SetLayer(Constants.Layers.VirusLocation);
         CurrentLocatedCell?.SetLayer(Constants.Layers.Cell);
         CurrentLocatedCell = newLocatedCell;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vorlith.Engine.Entities;
-using Vorlith.Engine.Physics;
 using Vorlith.Engine.Rendering;
 using Vorlith.Engine.Tweening;
 using Vorlith.Engine.UI;
@@ -35,7 +34,8 @@ public partial class Virus : Component, IController
     IDisposable? _weaponOnStartDisposable;
     IDisposable? _weaponOnStayDisposable;
     IDisposable? _weaponOnEndDisposable;
-    Sequence? _lowAmmoIndicatorTweener;
+    // A handle, not the sequence: finished tweens are recycled.
+    TweenHandle _lowAmmoIndicatorTweener;
     public bool IsVirusInvulnerable;
     public Entity? _shield;
     public float _shieldDuration = 5f;
@@ -61,9 +61,6 @@ public partial class Virus : Component, IController
 
     public Vector2 NextServerPos => NextServer is { } server ? server.Transform.Position2D : Vector2.Zero;
 
-    /// <summary>The last low-ammunition pulse; an empty sequence until the first.</summary>
-    public Sequence? LowAmmoIndicatorTweener => _lowAmmoIndicatorTweener;
-
     protected override void Awake()
     {
         _ammoTextLeftSideEdge = 0.3f * Context.Rendering.ScreenSize.X;
@@ -78,7 +75,7 @@ public partial class Virus : Component, IController
             level.OnLevelAwake += OnLevelAwake;
             level.OnRevive += OnRevive;
         }
-        _lowAmmoIndicatorTweener = Context.Tweens.Sequence();
+        _lowAmmoIndicatorTweener = Context.Tweens.Sequence().Handle;
         SubscribeLabelPlacement();
     }
 
@@ -146,7 +143,7 @@ public partial class Virus : Component, IController
             sequence.Append(AmmoText.DoColor(Color.Red, 0.15f).SetEase(Ease.Linear));
             sequence.Append(AmmoText.DoColor(Color.White, 0.15f).SetEase(Ease.Linear));
         }
-        _lowAmmoIndicatorTweener = sequence;
+        _lowAmmoIndicatorTweener = sequence.Handle;
     }
 
     void Vibrate() => GamePlatform.Of(Context).Vibration.Vibrate(70);

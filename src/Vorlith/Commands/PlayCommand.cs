@@ -1,31 +1,34 @@
 namespace Vorlith.Commands;
 
 /// <summary>
-/// Plays one level with no window and prints, as its last line, the result as one JSON object. Exit codes: 0 when
-/// no error was logged, 1 when one was, 2 for a wrong command line.
+/// play --headless --level N [--autoplay] [--seed S] [--save-dir DIR] [--max-seconds T]: plays one level with no
+/// window and prints one JSON line with the outcome. Exit 0 when no error was logged, 1 when one was, 2 for
+/// bad arguments. Without --save-dir the save lives in a fresh temporary folder, so the user's save is never touched.
 /// </summary>
 public sealed class PlayCommand : ICommand
 {
     public string Name => "play";
-    public string Summary => "play one level headless: " + PlayOptions.Usage;
+    public string Summary => PlayOptions.Usage;
 
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        var options = PlayOptions.Parse(args, out var problem);
+        var options = PlayOptions.Parse(args, out string? problem);
         if (options == null)
         {
-            error.WriteLine(problem);
-            error.WriteLine("Usage: Vorlith " + PlayOptions.Usage);
+            error.WriteLine($"play: {problem}");
+            error.WriteLine($"Usage: {PlayOptions.Usage}");
             return CommandDispatcher.UsageError;
         }
-        using var setup = new EngineSetup(error, options.SaveDirectory);
-        if (HeadlessLevelRun.FindLevel(setup.Context, options.Level) == null)
+        var levels = HeadlessLevelRun.AvailableLevels(options.ContentRoot);
+        if (!levels.Contains(options.Level))
         {
-            error.WriteLine($"There is no level {options.Level} in the level list '{HeadlessLevelRun.LevelListPath}'.");
+            error.WriteLine(levels.Count == 0
+                ? "play: the level list \"Casual Levels\" could not be read."
+                : $"play: there is no level {options.Level}; the level list has {string.Join(", ", levels)}.");
             return CommandDispatcher.UsageError;
         }
-        var result = HeadlessLevelRun.Run(setup.Context, options);
-        output.WriteLine(result.ToJson());
-        return result.Errors.Count == 0 ? CommandDispatcher.Success : CommandDispatcher.Failure;
+        var report = new HeadlessLevelRun(options) { LogWriter = error }.Run();
+        output.WriteLine(report.ToJson());
+        return report.Errors.Count == 0 ? CommandDispatcher.Success : CommandDispatcher.Failure;
     }
 }

@@ -1,33 +1,26 @@
-using Vorlith.Engine;
-
 namespace Vorlith.Commands;
 
-/// <summary>Loads every scene, template and configuration record under content/ and lists every problem; exit 1 if there is one.</summary>
+/// <summary>validate [--content DIR]: lists every problem of the content folder; exit 1 when there is one.</summary>
 public sealed class ValidateCommand : ICommand
 {
     public string Name => "validate";
-    public string Summary => "check every scene, template and configuration record under content/";
+    public string Summary => "check every scene, template and record under content/ [--content DIR]";
 
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        if (args.Count > 0)
+        string? root = null;
+        for (int i = 0; i < args.Count; i++)
         {
-            error.WriteLine($"validate takes no options, not '{args[0]}'.");
-            return CommandDispatcher.UsageError;
+            if (args[i] == "--content" && i + 1 < args.Count) root = args[++i];
+            else
+            {
+                error.WriteLine($"validate: unknown argument '{args[i]}'. Usage: validate [--content DIR]");
+                return CommandDispatcher.UsageError;
+            }
         }
-        var context = new EngineContext();
-        GameStartup.PrepareContent(context);
-        if (context.Content.Root == null)
-        {
-            error.WriteLine("No content folder was found.");
-            return CommandDispatcher.Failure;
-        }
-        var problems = new List<string>();
-        context.Content.ValidateAll(problems);
+        var problems = ContentCheck.Run(root);
         foreach (var problem in problems) output.WriteLine(problem);
-        output.WriteLine(problems.Count == 0
-            ? $"Content in {context.Content.Root}: no problems."
-            : $"Content in {context.Content.Root}: {problems.Count} problem(s).");
+        output.WriteLine(problems.Count == 0 ? "Content is valid." : $"{problems.Count} problem(s) found.");
         return problems.Count == 0 ? CommandDispatcher.Success : CommandDispatcher.Failure;
     }
 }

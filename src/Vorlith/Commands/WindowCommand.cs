@@ -63,6 +63,14 @@ public sealed class WindowCommand : ICommand
                 GamePlatform.Install(g.Context, DesktopPlatform.Create(g.Context, g.Vibration));
                 GameStartup.Start(g.Context);
                 g.Title = "Vorlith";
+                if (options.Autoplay)
+                {
+                    // The bot presses and moves a pointer of its own, fed to the game through the input backend.
+                    var script = new Vorlith.Engine.Input.ScriptedInput();
+                    var bot = new AutoplayBot(g.Context, script);
+                    g.Context.Input.Backend = new AutoplayInput(g.Context.Input.Backend, script, bot);
+                    g.Title = "Vorlith - autoplay";
+                }
             };
             game.Run();
             context.Store.Save();

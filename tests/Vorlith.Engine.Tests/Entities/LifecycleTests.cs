@@ -70,6 +70,45 @@ public class LifecycleTests
         Assert.Single(secondRecorder.Calls, "OnDestroy");
     }
 
+    sealed class OnUpdate : Component
+    {
+        public Action? Act;
+        protected internal override void Update()
+        {
+            Act?.Invoke();
+            Act = null;
+        }
+    }
+
+    [Fact]
+    public void The_commit_destroys_the_subtree_as_it_stands_so_a_child_moved_out_stays_and_one_moved_in_goes()
+    {
+        var ctx = new EngineContext();
+        var parent = ctx.CreateEntity("parent");
+        var leaving = ctx.CreateEntity("leaving", parent.Transform);
+        var grandchild = ctx.CreateEntity("grandchild", leaving.Transform);
+        var doomedAnyway = ctx.CreateEntity("doomed anyway", parent.Transform);
+        var arriving = ctx.CreateEntity("arriving");
+        ctx.CreateEntity("actor").AddComponent<OnUpdate>().Act = () =>
+        {
+            parent.Destroy();
+            doomedAnyway.Destroy();
+            Assert.False(leaving.Exists);
+            leaving.Transform.SetParent(null);
+            doomedAnyway.Transform.SetParent(null);
+            arriving.Transform.SetParent(parent.Transform);
+            Assert.True(leaving.Exists && grandchild.Exists);
+            Assert.False(arriving.Exists || doomedAnyway.Exists);
+        };
+
+        ctx.Step(1 / 60f);
+
+        Assert.True(parent.IsDestroyed && arriving.IsDestroyed && doomedAnyway.IsDestroyed);
+        Assert.False(leaving.IsDestroyed || grandchild.IsDestroyed);
+        leaving.Destroy();
+        Assert.True(leaving.IsDestroyed && grandchild.IsDestroyed);
+    }
+
     [Fact]
     public void Inactive_parent_holds_children_until_activated_and_disable_stops_updates()
     {

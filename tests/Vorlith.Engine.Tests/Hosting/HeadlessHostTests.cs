@@ -55,5 +55,10 @@ public class HeadlessHostTests
         Assert.Equal(60, host.Context.Time.FrameCount);
         Assert.False(host.RunUntil(() => false, maxFrames: 3));
         Assert.Equal(63, host.Context.Time.FrameCount);
+
+        // Frames longer than the world accepts would count as shorter ones: the seconds asked for still pass.
+        float before = host.Context.Time.UnscaledTime;
+        host.RunSeconds(2f, frameTime: 0.5f);
+        Assert.Equal(2f, host.Context.Time.UnscaledTime - before, 3);
     }
 }

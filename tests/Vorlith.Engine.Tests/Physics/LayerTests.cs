@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Physics;
 
 namespace Vorlith.Engine.Tests.Physics;
@@ -83,5 +84,27 @@ public class LayerTests
         var physics = new EngineContext().Physics;
         Assert.Throws<ArgumentOutOfRangeException>(() => physics.IgnoreLayerCollision(32, 0));
         Assert.Throws<ArgumentOutOfRangeException>(() => physics.GetIgnoreLayerCollision(0, -1));
+    }
+
+    [Theory]
+    [InlineData(-1)] // what NameToLayer gives for an unknown name
+    [InlineData(32)]
+    [InlineData(40)] // would alias layer 8 (Mirror) in the collision bits
+    public void An_entity_refuses_a_layer_outside_0_to_31_with_an_error_and_keeps_its_own(int layer)
+    {
+        var ctx = new EngineContext();
+        var log = new LogCapture();
+        ctx.Log.AddSink(log);
+        var e = ctx.CreateEntity("cell");
+        e.Layer = Layers.Cell;
+        int changes = 0;
+        e.LayerChanged += _ => changes++;
+
+        e.Layer = layer;
+
+        Assert.Equal(Layers.Cell, e.Layer);
+        Assert.Equal(0, changes);
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains($"Layer {layer} of 'cell' is refused", error);
     }
 }

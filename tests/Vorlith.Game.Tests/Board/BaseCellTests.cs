@@ -133,6 +133,24 @@ public class BaseCellTests
     }
 
     [Fact]
+    public void The_laser_wears_a_cell_down_to_its_capture_and_the_loop_sound_stops_with_it()
+    {
+        var board = new BoardWorld();
+        var cell = board.Cell<BarrierCell>("Cell", Vector2.Zero, 0.2f);
+        var laser = board.Laser();
+        board.Step();
+
+        laser.Position = Vector3.Zero;
+        Assert.True(board.Game.Host.RunUntil(() => cell.IsDestroyed, 60));
+        board.Step(2);
+
+        Assert.True(cell.IsCaptured);
+        Assert.Null(cell.ContinuousDamageRoutine);
+        Assert.False(Container.Get<AudioController>()!.IsLoopPlaying(SoundName.LaserDealDamage));
+        Assert.Empty(board.Game.Log.Messages(Vorlith.Engine.Diagnostics.LogLevel.Error));
+    }
+
+    [Fact]
     public void The_laser_leaving_stops_the_damage_and_a_laser_immune_cell_is_never_damaged()
     {
         var board = new BoardWorld();

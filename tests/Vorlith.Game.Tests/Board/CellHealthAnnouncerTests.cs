@@ -13,12 +13,15 @@ public class CellHealthAnnouncerTests
         var board = new BoardWorld();
         var announcer = board.Pools.GetPoolObject<CellHealthAnnouncer>()!;
         var rect = announcer.GetComponent<RectTransform>()!;
+        Assert.Equal(CellHealthAnnouncer.InitialPos, rect.AnchoredPosition);
         var text = announcer.GetComponent<Text>()!;
         var cell = new Vector2(2, 1);
 
         announcer.Announce(cell, 0.35f, "1.25");
         var start = rect.AnchoredPosition;
         Assert.Equal(0.35f, Vector2.Distance(start, cell), 3);
+        // The pool's canvas is laid in the world, so the number stands where it is announced.
+        Assert.Equal(0f, Vector2.Distance(start, announcer.Transform.Position2D), 3);
         Assert.Equal("1.25", text.Content);
         board.RunSeconds(0.3f);
         Assert.True(text.Color.A < 1f);

@@ -131,6 +131,22 @@ public class CellKindTests
     }
 
     [Fact]
+    public void A_colour_preset_tints_the_particles_of_explosive_cells_only()
+    {
+        var board = new BoardWorld();
+        var explosive = board.Cell<ExplosiveCell>("Explosive", Vector2.Zero);
+        var data = board.Cell<DataCell>("Data", new Vector2(3, 0));
+        var sparks = board.Context.CreateEntity("Sparks", explosive.Transform).AddComponent<Vorlith.Engine.Rendering.ParticleSystem>();
+        var other = board.Context.CreateEntity("Sparks", data.Transform).AddComponent<Vorlith.Engine.Rendering.ParticleSystem>();
+        var tint = new Vorlith.Engine.Rendering.Color(0.2f, 0.9f, 0.4f, 1f);
+
+        ExplosiveCell.SetParticleColor(board.Context.Scenes, tint);
+
+        Assert.Equal(tint, sparks.StartColor);
+        Assert.Equal(Vorlith.Engine.Rendering.Color.White, other.StartColor);
+    }
+
+    [Fact]
     public void A_heal_cell_heals_by_half_the_maximum_and_never_above_it()
     {
         var board = new BoardWorld();

@@ -62,7 +62,9 @@ public class ConnectionTests
         var link = Links(group).Single();
         Assert.Equal(new Vector3(1, 1, 0), link.Transform.Position);
         Assert.Equal(45f, link.Transform.LocalRotation, 3);
-        board.RunSeconds(0.7f);
+        board.RunSeconds(0.3f);
+        Assert.InRange(link.Transform.LocalScale.X, 0.1f, MathF.Sqrt(8f) - 0.1f);
+        board.RunSeconds(0.4f);
 
         Assert.Equal(MathF.Sqrt(8f), link.Transform.LocalScale.X, 3);
         Assert.Same(link.GetComponent<Rigidbody>(), cells[1].GetComponent<HingeJoint>()!.ConnectedBody);
@@ -128,6 +130,28 @@ public class ConnectionTests
         board.Step(10);
         Assert.Equal(afterExit, board.Virus.CurrentHealth);
         Assert.False(link.IsHurtingVirus);
+    }
+
+    [Fact]
+    public void A_hot_firewall_link_that_goes_with_its_cell_stops_hurting_and_clears_the_red_vignette()
+    {
+        var (board, group, cells) = Row(2, false, firewallFirst: true);
+        group.GenerateAllConnections();
+        board.RunSeconds(0.7f);
+        var link = (FirewallConnection)Links(group).Single();
+        link.OnLaserEnter();
+        board.Step(5);
+        Assert.True(board.Camera.RedVignetteActive);
+
+        cells[1].Entity.Destroy();
+        board.Step();
+        float health = board.Virus.CurrentHealth;
+        board.Step(10);
+
+        Assert.True(link.IsDestroyed);
+        Assert.Equal(health, board.Virus.CurrentHealth);
+        Assert.False(board.Camera.RedVignetteActive);
+        Assert.False(Container.Get<AudioController>()!.IsLoopPlaying(SoundName.FirewallDamage));
     }
 
     [Fact]

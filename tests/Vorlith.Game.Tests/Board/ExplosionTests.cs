@@ -103,6 +103,22 @@ public class ExplosionTests
     }
 
     [Fact]
+    public void An_explosion_returned_early_and_reused_lasts_its_full_second()
+    {
+        var board = new BoardWorld();
+        var explosion = Take(board);
+        explosion.Explode(Vector3.Zero, 1f, 0f, 0f, null);
+        board.RunSeconds(0.6f);
+        explosion.IsActive = false;
+
+        explosion.Explode(Vector3.One, 1f, 0f, 0f, null);
+        board.RunSeconds(0.6f);
+
+        Assert.True(explosion.IsActive);
+        Assert.Equal(Vector3.One, explosion.Transform.Position);
+    }
+
+    [Fact]
     public void A_blast_pushes_dynamic_bodies_outward_but_not_a_cell_immune_to_the_blast_wave()
     {
         var board = new BoardWorld();

@@ -8,10 +8,11 @@ public class SectionSetUpTests
 {
     sealed record Section(BoardWorld Board, ServerCell Server, Vorlith.Engine.Entities.Transform Container, List<DataCell> Cells);
 
+    // The section stands far from the server, so no entry start lies next to a cell's home and every flight lasts.
     static Section Build(int cellCount, BoardWorld? existing = null)
     {
         var board = existing ?? new BoardWorld();
-        var container = board.Section("Section", new Vector2(0, 12));
+        var container = board.Section("Section", new Vector2(0, 40));
         var cells = new List<DataCell>();
         for (int i = 0; i < cellCount; i++)
             cells.Add(board.Cell<DataCell>("Cell " + i, new Vector2((i % 5) * 2f - 4f, (i / 5) * 2f), 1f, container));
@@ -128,11 +129,11 @@ public class SectionSetUpTests
         board.Level.CapturedServersAmount = 1;
 
         Run(s);
-        Assert.False(board.LevelUI.TaskPanel!.IsShown);
+        Assert.True(board.LevelUI.TaskPanel!.IsHidden);
         Assert.True(board.Game.Host.RunUntil(() => !SetUp.IsSectionInitializeInProgress, 600));
 
         Assert.Equal(2, links.Entity.GetComponentsInChildren<DataConnection>().Count);
         Assert.Equal((2, "IconData"), (board.LevelUI.TaskAmount, board.LevelUI.TaskIcon));
-        Assert.True(board.LevelUI.TaskPanel.IsShown);
+        Assert.False(board.LevelUI.TaskPanel.IsHidden);
     }
 }

@@ -58,6 +58,19 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void The_flights_landing_after_an_end_do_not_end_the_level_a_second_time()
+    {
+        var game = StartPlaying();
+        game.Level.RegisterLevelEndReason(LevelEndReason.OutOfHealth);
+        game.Level.MovingCellsAmount = 2;
+        game.Step();
+        game.Level.MovingCellsAmount = 0;
+        game.Step();
+
+        Assert.Equal(new[] { (LevelEndReason.OutOfHealth, false) }, _ends);
+    }
+
+    [Fact]
     public void A_loss_with_no_cell_flying_ends_at_once_and_out_of_ammo_is_counted()
     {
         var store = new MemoryStore();

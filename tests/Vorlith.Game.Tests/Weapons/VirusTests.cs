@@ -9,13 +9,14 @@ namespace Vorlith.Game.Tests.Weapons;
 [Collection(GameStaticsCollection.Name)]
 public class VirusTests
 {
-    public enum Blocker { None, OverInterface, Tutorial, SectionSetUp, DesignPanel, LevelInactive }
+    public enum Blocker { None, OverInterface, Tutorial, SectionSetUp, CameraMoving, DesignPanel, LevelInactive }
 
     [Theory]
     [InlineData(Blocker.None, 1)]
     [InlineData(Blocker.OverInterface, 0)]
     [InlineData(Blocker.Tutorial, 0)]
     [InlineData(Blocker.SectionSetUp, 0)]
+    [InlineData(Blocker.CameraMoving, 0)]
     [InlineData(Blocker.DesignPanel, 0)]
     [InlineData(Blocker.LevelInactive, 0)]
     public void A_touch_starts_the_weapon_only_in_open_play_but_hold_and_release_always_reach_it(Blocker blocker, int starts)
@@ -28,6 +29,7 @@ public class VirusTests
             case Blocker.OverInterface: rig.ScreenBlocker(); break;
             case Blocker.Tutorial: rig.Level.IsTutorialInProgress = true; break;
             case Blocker.SectionSetUp: Container.Get<SectionInitializeController>()!.IsSectionInitializeInProgress = true; break;
+            case Blocker.CameraMoving: Container.Get<CameraController>()!.IsCameraMoving = true; break;
             case Blocker.DesignPanel: Container.Get<GameDesignController>()!.ToggleGameDesignSettings(); break;
             case Blocker.LevelInactive: rig.Level.IsLevelActive = false; break;
         }
@@ -276,5 +278,36 @@ public class VirusTests
         Assert.Equal(Layers.Cell, a.Entity.Layer);
         Assert.False(a.GetComponent<SpriteRenderer>()!.Enabled);
         Assert.Equal(Layers.VirusLocation, b.Entity.Layer);
+    }
+
+    [Fact]
+    public void The_left_middle_and_right_buttons_walk_the_virus_to_the_rigs_anchors_in_a_quarter_second()
+    {
+        var rig = new WeaponRig();
+        var camera = Container.Get<CameraController>()!;
+        var left = camera.GetLocation(VirusLocation.Left);
+        Assert.NotEqual(Vector2.Zero, left);
+
+        rig.Virus.SetLocation(VirusLocation.Left);
+        rig.RunSeconds(0.1f);
+        Assert.NotEqual(left, rig.Virus.Transform.Position2D);
+        rig.RunSeconds(0.2f);
+        Assert.True(Vector2.Distance(left, rig.Virus.Transform.Position2D) < 1e-3f);
+    }
+
+    [Fact]
+    public void Hiding_moves_the_virus_to_the_rigs_hide_place_at_once_or_over_a_second()
+    {
+        var rig = new WeaponRig();
+        var hide = Container.Get<CameraController>()!.VirusHidePlace!.Position2D;
+        rig.Virus.HideVirus(false);
+        rig.RunSeconds(0.5f);
+        Assert.NotEqual(hide, rig.Virus.Transform.Position2D);
+        rig.RunSeconds(0.6f);
+        Assert.Equal(new Vector3(hide, 0f), rig.Virus.Transform.Position);
+
+        rig.Virus.Transform.Position = Vector3.Zero;
+        rig.Virus.HideVirus(true);
+        Assert.Equal(new Vector3(hide, 0f), rig.Virus.Transform.Position);
     }
 }

@@ -41,7 +41,6 @@ sealed class WeaponRig
     public LevelController Level => Game.Level;
     public PoolController Pools => Container.Get<PoolController>()!;
     public AudioController Audio => Container.Get<AudioController>()!;
-    public List<IPoolable> Markers => Pools.GetPool<ReflectionEffect>()!;
 
     /// <summary>A classic laser (or a subclass) carried by the virus, with its line and a damage zone tagged "Laser".</summary>
     public T AddLaser<T>(WeaponType type) where T : ClassicLaser, new()

@@ -1,0 +1,334 @@
+using System.Numerics;
+using Vorlith.Engine;
+using Vorlith.Engine.Input;
+
+/// <summary>
+/// Plays a level as a person would, through the pointer alone: it reads the board (the aimed server's task,
+/// the section's cells, the mirrors through the physics world), picks a cell of the task's kind, presses the
+/// screen where the laser's path would end on that cell, holds until the cell is taken, and moves on. When no
+/// task cell can be reached it clears the way (explosive cells first, then the cells that key a group). It
+/// waits while a section is set up or the camera moves, and once the level has ended it only reads the result.
+/// <see cref="Tick"/> runs once per frame, before the engine reads the input.
+/// </summary>
+public sealed class AutoplayBot
+{
+    // Frames between a release and the next press, so the press is seen as a new touch.
+    const int FramesBetweenTouches = 2;
+    // A touch that has not lit the laser after this many frames is given up.
+    const int FramesToLight = 8;
+    // A target whose health has not moved for this long is left alone for a while.
+    const int StallFrames = 150;
+    const int BlacklistFrames = 240;
+    // The laser recasts every second frame; the bot checks its aim as often.
+    const int FramesBetweenChecks = 2;
+    const int FramesBeforeMoving = 90;
+
+    readonly EngineContext _context;
+    readonly ScriptedInput _input;
+    readonly AimPlanner _planner;
+    readonly List<BaseCell> _sectionCells = new();
+    readonly List<BaseCell> _candidates = new();
+    readonly List<BaseCell> _bombs = new();
+    readonly Dictionary<BaseCell, int> _blacklist = new();
+    int _frame;
+    int _pauseUntil;
+    BaseCell? _target;
+    float _aimAngle;
+    int _holdStart;
+    int _lastProgressFrame;
+    float _lastTargetHealth;
+    bool _holding;
+    Vector2 _lastVirusPosition = new(float.NaN);
+    // Since when nothing could be shot from here (-1: something could); long enough, and the virus moves.
+    int _stuckSince = -1;
+    int _locationClickFrame = -1;
+    int _nextLocation;
+
+    public AutoplayBot(EngineContext context, ScriptedInput input)
+    {
+        _context = context;
+        _input = input;
+        _planner = new AimPlanner(context);
+    }
+
+    /// <summary>The level's outcome once it has ended: "won" or "lost"; null while it runs.</summary>
+    public string? Outcome { get; private set; }
+    /// <summary>Touches made so far (for the reports of a run).</summary>
+    public int Touches { get; private set; }
+    /// <summary>When set, each touch is described here (what it aims at, with how many bounces).</summary>
+    public TextWriter? Trace { get; init; }
+
+    public void Tick()
+    {
+        _frame++;
+        var level = Container.Get<LevelController>();
+        var virus = Container.Get<Virus>();
+        if (level == null || virus == null)
+        {
+            Release();
+            return;
+        }
+        if (level.LevelEndReasonRegistered)
+        {
+            Outcome ??= level.IsLastServerCaptured ? "won" : "lost";
+            Release();
+            return;
+        }
+        if (!ReadyToFire(level, virus) || virus.CurrentWeapon is not { } weapon)
+        {
+            Release();
+            return;
+        }
+        var server = virus.NextServer;
+        var group = server?._controlledByGroup;
+        // A fallen server clears its section by itself; the next one is aimed at after the transfer.
+        if (server == null || server.IsCaptured || group?.ActiveTask == null)
+        {
+            Release();
+            return;
+        }
+        ReadWeapon(virus, weapon);
+        CollectSectionCells(server);
+        if (_locationClickFrame >= 0)
+        {
+            FinishLocationClick();
+            return;
+        }
+        if (_holding) KeepHolding(weapon);
+        else if (_frame >= _pauseUntil && !StartTouch(group) && _stuckSince >= 0 && _frame - _stuckSince >= FramesBeforeMoving) ClickLocationButton();
+    }
+
+    // A press on the HUD button of another standing place (left, middle, right); the release follows next frame.
+    void ClickLocationButton()
+    {
+        _stuckSince = -1;
+        if (Container.Get<LevelUIController>() is not { } hud) return;
+        var buttons = hud._locationButtons;
+        for (int tries = 0; tries < buttons.Length; tries++)
+        {
+            var button = buttons[_nextLocation];
+            _nextLocation = (_nextLocation + 1) % buttons.Length;
+            if (button == null || !button.IsInteractable() || !button.Entity.ActiveInHierarchy) continue;
+            var rect = button.RectTransform.ScreenRect;
+            var size = _context.Rendering.ScreenSize;
+            var center = rect.Center;
+            if (rect.Width <= 0f || center.X < 0f || center.Y < 0f || center.X > size.X || center.Y > size.Y) continue;
+            _input.PointerDown(center);
+            _locationClickFrame = _frame;
+            Trace?.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: nothing to shoot from here; pressing '{button.Entity.Name}'");
+            return;
+        }
+    }
+
+    void FinishLocationClick()
+    {
+        _input.PointerUp();
+        _locationClickFrame = -1;
+        _pauseUntil = _frame + FramesBetweenTouches;
+    }
+
+    // The level is in open play, the section is in place and the virus stands still on its cell.
+    bool ReadyToFire(LevelController level, Virus virus)
+    {
+        var position = virus.Transform.Position2D;
+        bool still = Vector2.DistanceSquared(position, _lastVirusPosition) < 1e-6f;
+        _lastVirusPosition = position;
+        if (!level.IsLevelActive || level.IsTutorialInProgress) return false;
+        if (Container.Get<SectionInitializeController>() is { IsSectionInitializeInProgress: true }) return false;
+        if (Container.Get<CameraController>() is { IsCameraMoving: true }) return false;
+        return still && virus.CurrentLocatedCell != null;
+    }
+
+    void ReadWeapon(Virus virus, IWeapon weapon)
+    {
+        _planner.VirusPosition = virus.Transform.Position2D;
+        if (weapon is not ClassicLaser laser) return;
+        var local = virus.Transform.InverseTransformPoint(laser.Transform.Position);
+        _planner.MuzzleOffset = new Vector2(local.X, local.Y);
+        _planner.LayerMask = laser._layerMask;
+        _planner.MaxReflections = laser._maxReflections;
+    }
+
+    void CollectSectionCells(ServerCell server)
+    {
+        _sectionCells.Clear();
+        var container = server.CellsContainer;
+        if (container == null) return;
+        foreach (var cell in container.Entity.GetComponentsInChildren<BaseCell>())
+            if (BoardTargets.IsHittable(cell)) _sectionCells.Add(cell);
+    }
+
+    /// <summary>Presses where the laser will take a chosen cell; false when there is nothing to shoot.</summary>
+    bool StartTouch(ServerCaptureGroup group)
+    {
+        if (!ChooseTarget(group, out var target, out float angle)) return false;
+        var screen = _planner.TouchPoint(angle, Vector2.Distance(_planner.VirusPosition, BoardTargets.Center(target)));
+        if (screen == null)
+        {
+            Avoid(target);
+            return false;
+        }
+        _stuckSince = -1;
+        _target = target;
+        _aimAngle = angle;
+        _holding = true;
+        _holdStart = _lastProgressFrame = _frame;
+        _lastTargetHealth = target.Health;
+        _input.PointerDown(screen.Value);
+        Touches++;
+        if (Trace != null)
+        {
+            _planner.Cast(angle, _sectionCells, out int bounces);
+            Trace.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: touch {screen.Value.X:0},{screen.Value.Y:0} at '{target.Entity.Name}' ({target.Type}, health {target.Health:0}), angle {angle:0.0}, {bounces} bounce(s)");
+        }
+        return true;
+    }
+
+    void KeepHolding(IWeapon weapon)
+    {
+        var target = _target;
+        if (target == null || !BoardTargets.IsHittable(target))
+        {
+            Release();
+            return;
+        }
+        if (!weapon.IsWeaponEnabled && _frame - _holdStart > FramesToLight)
+        {
+            Release();
+            return;
+        }
+        if (target.Health < _lastTargetHealth - 1e-4f)
+        {
+            _lastTargetHealth = target.Health;
+            _lastProgressFrame = _frame;
+        }
+        else if (_frame - _lastProgressFrame > StallFrames)
+        {
+            Avoid(target);
+            Release();
+            return;
+        }
+        if ((_frame - _holdStart) % FramesBetweenChecks != 0) return;
+        if (_planner.Cast(_aimAngle, _sectionCells, out _) == target) return;
+        // The cells moved (a blast, a link pulling): aim again at the same cell, or let go.
+        if (FindAim(target, out float angle) && _planner.TouchPoint(angle, Vector2.Distance(_planner.VirusPosition, BoardTargets.Center(target))) is { } screen)
+        {
+            _aimAngle = angle;
+            _input.PointerMove(screen);
+            return;
+        }
+        Release();
+    }
+
+    // Task cells first (straight shots before bounces), then the cells that open the way.
+    bool ChooseTarget(ServerCaptureGroup group, out BaseCell target, out float angle)
+    {
+        target = null!;
+        angle = 0f;
+        _candidates.Clear();
+        int inFlight = 0;
+        foreach (var cell in group.MainCells)
+        {
+            if (BoardTargets.IsInFlight(cell)) inFlight++;
+            if (BoardTargets.IsDamageable(cell) && !IsAvoided(cell)) _candidates.Add(cell);
+        }
+        // Cells in flight count when they land: when they finish the task, wait for them.
+        var task = group.ActiveTask!;
+        if (inFlight > 0 && (_candidates.Count == 0 || task.CapturedAmount + inFlight >= task.TargetAmount)) return false;
+        if (task.CellType != CellType.Explosive && PickReachable(Bombs(_candidates), out target, out angle)) return true;
+        if (PickReachable(_candidates, out target, out angle)) return true;
+
+        _candidates.Clear();
+        for (int pass = 0; pass < 3 && _candidates.Count == 0; pass++)
+            foreach (var cell in _sectionCells)
+                if (BoardTargets.IsDamageable(cell) && !IsAvoided(cell) && !group.MainCells.Contains(cell) && HelperRank(cell) == pass)
+                    _candidates.Add(cell);
+        if (PickReachable(_candidates, out target, out angle)) return true;
+        // Nothing to shoot from here for now: look again in a little while.
+        _pauseUntil = _frame + 20;
+        if (_stuckSince < 0) _stuckSince = _frame;
+        return false;
+    }
+
+    // Explosive cells whose blast would take two task cells or more: one shot for several.
+    List<BaseCell> Bombs(List<BaseCell> taskCells)
+    {
+        _bombs.Clear();
+        foreach (var cell in _sectionCells)
+        {
+            if (cell.Type != CellType.Explosive || !BoardTargets.IsDamageable(cell) || IsAvoided(cell)) continue;
+            float reach = BoardTargets.BlastReach(cell);
+            var center = BoardTargets.Center(cell);
+            int taken = 0;
+            foreach (var taskCell in taskCells)
+                if (Vector2.Distance(center, BoardTargets.Center(taskCell)) < reach + BoardTargets.Radius(taskCell)) taken++;
+            if (taken >= 2) _bombs.Add(cell);
+        }
+        return _bombs;
+    }
+
+    // Explosive cells clear most, then the cells that key a group, then anything else that takes damage.
+    static int HelperRank(BaseCell cell)
+    {
+        if (cell.Type == CellType.Explosive) return 0;
+        if (cell.MyGroups is { Count: > 0 }) return 1;
+        return 2;
+    }
+
+    bool PickReachable(List<BaseCell> cells, out BaseCell target, out float angle)
+    {
+        target = null!;
+        angle = 0f;
+        if (cells.Count == 0) return false;
+        // A straight shot at a cell's centre is the steadiest aim.
+        float best = float.MaxValue;
+        foreach (var cell in cells)
+        {
+            float a = _planner.AngleTowards(BoardTargets.Center(cell));
+            if (_planner.Cast(a, _sectionCells, out _) != cell) continue;
+            float distance = Vector2.Distance(_planner.VirusPosition, BoardTargets.Center(cell));
+            if (distance < best)
+            {
+                best = distance;
+                target = cell;
+                angle = a;
+            }
+        }
+        if (target != null) return true;
+        _planner.Sweep(_sectionCells);
+        int bestBounces = int.MaxValue, bestWidth = 0;
+        foreach (var cell in cells)
+        {
+            if (!_planner.BestSweepAngle(cell, out float a, out int bounces, out int width)) continue;
+            if (bounces < bestBounces || (bounces == bestBounces && width > bestWidth))
+            {
+                bestBounces = bounces;
+                bestWidth = width;
+                target = cell;
+                angle = a;
+            }
+        }
+        return target != null;
+    }
+
+    bool FindAim(BaseCell target, out float angle)
+    {
+        angle = _planner.AngleTowards(BoardTargets.Center(target));
+        if (_planner.Cast(angle, _sectionCells, out _) == target) return true;
+        _planner.Sweep(_sectionCells);
+        return _planner.BestSweepAngle(target, out angle, out _, out _);
+    }
+
+    bool IsAvoided(BaseCell cell) => _blacklist.TryGetValue(cell, out int until) && until > _frame;
+
+    void Avoid(BaseCell cell) => _blacklist[cell] = _frame + BlacklistFrames;
+
+    void Release()
+    {
+        if (!_holding && !_input.PrimaryHeld) return;
+        _input.PointerUp();
+        _holding = false;
+        _target = null;
+        _pauseUntil = Math.Max(_pauseUntil, _frame + FramesBetweenTouches);
+    }
+}

@@ -1,0 +1,53 @@
+using Vorlith.Engine;
+
+/// <summary>
+/// The validate tool's work: every scene, template and configuration record of a content folder is built in a
+/// scratch world, and the level list is checked against the scenes it names.
+/// </summary>
+public static class ContentCheck
+{
+    public const string LevelListPath = "Casual Levels";
+
+    /// <summary>
+    /// Every problem of the content folder at <paramref name="contentRoot"/> (the one found beside the program
+    /// when null), one line each; empty when there is none.
+    /// </summary>
+    public static List<string> Run(string? contentRoot = null)
+    {
+        var context = new EngineContext(new EngineOptions { ContentRoot = contentRoot });
+        GameStartup.PrepareContent(context);
+        var problems = new List<string>();
+        if (context.Content.Root == null)
+        {
+            problems.Add("No content folder was found beside the program.");
+            return problems;
+        }
+        context.Content.ValidateAll(problems);
+        if (problems.Count == 0) CheckLevelList(context, problems);
+        return problems;
+    }
+
+    // A level the list names must have its scene, a name the level controller recognises and a goal.
+    static void CheckLevelList(EngineContext context, List<string> problems)
+    {
+        var list = context.Content.LoadConfig<LevelDataList>(LevelListPath);
+        string file = "config/" + LevelListPath + ".json";
+        if (list == null || list.LevelsData.Count == 0)
+        {
+            problems.Add($"{file}: the level list is missing or empty.");
+            return;
+        }
+        var numbers = new HashSet<int>();
+        for (int i = 0; i < list.LevelsData.Count; i++)
+        {
+            var level = list.LevelsData[i];
+            string where = $"{file}: level {i + 1} (\"{level.LevelName}\")";
+            if (level.LevelNumber != i + 1) problems.Add($"{where}: its number is {level.LevelNumber}; levels are numbered 1 to {list.LevelsData.Count} in list order.");
+            if (!numbers.Add(level.LevelNumber)) problems.Add($"{where}: the number {level.LevelNumber} is used twice.");
+            if (!level.LevelName.Contains(Constants.Scenes.Casual, StringComparison.Ordinal))
+                problems.Add($"{where}: a level scene's name must contain \"{Constants.Scenes.Casual}\".");
+            if (!context.Content.HasScene(level.LevelName)) problems.Add($"{where}: there is no scene file scenes/{level.LevelName}.scene.json.");
+            if (level.ServersToWin < 1) problems.Add($"{where}: ServersToWin must be at least 1.");
+        }
+    }
+}

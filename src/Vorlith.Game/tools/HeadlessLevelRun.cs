@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using System.Numerics;
+using Vorlith.Engine;
+using Vorlith.Engine.Diagnostics;
+using Vorlith.Engine.Hosting;
+using Vorlith.Engine.Storage;
+
+/// <summary>
+/// Plays one level with no window, on fixed 1/60 s frames and a 540x960 logical screen: the saved progress is
+/// set so the level loads first and starts without the menu, the optional bot touches the screen, and the run
+/// stops when the level ends or the time limit passes. Audio is silent; nothing of the desktop is needed.
+/// </summary>
+public sealed class HeadlessLevelRun
+{
+    public const float FrameTime = 1f / 60f;
+    public static readonly Vector2 ScreenSize = new(540f, 960f);
+    /// <summary>Frames run after the end, so faults of the end screen show up in the report too.</summary>
+    const int FramesAfterEnd = 60;
+
+    readonly PlayOptions _options;
+    readonly ErrorSink _errors = new();
+    bool _ended;
+    bool _succeeded;
+    LevelEndReason _endReason;
+
+    public HeadlessLevelRun(PlayOptions options) => _options = options;
+
+    /// <summary>Where warnings and errors of the run are also written as they happen (the tool's error stream); none when null.</summary>
+    public TextWriter? LogWriter { get; init; }
+
+    /// <summary>The level numbers the content's level list holds, or an empty list when it cannot be read.</summary>
+    public static List<int> AvailableLevels(string? contentRoot)
+    {
+        var context = new EngineContext(new EngineOptions { ContentRoot = contentRoot });
+        GameStartup.PrepareContent(context);
+        var numbers = new List<int>();
+        var list = context.Content.Root == null ? null : context.Content.LoadConfig<LevelDataList>(ContentCheck.LevelListPath);
+        if (list != null)
+            foreach (var level in list.LevelsData) numbers.Add(level.LevelNumber);
+        return numbers;
+    }
+
+    public PlayReport Run()
+    {
+        bool temporary = _options.SaveDirectory == null;
+        string saveDirectory = _options.SaveDirectory ?? Directory.CreateTempSubdirectory("vorlith-play-").FullName;
+        try
+        {
+            return Play(Path.GetFullPath(saveDirectory));
+        }
+        finally
+        {
+            if (temporary) TryDelete(saveDirectory);
+        }
+    }
+
+    PlayReport Play(string saveDirectory)
+    {
+        ResetStatics();
+        var context = new EngineContext(new EngineOptions
+        {
+            ContentRoot = _options.ContentRoot,
+            DataDirectory = saveDirectory,
+            Seed = _options.Seed,
+        });
+        context.Log.AddSink(_errors);
+        if (LogWriter != null) context.Log.AddSink(new TextLogSink(LogWriter, LogLevel.Warning));
+        context.Rendering.ScreenSize = ScreenSize;
+        context.UI.ScreenSize = ScreenSize;
+        GameStartup.PrepareContent(context);
+        RegisterSilentClips(context);
+        context.Store = FileStore.ForContext(context);
+        StartAtLevel(context.Store, _options.Level);
+
+        var host = new HeadlessHost(context, FrameTime);
+        var bot = _options.Autoplay ? new AutoplayBot(context, context.Input.Script) { Trace = _options.Trace ? LogWriter : null } : null;
+        int maxFrames = (int)MathF.Ceiling(_options.MaxSeconds / FrameTime);
+        var frameMs = new double[maxFrames];
+        int frames = 0;
+        LevelController? level = null;
+
+        GameStartup.Start(context);
+        while (frames < maxFrames && !_ended)
+        {
+            bot?.Tick();
+            long start = Stopwatch.GetTimestamp();
+            if (!Step(host)) break;
+            frameMs[frames++] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (level == null && Container.Get<LevelController>() is { } found)
+            {
+                level = found;
+                level.OnLevelEnd += OnLevelEnd;
+            }
+        }
+        float simSeconds = frames * FrameTime;
+        for (int i = 0; i < FramesAfterEnd && _ended; i++)
+        {
+            bot?.Tick();
+            if (!Step(host)) break;
+        }
+        context.Store.Save();
+
+        var report = new PlayReport
+        {
+            Level = _options.Level,
+            Result = !_ended ? "timeout" : _succeeded ? "won" : "lost",
+            Reason = _ended ? _endReason : LevelEndReason.None,
+            ServersCaptured = level?.CapturedServersAmount ?? 0,
+            ServersToWin = level?.LoadedLevelData?.ServersToWin ?? 0,
+            SimSeconds = simSeconds,
+            Frames = frames,
+            FrameMsMedian = Percentile(frameMs, frames, 0.5),
+            FrameMsP99 = Percentile(frameMs, frames, 0.99),
+            Coins = level?.TotalLevelReward ?? 0,
+            Errors = _errors.Messages,
+            LevelName = level?.LoadedLevelData?.LevelName ?? "",
+        };
+        ResetStatics();
+        return report;
+    }
+
+    bool Step(HeadlessHost host)
+    {
+        try
+        {
+            host.Step();
+            return true;
+        }
+        catch (Exception e)
+        {
+            // The engine reports faults of components itself; this is a fault of the frame loop.
+            _errors.Add("The frame failed: " + e);
+            return false;
+        }
+    }
+
+    void OnLevelEnd(LevelEndReason reason, bool isSuccess)
+    {
+        if (_ended) return;
+        _ended = true;
+        _succeeded = isSuccess;
+        _endReason = reason;
+    }
+
+    /// <summary>The level plays first and without the menu: it is the stored current level, the ones before it won.</summary>
+    static void StartAtLevel(IKeyValueStore store, int levelNumber)
+    {
+        store.SetInt(Constants.StoredKeys.NextLevelIndex, levelNumber);
+        var completed = new CompletedLevelsList();
+        for (int n = 1; n < levelNumber; n++) completed.CompletedLevels.Add(n);
+        SavedProgress.SaveCompletedLevels(store, completed);
+    }
+
+    // Every clip of the sound table, as silence, so the audio controller finds them all.
+    static void RegisterSilentClips(EngineContext context)
+    {
+        var table = context.Content.LoadConfig<SoundTable>("Sounds");
+        if (table == null) return;
+        foreach (var entry in table.Sounds)
+            if (!context.Audio.HasClip(entry.Clip)) context.Audio.RegisterClip(entry.Clip, 1f, null);
+    }
+
+    // A run may follow another in the same process (the tests run several): the game's statics start afresh.
+    static void ResetStatics()
+    {
+        ControllersContainer.ResetForTests();
+        ServerCell.IsDestroyCellInContainerInProgress = false;
+        BaseCellGroup.ConnectionEffect = null;
+    }
+
+    static double Percentile(double[] values, int count, double share)
+    {
+        if (count == 0) return 0;
+        var sorted = new double[count];
+        Array.Copy(values, sorted, count);
+        Array.Sort(sorted);
+        int index = (int)Math.Ceiling(share * count) - 1;
+        return sorted[Math.Clamp(index, 0, count - 1)];
+    }
+
+    static void TryDelete(string directory)
+    {
+        try
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>Keeps every error the run logs, in order.</summary>
+    sealed class ErrorSink : ILogSink
+    {
+        readonly List<string> _messages = new();
+
+        public IReadOnlyList<string> Messages => _messages;
+
+        public void Add(string message) => _messages.Add(message);
+
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Level == LogLevel.Error) _messages.Add(entry.Message);
+        }
+    }
+}
