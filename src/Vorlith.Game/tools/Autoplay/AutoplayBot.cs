@@ -29,6 +29,7 @@ public sealed class AutoplayBot
     readonly List<BaseCell> _sectionCells = new();
     readonly List<BaseCell> _candidates = new();
     readonly List<BaseCell> _bombs = new();
+    static readonly Predicate<BaseCell> _notHittable = cell => !BoardTargets.IsHittable(cell);
     readonly Dictionary<BaseCell, int> _blacklist = new();
     int _frame;
     int _pauseUntil;
@@ -154,8 +155,8 @@ public sealed class AutoplayBot
         _sectionCells.Clear();
         var container = server.CellsContainer;
         if (container == null) return;
-        foreach (var cell in container.Entity.GetComponentsInChildren<BaseCell>())
-            if (BoardTargets.IsHittable(cell)) _sectionCells.Add(cell);
+        container.Entity.GetComponentsInChildren(_sectionCells);
+        _sectionCells.RemoveAll(_notHittable);
     }
 
     /// <summary>Presses where the laser will take a chosen cell; false when there is nothing to shoot.</summary>
