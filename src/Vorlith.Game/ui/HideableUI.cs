@@ -34,6 +34,9 @@ public sealed class HideableUI : Component
 
     public bool IsHidden => _isHidden;
 
+    /// <summary>The opposite of <see cref="IsHidden"/>, for readers that ask whether a panel is up.</summary>
+    public bool IsShown => !_isHidden;
+
     protected override void Awake()
     {
         MyRectTransform = Entity.GetComponent<RectTransform>() ?? Entity.AddComponent<RectTransform>();

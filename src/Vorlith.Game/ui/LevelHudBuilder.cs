@@ -65,7 +65,7 @@ static class LevelHudBuilder
 
     /// <summary>One empty progress dot; the controller places it.</summary>
     public static Image CreateProgressDot(Transform container, string sprite) =>
-        UiKit.Image(container, "Progress Dot", sprite, UiPalette.Text, Anchors.Center, Vector2.Zero, ProgressDotSize);
+        UiKit.Image(container, "Progress Dot", sprite, Color.White, Anchors.Center, Vector2.Zero, ProgressDotSize);
 
     static void BuildTaskPanel(LevelUIController hud, Transform canvas)
     {

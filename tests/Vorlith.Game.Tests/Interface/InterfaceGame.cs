@@ -1,0 +1,47 @@
+using Vorlith.Engine.Storage;
+using Vorlith.Engine.UI;
+
+namespace Vorlith.Game.Tests.Interface;
+
+/// <summary>A started game whose interface is operated through the real pointer path, like a player would.</summary>
+sealed class InterfaceGame
+{
+    public readonly TestGame Game;
+    public readonly UiTestDriver Driver;
+
+    public InterfaceGame(IKeyValueStore? store = null, Action<TestGame>? beforeStart = null)
+    {
+        Game = new TestGame(store);
+        beforeStart?.Invoke(Game);
+        Game.Start();
+        Driver = new UiTestDriver(Game.Context);
+    }
+
+    public LevelController Level => Game.Level;
+    public LevelUIController Hud => Container.Get<LevelUIController>()!;
+    public GeneralUIController Menu => Container.Get<GeneralUIController>()!;
+    public ICurrency Coins => CurrencyManager.Currencies[CurrencyType.SoftCurrency];
+    public IKeyValueStore Store => Game.Context.Store;
+
+    public void RunSeconds(float seconds) => Game.Host.RunSeconds(seconds);
+
+    /// <summary>Clicks the active button with this name or label; fails the test when a finger could not reach it.</summary>
+    public void Click(string labelOrName)
+    {
+        var button = Game.Context.UI.FindButton(labelOrName);
+        Assert.True(button != null, $"no active button '{labelOrName}'");
+        Assert.True(Driver.Click(button!), $"the button '{labelOrName}' is covered or off screen");
+    }
+
+    public bool IsButtonShown(string labelOrName) => Game.Context.UI.FindButton(labelOrName) is { } b && b.IsActiveAndEnabled
+        && Game.Context.UI.ScreenSize is var screen && b.RectTransform.ScreenCenter is var c
+        && c.X >= 0 && c.Y >= 0 && c.X <= screen.X && c.Y <= screen.Y;
+
+    /// <summary>Wakes the level and ends it, then lets the end panel slide in.</summary>
+    public void EndLevel(LevelEndReason reason)
+    {
+        Level.OnLevelAwake();
+        Level.RegisterLevelEndReason(reason);
+        RunSeconds(0.6f);
+    }
+}

@@ -1,0 +1,164 @@
+using Vorlith.Engine.Storage;
+using Vorlith.Engine.UI;
+
+namespace Vorlith.Game.Tests.Interface;
+
+[Collection(GameStaticsCollection.Name)]
+public class MainMenuTests
+{
+    /// <summary>Ends the level in play and collects, then waits until the menu stands over the next level.</summary>
+    static void ReturnToMenu(InterfaceGame ui, LevelEndReason reason = LevelEndReason.LevelCompleted)
+    {
+        bool loaded = false;
+        ui.Level.OnLevelStart += () => loaded = true;
+        ui.EndLevel(reason);
+        // The free collect pops in a second after a watch-ad offer.
+        ui.RunSeconds(0.8f);
+        ui.Click(reason == LevelEndReason.LevelCompleted && ui.Level.TotalLevelReward > 0 ? "Collect Button" : "Collect");
+        Assert.True(ui.Game.Host.RunUntil(() => loaded, 600));
+        Assert.True(ui.Level.CurrentLevelIsMenuCombined);
+        ui.RunSeconds(1.8f);
+    }
+
+    [Fact]
+    public void The_first_level_plays_without_the_menu_and_every_later_one_waits_behind_it_until_play()
+    {
+        var ui = new InterfaceGame();
+        ui.Menu._showAmmoTutorialAt = 0;
+        var effects = ui.Game.Context.Rendering.PostEffects;
+        ui.RunSeconds(1.5f);
+        Assert.False(ui.IsButtonShown("TAP TO PLAY"));
+        Assert.False(effects.BlurEnabled);
+
+        ReturnToMenu(ui);
+        Assert.Equal(2, ui.Level.CurrentLevelNumber);
+        Assert.True(ui.IsButtonShown("TAP TO PLAY"));
+        Assert.False(ui.Menu._upgradePanel!.IsHidden);
+        Assert.True(effects.IsBlurVisible);
+        Assert.Equal(ui.Menu._uiBlurIntensity, effects.BlurAmount);
+        Assert.False(ui.Level.IsLevelActive);
+
+        ui.Click("TAP TO PLAY");
+        Assert.True(ui.Menu.TapToStartPressed);
+        ui.RunSeconds(0.6f);
+
+        Assert.True(ui.Level.IsLevelActive);
+        Assert.False(effects.IsBlurVisible);
+        Assert.True(ui.Menu._upgradePanel.IsHidden);
+        Assert.Equal("Level 2", ui.Hud.LastAnnouncement);
+    }
+
+    [Fact]
+    public void A_change_of_one_coin_shows_at_once_and_any_other_change_counts_over_a_second()
+    {
+        var ui = new InterfaceGame();
+        var counter = ui.Menu._currencyAmount!;
+
+        ui.Coins.Increase(1);
+        Assert.Equal("1", counter.Content);
+        ui.Coins.Increase(10);
+        Assert.NotEqual("11", counter.Content);
+        ui.RunSeconds(0.5f);
+        Assert.InRange(int.Parse(counter.Content), 2, 10);
+        ui.RunSeconds(0.6f);
+        Assert.Equal("11", counter.Content);
+        ui.Coins.Decrease(1);
+
+        Assert.Equal("10", counter.Content);
+    }
+
+    [Fact]
+    public void Two_tutorials_due_on_one_level_are_offered_on_two_visits_ammunition_first()
+    {
+        var ui = new InterfaceGame();
+        ui.Menu._showAmmoTutorialAt = 2;
+        ui.Menu._showDamageTutorialAt = 2;
+
+        ReturnToMenu(ui);
+        Assert.Equal(FadeMode.Ammo, ui.Menu.CurrentActiveFadeMode);
+        Assert.True(ui.Level.IsTutorialInProgress);
+        Assert.True(ui.Menu._tutorialArrow!.Entity.ActiveSelf);
+        Assert.False(ui.Game.Context.UI.FindButton("TAP TO PLAY")!.IsInteractable());
+
+        // The highlighted row lies above the card's dimming layer, so a finger reaches it; with no coins the
+        // upgrade fails, and that still ends the tutorial.
+        int shakes = ui.Menu.CurrencyShakeCount;
+        ui.Click("Ammo Button");
+        Assert.Equal(shakes + 1, ui.Menu.CurrencyShakeCount);
+        Assert.Equal(FadeMode.None, ui.Menu.CurrentActiveFadeMode);
+        Assert.False(ui.Level.IsTutorialInProgress);
+        Assert.Equal(1, ui.Store.GetInt(Constants.StoredKeys.AmmoUpgradeTutorialShown));
+        Assert.Equal(0, ui.Store.GetInt(Constants.StoredKeys.DamageUpgradeTutorialShown));
+
+        ui.Click("TAP TO PLAY");
+        ui.RunSeconds(0.6f);
+        ReturnToMenu(ui, LevelEndReason.OutOfHealth);
+        Assert.Equal(2, ui.Level.CurrentLevelNumber);
+        Assert.Equal(FadeMode.Damage, ui.Menu.CurrentActiveFadeMode);
+    }
+
+    [Fact]
+    public void Ending_a_tutorial_when_none_runs_changes_nothing()
+    {
+        var ui = new InterfaceGame();
+        ui.Level.IsTutorialInProgress = true;
+
+        ui.Menu.SetTutorialFade(false, FadeMode.None);
+
+        Assert.True(ui.Level.IsTutorialInProgress);
+        Assert.False(ui.Store.HasKey(Constants.StoredKeys.AmmoUpgradeTutorialShown));
+        Assert.Equal(0f, ui.Menu._tutorialFade!.Color.A);
+    }
+
+    [Fact]
+    public void The_switches_stop_and_start_the_music_at_once_and_stay_as_set_after_a_restart()
+    {
+        var store = new MemoryStore();
+        var ui = new InterfaceGame(store);
+        var audio = Container.Get<AudioController>()!;
+        Assert.True(audio.IsLoopPlaying(SoundName.MainTheme));
+        ui.Level.OnLevelAwake();
+        ui.RunSeconds(1.2f);
+        ui.Click("Settings Button");
+        ui.RunSeconds(0.6f);
+
+        Assert.True(ui.Driver.Click(ui.Menu._musicToggle!));
+        Assert.False(audio.IsLoopPlaying(SoundName.MainTheme));
+        Assert.True(ui.Driver.Click(ui.Menu._soundsToggle!));
+        Assert.False(audio.IsSoundsOn);
+        Assert.Equal((0, 0), (store.GetInt(Constants.StoredKeys.MusicSettings), store.GetInt(Constants.StoredKeys.SoundSettings)));
+        Assert.False(ui.Menu._musicOnImage!.ActiveSelf);
+        Assert.True(ui.Driver.Click(ui.Menu._musicToggle!));
+        Assert.True(audio.IsLoopPlaying(SoundName.MainTheme));
+
+        Assert.True(ui.Driver.Click(ui.Menu._musicToggle!));
+        var again = new InterfaceGame(store);
+        Assert.False(Container.Get<AudioController>()!.IsLoopPlaying(SoundName.MainTheme));
+        Assert.False(again.Menu._musicToggle!.IsOn);
+        Assert.False(again.Menu._soundsToggle!.IsOn);
+        Assert.True(again.Menu._soundsOffImage!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, 100)]
+    [InlineData(false, 0)]
+    public void The_developer_coins_come_only_in_a_testing_build(bool testing, int coins)
+    {
+        var ui = new InterfaceGame();
+        ui.Level.IsTestingVersion = testing;
+
+        ui.Menu.AddCoins();
+
+        Assert.Equal(coins, ui.Coins.Amount);
+    }
+
+    [Fact]
+    public void The_privacy_policy_opens_the_address_from_the_settings()
+    {
+        var ui = new InterfaceGame();
+
+        ui.Menu.OpenPrivacyPolicy();
+
+        Assert.Equal(new[] { GameSettings.Current.PrivacyPolicyUrl }, ui.Game.Browser.Opened);
+    }
+}
