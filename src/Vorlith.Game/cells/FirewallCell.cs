@@ -1,3 +1,5 @@
+using Vorlith.Rockets;
+
 /// <summary>A cell that loses no health: while it is hit it hurts the virus instead.</summary>
 public class FirewallCell : BaseCell
 {
@@ -28,6 +30,7 @@ public class FirewallCell : BaseCell
     public override void OnStartRoutineDamage(Func<float> damageSource, bool affectAdjusted)
     {
         base.OnStartRoutineDamage(damageSource, affectAdjusted);
+        Container.Get<PoolController>()?.GetPoolObject<FirewallCellMissile>()?.Launch(Transform.Position2D);
         if (Container.Get<Virus>() is { IsVirusInvulnerable: false }) SetRedVignette(true);
         Container.Get<AudioController>()?.PlayLoopSound(SoundName.FirewallDamage);
     }

@@ -1,3 +1,5 @@
+using Vorlith.Rockets;
+
 /// <summary>A link that hurts the virus while the laser crosses it.</summary>
 public sealed class FirewallConnection : CellConnectionBase
 {
@@ -11,6 +13,7 @@ public sealed class FirewallConnection : CellConnectionBase
     public override void OnLaserEnter()
     {
         Container.Get<AudioController>()?.PlayLoopSound(SoundName.FirewallDamage);
+        Container.Get<PoolController>()?.GetPoolObject<FirewallCellMissile>()?.Launch(Transform.Position2D);
         _continuousDamageRoutine?.Dispose();
         _hurtVirus ??= HurtVirus;
         _continuousDamageRoutine = Context.Timers.EveryUpdate().Subscribe(_hurtVirus);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Vorlith.Engine.Routines;
 using Vorlith.PowerUp;
+using Vorlith.Rockets;
 
 // The section destruction: capture every cell of the section, then move on.
 public partial class ServerCell
@@ -16,6 +17,7 @@ public partial class ServerCell
         IsCaptured = true;
         IsDestroyCellInContainerInProgress = true;
         Container.Get<PowerUpController>()?.DisableAllPowerUps();
+        StopLaunchers();
         var cells = new List<BaseCell>();
         _cellsContainer?.Entity.GetComponentsInChildren(cells);
         // One cell per frame in play; three per frame when the player is leaving the level.
@@ -43,5 +45,13 @@ public partial class ServerCell
         if (loadMenuOnComplete) level.LoadMainMenu();
         else if (level.IsLastServerCaptured) level.OnLastSectionDestroyed();
         else if (!level.LevelEndReasonRegistered) MessageVirusAboutTransfer();
+    }
+
+    /// <summary>The section's launchers fire no more while their cells are taken one by one.</summary>
+    void StopLaunchers()
+    {
+        if (_cellsContainer == null) return;
+        var launchers = _cellsContainer.Entity.GetComponentsInChildren<RocketLauncherCell>();
+        for (int i = 0; i < launchers.Count; i++) launchers[i].StopAttack();
     }
 }

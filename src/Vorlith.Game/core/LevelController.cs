@@ -8,8 +8,8 @@ using Vorlith.Engine.Scenes;
 /// </summary>
 public sealed class LevelController : Component, IController
 {
-    // The rocket-cell and firewall-missile pools that every level end empties; the rockets work adds their classes.
-    static readonly Type[] _missilePoolTypes = Array.Empty<Type>();
+    // The rocket-cell and firewall-missile pools that every level end empties.
+    static readonly Type[] _missilePoolTypes = { typeof(Vorlith.Rockets.RocketCell), typeof(Vorlith.Rockets.FirewallCellMissile) };
 
     LevelDataList? _levelDataList;
 

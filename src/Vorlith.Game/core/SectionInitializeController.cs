@@ -102,6 +102,7 @@ public partial class SectionInitializeController : Component, IController
             if (collider != null && data.CellTransform.Entity.GetComponent<ServerCell>() == null) collider.Enabled = true;
         }
 
+        if (level != null) RegisterKamikadzeWakeUps(recorded, level);
         ActivateGroups(groups, level, levelUI);
 
         if (level != null)
@@ -170,6 +171,15 @@ public partial class SectionInitializeController : Component, IController
                 return new Vector2(own.X, own.Y + DropHeight);
             default:
                 return new Vector2(0f, own.Y + DropHeight);
+        }
+    }
+
+    static void RegisterKamikadzeWakeUps(List<CellInitialData> recorded, LevelController level)
+    {
+        for (int i = 0; i < recorded.Count; i++)
+        {
+            var transform = recorded[i].CellTransform;
+            if (transform.Entity.Exists && transform.Entity.GetComponent<KamikadzeCell>() is { } kamikadze) kamikadze.RegisterWakeUp(level);
         }
     }
 

@@ -113,6 +113,7 @@ public sealed class HeadlessLevelRun
             FrameMsP99 = Percentile(frameMs, frames, 0.99),
             Coins = level?.TotalLevelReward ?? 0,
             Errors = _errors.Messages,
+            LevelName = level?.LoadedLevelData?.LevelName ?? "",
         };
         ResetStatics();
         return report;

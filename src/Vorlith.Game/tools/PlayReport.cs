@@ -20,6 +20,8 @@ public sealed class PlayReport
     /// <summary>The coins the level paid: its total reward as the end screen offers it.</summary>
     public int Coins { get; init; }
     public IReadOnlyList<string> Errors { get; init; } = Array.Empty<string>();
+    /// <summary>The scene that was played (not part of the printed line).</summary>
+    public string LevelName { get; init; } = "";
 
     public bool Won => Result == "won";
 

@@ -1,0 +1,127 @@
+using System.Text.Json;
+using Vorlith.Engine.Storage;
+
+namespace Vorlith.Game.Tests.Levels;
+
+/// <summary>The authored levels played headless through the play tool's own run, with and without the bot.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class AutoplayTests
+{
+    static PlayOptions Options(int level, bool autoplay, int seed = 1, float maxSeconds = 60f, string? saveDirectory = null) => new()
+    {
+        Level = level,
+        Autoplay = autoplay,
+        Seed = seed,
+        MaxSeconds = maxSeconds,
+        SaveDirectory = saveDirectory,
+        ContentRoot = TestGame.RepoContent,
+    };
+
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(1, 8)]
+    [InlineData(2, 3)]
+    [InlineData(2, 8)]
+    [InlineData(3, 3)]
+    [InlineData(3, 8)]
+    public void The_bot_wins_each_level_without_errors(int level, int seed)
+    {
+        var report = new HeadlessLevelRun(Options(level, autoplay: true, seed)).Run();
+
+        Assert.Empty(report.Errors);
+        Assert.Equal("won", report.Result);
+        Assert.Equal(LevelEndReason.LevelCompleted, report.Reason);
+        Assert.Equal("Casual Level " + level, report.LevelName);
+        Assert.True(report.ServersToWin >= 2);
+        Assert.Equal(report.ServersToWin, report.ServersCaptured);
+        Assert.True(report.Coins > 0);
+    }
+
+    [Fact]
+    public void Level_one_cannot_be_won_without_a_bounce_off_the_mirror()
+    {
+        var trace = new StringWriter();
+        var options = Options(1, autoplay: true);
+        options.Trace = true;
+        var report = new HeadlessLevelRun(options) { LogWriter = trace }.Run();
+
+        Assert.True(report.Won);
+        // The bot takes a straight shot whenever there is one, so bounced shots at the hidden cells mean none.
+        var hiddenShots = trace.ToString().Split('\n').Where(line => line.Contains("'Hidden")).ToList();
+        Assert.NotEmpty(hiddenShots);
+        Assert.All(hiddenShots, line => Assert.DoesNotContain(" 0 bounce(s)", line));
+    }
+
+    [Fact]
+    public void Without_the_bot_the_asked_level_starts_at_once_and_times_out_in_the_given_save_folder()
+    {
+        var folder = Directory.CreateTempSubdirectory("vorlith-play-test-").FullName;
+        try
+        {
+            var report = new HeadlessLevelRun(Options(3, autoplay: false, maxSeconds: 4f, saveDirectory: folder)).Run();
+
+            Assert.Equal("timeout", report.Result);
+            Assert.Equal(LevelEndReason.None, report.Reason);
+            Assert.Equal("Casual Level 3", report.LevelName);
+            Assert.Equal(0, report.ServersCaptured);
+            Assert.Equal(3, report.ServersToWin);
+            Assert.Equal(240, report.Frames);
+            Assert.Empty(report.Errors);
+            var store = new FileStore(new Vorlith.Engine.Diagnostics.Log(), folder);
+            Assert.Equal(3, store.GetInt(Constants.StoredKeys.NextLevelIndex));
+            Assert.Equal("{\"CompletedLevels\":[1,2]}", store.GetString(Constants.StoredKeys.CompletedLevels));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_report_is_one_json_object_with_the_tool_s_fields_in_order()
+    {
+        var report = new PlayReport
+        {
+            Level = 2, Result = "lost", Reason = LevelEndReason.OutOfHealth, ServersCaptured = 1, ServersToWin = 2,
+            SimSeconds = 12.3456, Frames = 741, FrameMsMedian = 0.41234, FrameMsP99 = 3.5, Coins = 7,
+            Errors = new[] { "Server is not controlled by a group!" },
+        };
+
+        var json = report.ToJson();
+
+        Assert.DoesNotContain('\n', json);
+        using var document = JsonDocument.Parse(json);
+        var names = document.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+        Assert.Equal(new[] { "level", "result", "reason", "serversCaptured", "serversToWin", "simSeconds", "frames", "frameMsMedian", "frameMsP99", "coins", "errors" }, names);
+        Assert.Equal("OutOfHealth", document.RootElement.GetProperty("reason").GetString());
+        Assert.Equal(12.346, document.RootElement.GetProperty("simSeconds").GetDouble());
+        Assert.Equal("Server is not controlled by a group!", document.RootElement.GetProperty("errors")[0].GetString());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless" }, "--level N is required.")]
+    [InlineData(new[] { "--level", "0" }, "--level needs a number of 1 or more, not 0.")]
+    [InlineData(new[] { "--level", "two" }, "--level needs a whole number, not 'two'.")]
+    [InlineData(new[] { "--level", "1", "--seed" }, "--seed needs a value.")]
+    [InlineData(new[] { "--level", "1", "--max-seconds", "-5" }, "--max-seconds needs a positive number of seconds, not '-5'.")]
+    [InlineData(new[] { "--level", "1", "--fast" }, "Unknown argument '--fast'.")]
+    public void Bad_arguments_are_refused_with_a_reason(string[] args, string expected)
+    {
+        Assert.Null(PlayOptions.Parse(args, out var error));
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = PlayOptions.Parse(new[] { "--headless", "--level", "3", "--autoplay", "--seed", "42", "--save-dir", "/tmp/x", "--max-seconds", "12.5" }, out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal(3, options!.Level);
+        Assert.True(options.Autoplay);
+        Assert.Equal(42, options.Seed);
+        Assert.Equal("/tmp/x", options.SaveDirectory);
+        Assert.Equal(12.5f, options.MaxSeconds);
+    }
+}

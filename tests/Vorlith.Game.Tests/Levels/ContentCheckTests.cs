@@ -1,0 +1,44 @@
+namespace Vorlith.Game.Tests.Levels;
+
+/// <summary>The validate tool's check over the repository's content and over copies with a planted fault.</summary>
+public sealed class ContentCheckTests
+{
+    [Fact]
+    public void The_repository_s_content_has_no_problem()
+    {
+        Assert.Empty(ContentCheck.Run(TestGame.RepoContent));
+    }
+
+    [Fact]
+    public void A_wrong_field_in_a_level_scene_is_reported_with_its_file_and_entity()
+    {
+        var scene = File.ReadAllText(Path.Combine(TestGame.RepoContent, "scenes", "Casual Level 2.scene.json"))
+            .Replace("\"name\": \"Bomb\", \"position\": [0, 4.4]", "\"name\": \"Bomb\", \"position\": [0, 4.4], \"overrides\": { \"ExplosiveCell\": { \"_damage\": \"lots\" } }");
+        using var content = new TempContent(("scenes/Casual Level 2.scene.json", scene));
+
+        var problems = ContentCheck.Run(content.Root);
+
+        var problem = Assert.Single(problems);
+        Assert.Contains("scenes/Casual Level 2.scene.json", problem);
+        Assert.Contains("Bomb", problem);
+        Assert.Contains("_damage", problem);
+    }
+
+    [Fact]
+    public void A_level_list_entry_without_its_scene_or_goal_is_reported()
+    {
+        const string list = """
+            { "type": "LevelDataList", "fields": { "LevelsData": [
+              { "LevelNumber": 1, "LevelName": "Casual Level 1", "ServersToWin": 2 },
+              { "LevelNumber": 2, "LevelName": "Casual Level 9", "ServersToWin": 0 }
+            ] } }
+            """;
+        using var content = new TempContent(("config/Casual Levels.json", list));
+
+        var problems = ContentCheck.Run(content.Root);
+
+        Assert.Equal(2, problems.Count);
+        Assert.Contains(problems, p => p.Contains("level 2 (\"Casual Level 9\")") && p.Contains("no scene file scenes/Casual Level 9.scene.json"));
+        Assert.Contains(problems, p => p.Contains("level 2 (\"Casual Level 9\")") && p.Contains("ServersToWin must be at least 1"));
+    }
+}
