@@ -28,6 +28,9 @@ public sealed class HeadlessLevelRun
     /// <summary>Where warnings and errors of the run are also written as they happen (the tool's error stream); none when null.</summary>
     public TextWriter? LogWriter { get; init; }
 
+    /// <summary>Called once, on the first frame the game's controllers are up (a test can add to the game there).</summary>
+    public Action<EngineContext>? ControllersReady { get; init; }
+
     /// <summary>The level numbers the content's level list holds, or an empty list when it cannot be read.</summary>
     public static List<int> AvailableLevels(string? contentRoot)
     {
@@ -90,6 +93,7 @@ public sealed class HeadlessLevelRun
             {
                 level = found;
                 level.OnLevelEnd += OnLevelEnd;
+                ControllersReady?.Invoke(context);
             }
         }
         float simSeconds = frames * FrameTime;
