@@ -60,6 +60,9 @@ public sealed class HeadlessLevelRun
     PlayReport Play(string saveDirectory)
     {
         ResetStatics();
+        _errors.Clear();
+        _ended = _succeeded = false;
+        _endReason = LevelEndReason.None;
         var context = new EngineContext(new EngineOptions
         {
             ContentRoot = _options.ContentRoot,
@@ -85,7 +88,7 @@ public sealed class HeadlessLevelRun
         GameStartup.Start(context);
         while (frames < maxFrames && !_ended)
         {
-            bot?.Tick();
+            if (!Tick(bot)) break;
             long start = Stopwatch.GetTimestamp();
             if (!Step(host)) break;
             frameMs[frames++] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -99,8 +102,7 @@ public sealed class HeadlessLevelRun
         float simSeconds = frames * FrameTime;
         for (int i = 0; i < FramesAfterEnd && _ended; i++)
         {
-            bot?.Tick();
-            if (!Step(host)) break;
+            if (!Tick(bot) || !Step(host)) break;
         }
         context.Store.Save();
 
@@ -123,6 +125,7 @@ public sealed class HeadlessLevelRun
         return report;
     }
 
+    // The engine reports the faults of components itself; what escapes here ends the run as an error.
     bool Step(HeadlessHost host)
     {
         try
@@ -132,8 +135,21 @@ public sealed class HeadlessLevelRun
         }
         catch (Exception e)
         {
-            // The engine reports faults of components itself; this is a fault of the frame loop.
             _errors.Add("The frame failed: " + e);
+            return false;
+        }
+    }
+
+    bool Tick(AutoplayBot? bot)
+    {
+        try
+        {
+            bot?.Tick();
+            return true;
+        }
+        catch (Exception e)
+        {
+            _errors.Add("The autoplay bot failed: " + e);
             return false;
         }
     }
@@ -198,9 +214,12 @@ public sealed class HeadlessLevelRun
     {
         readonly List<string> _messages = new();
 
-        public IReadOnlyList<string> Messages => _messages;
+        /// <summary>A copy, so a report keeps its errors whatever the sink sees later.</summary>
+        public IReadOnlyList<string> Messages => _messages.ToArray();
 
         public void Add(string message) => _messages.Add(message);
+
+        public void Clear() => _messages.Clear();
 
         public void Write(in LogEntry entry)
         {
