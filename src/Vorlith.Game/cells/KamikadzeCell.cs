@@ -227,5 +227,6 @@ public sealed class KamikadzeCell : BaseCell
         if (_awakeSource != null && _initKamikadze != null) _awakeSource.OnLevelAwake = (_awakeSource.OnLevelAwake - _initKamikadze)!;
         StopListeningToExplosiveCells();
         OnStopRoutineDamage();
+        EndInterruptedCaptureFlight();
     }
 }
