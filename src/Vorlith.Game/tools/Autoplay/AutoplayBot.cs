@@ -29,6 +29,7 @@ public sealed class AutoplayBot
     readonly List<BaseCell> _sectionCells = new();
     readonly List<BaseCell> _candidates = new();
     readonly List<BaseCell> _bombs = new();
+    static readonly Predicate<BaseCell> _notHittable = cell => !BoardTargets.IsHittable(cell);
     readonly Dictionary<BaseCell, int> _blacklist = new();
     int _frame;
     int _pauseUntil;
@@ -38,11 +39,14 @@ public sealed class AutoplayBot
     int _lastProgressFrame;
     float _lastTargetHealth;
     bool _holding;
+    ServerCell? _server;
     Vector2 _lastVirusPosition = new(float.NaN);
     // Since when nothing could be shot from here (-1: something could); long enough, and the virus moves.
     int _stuckSince = -1;
     int _locationClickFrame = -1;
     int _nextLocation;
+    // The width of the run of sweep angles the last aim was chosen from; 0 for a straight shot at the centre.
+    float _lastWindowDeg;
 
     public AutoplayBot(EngineContext context, ScriptedInput input)
     {
@@ -86,6 +90,12 @@ public sealed class AutoplayBot
         {
             Release();
             return;
+        }
+        if (server != _server)
+        {
+            _server = server;
+            var task = group.ActiveTask;
+            Trace?.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: '{server.Entity.Name}' asks for {task.TargetAmount} x {task.CellType}");
         }
         ReadWeapon(virus, weapon);
         CollectSectionCells(server);
@@ -154,8 +164,8 @@ public sealed class AutoplayBot
         _sectionCells.Clear();
         var container = server.CellsContainer;
         if (container == null) return;
-        foreach (var cell in container.Entity.GetComponentsInChildren<BaseCell>())
-            if (BoardTargets.IsHittable(cell)) _sectionCells.Add(cell);
+        container.Entity.GetComponentsInChildren(_sectionCells);
+        _sectionCells.RemoveAll(_notHittable);
     }
 
     /// <summary>Presses where the laser will take a chosen cell; false when there is nothing to shoot.</summary>
@@ -179,7 +189,7 @@ public sealed class AutoplayBot
         if (Trace != null)
         {
             _planner.Cast(angle, _sectionCells, out int bounces);
-            Trace.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: touch {screen.Value.X:0},{screen.Value.Y:0} at '{target.Entity.Name}' ({target.Type}, health {target.Health:0}), angle {angle:0.0}, {bounces} bounce(s)");
+            Trace.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: touch {screen.Value.X:0},{screen.Value.Y:0} at '{target.Entity.Name}' ({target.Type}, health {target.Health:0}), angle {angle:0.0}, {bounces} bounce(s)" + (_lastWindowDeg > 0f ? $", within a {_lastWindowDeg:0.0} degree window" : ""));
         }
         return true;
     }
@@ -294,6 +304,7 @@ public sealed class AutoplayBot
                 angle = a;
             }
         }
+        _lastWindowDeg = 0f;
         if (target != null) return true;
         _planner.Sweep(_sectionCells);
         int bestBounces = int.MaxValue, bestWidth = 0;
@@ -308,6 +319,7 @@ public sealed class AutoplayBot
                 angle = a;
             }
         }
+        _lastWindowDeg = bestWidth * (360f / AimPlanner.SweepSamples);
         return target != null;
     }
 
