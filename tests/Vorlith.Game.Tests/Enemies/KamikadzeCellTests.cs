@@ -183,7 +183,8 @@ public class KamikadzeCellTests
         enemies.Step();
 
         kamikadze.InitKamikadze();
-        enemies.RunSeconds(119f);
+        // Coarse frames: only the shake's end matters here.
+        enemies.Board.Game.Host.RunSeconds(119f, 0.1f);
         Assert.True(enemies.Context.Tweens.IsTweening(kamikadze.Transform));
         enemies.RunSeconds(1.1f);
 
