@@ -16,6 +16,9 @@ public sealed class GridLayout : Component
 
     int _arrangedCount = -1;
 
+    // At once when its panel opens, so the first touch on the panel finds every child in its place.
+    protected override void OnEnable() => Arrange();
+
     protected override void LateUpdate()
     {
         int active = CountActiveChildren();
