@@ -2,30 +2,9 @@ using System.Collections;
 using Vorlith.Engine.Routines;
 
 /// <summary>Once it acts, removes all its cells one after another, without their own captures.</summary>
-public sealed class DestroyCellGroup : BaseCellGroup
+public sealed class DestroyCellGroup : ChainCellGroup
 {
-    internal float _delayBetweenDestroys = 0.2f;
-    /// <summary>For a one-main-cell group: the authored members are the main cells, the rest are the cells beneath.</summary>
-    internal bool _countChildCellsAsMain;
-
-    public override void InitGroup()
-    {
-        if (Type == CellGroupType.OneMainCell && _countChildCellsAsMain)
-        {
-            MainCells = new List<BaseCell>(CellsGroup);
-            CellsGroup.Clear();
-        }
-        base.InitGroup();
-    }
-
-    public override void OnCapture(BaseCell? capturedCell)
-    {
-        if (IsGroupCaptured) return;
-        IsGroupCaptured = true;
-        StartRoutine(DestroyChain());
-    }
-
-    IEnumerator DestroyChain()
+    protected override IEnumerator Chain(BaseCell? capturedCell)
     {
         var cells = new List<BaseCell>(CellsGroup);
         if (Type == CellGroupType.OneMainCell) cells.AddRange(MainCells);

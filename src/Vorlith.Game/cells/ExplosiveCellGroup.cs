@@ -5,30 +5,11 @@ using Vorlith.Engine.Routines;
 /// Once it acts, explodes its cells outward from the captured one, one more cell in each direction per step.
 /// Its blasts spare its own members.
 /// </summary>
-public sealed class ExplosiveCellGroup : BaseCellGroup
+public sealed class ExplosiveCellGroup : ChainCellGroup
 {
     internal float _damage = 100f;
     internal float _radiusModifier = 1.5f;
     internal float _force = 300f;
-    internal float _delayBetweenDestroys = 0.2f;
-    internal bool _countChildCellsAsMain;
-
-    public override void InitGroup()
-    {
-        if (Type == CellGroupType.OneMainCell && _countChildCellsAsMain)
-        {
-            MainCells = new List<BaseCell>(CellsGroup);
-            CellsGroup.Clear();
-        }
-        base.InitGroup();
-    }
-
-    public override void OnCapture(BaseCell? capturedCell)
-    {
-        if (IsGroupCaptured) return;
-        IsGroupCaptured = true;
-        StartRoutine(ExplosionChain(capturedCell));
-    }
 
     /// <summary>
     /// Where the chain starts: the captured member's place, or, for a main cell (which is not in the list) and a
@@ -43,7 +24,7 @@ public sealed class ExplosiveCellGroup : BaseCellGroup
         return -1;
     }
 
-    IEnumerator ExplosionChain(BaseCell? capturedCell)
+    protected override IEnumerator Chain(BaseCell? capturedCell)
     {
         int left = StartIndex(capturedCell);
         int right = left;
