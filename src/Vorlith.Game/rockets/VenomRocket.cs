@@ -1,5 +1,3 @@
-using System.Numerics;
-using Vorlith.Engine.Entities;
 using Vorlith.Engine.Reactive;
 
 namespace Vorlith.Rockets;
@@ -9,26 +7,13 @@ namespace Vorlith.Rockets;
 /// <see cref="DamageRate"/> seconds after the rocket lands. A poison cannot be cancelled and outlives its rocket
 /// cell; several run side by side.
 /// </summary>
-public sealed class VenomRocket : IRocket
+public sealed class VenomRocket : BaseRocket
 {
     /// <summary>Seconds between poison hits.</summary>
     public float DamageRate { get; set; }
     public int DamageRepeatAmount { get; set; }
-    public RocketType Type { get; set; }
-    /// <summary>Health taken per poison hit.</summary>
-    public float Damage { get; set; }
-    public Transform? RocketTransform { get; set; }
-    public int TargetsMask => RocketFlight.VirusLayer;
 
-    public void Launch(Vector2 origin, Transform destination, float speed, Action onMoveCompleted) =>
-        RocketFlight.Fly(RocketTransform, origin, destination, speed, onMoveCompleted);
-
-    public void OnTargetAchieved(Entity target)
-    {
-        var virus = Container.Get<Virus>();
-        if (virus == null || virus.IsVirusInvulnerable) return;
-        new Poison(virus, Damage, DamageRepeatAmount).Start(DamageRate);
-    }
+    protected override void Hit(Virus virus) => new Poison(virus, Damage, DamageRepeatAmount).Start(DamageRate);
 
     /// <summary>
     /// One running poison. Invulnerability gained later does not stop its buzz, sound and flash; the virus itself
