@@ -26,6 +26,8 @@ public sealed class DesktopLaunchOptions
     public bool Demo { get; set; }
     /// <summary>Let the bot play, through the same pointer input a person uses.</summary>
     public bool Autoplay { get; set; }
+    /// <summary>Start on the stand-alone level-select screen instead of the first level.</summary>
+    public bool LevelSelect { get; set; }
     public int? Seed { get; set; }
 
     /// <summary>The usage text of these options, one per line.</summary>
@@ -39,6 +41,7 @@ public sealed class DesktopLaunchOptions
         "  --stats             start with the frame-time readout shown (F3 toggles)\n" +
         "  --demo              show the engine's demo scene instead of the game\n" +
         "  --autoplay          let the bot play, through the pointer like a person\n" +
+        "  --level-select      start on the level-select screen\n" +
         "  --seed S            seed of every random draw (default: from the clock)";
 
     public static DesktopLaunchOptions Parse(IReadOnlyList<string> args)
@@ -58,6 +61,7 @@ public sealed class DesktopLaunchOptions
                 case "--stats": options.ShowStats = true; break;
                 case "--demo": options.Demo = true; break;
                 case "--autoplay": options.Autoplay = true; break;
+                case "--level-select": options.LevelSelect = true; break;
                 case "--seed": options.Seed = Int(args, ref i); break;
                 default: throw new LaunchOptionsException($"Unknown option '{arg}'.");
             }

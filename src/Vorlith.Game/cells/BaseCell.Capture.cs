@@ -44,6 +44,7 @@ public abstract partial class BaseCell
     {
         var level = Container.Get<LevelController>();
         if (level != null) level.MovingCellsAmount++;
+        _inCaptureFlight = true;
         onStart?.Invoke();
         UpdateCellColor(Color.White);
         if (Rigidbody2D != null) Rigidbody2D.BodyType = BodyType.Kinematic;
@@ -55,7 +56,20 @@ public abstract partial class BaseCell
     {
         var level = Container.Get<LevelController>();
         if (level != null) level.MovingCellsAmount--;
+        _inCaptureFlight = false;
         onComplete?.Invoke();
         Entity.Destroy();
     }
+
+    // Counted as flying but destroyed before landing (a chain or the section clean-up took it): give the count
+    // back, or the section clean-up and the level end would wait for it forever.
+    protected void EndInterruptedCaptureFlight()
+    {
+        if (!_inCaptureFlight) return;
+        _inCaptureFlight = false;
+        var level = Container.Get<LevelController>();
+        if (level != null) level.MovingCellsAmount--;
+    }
+
+    bool _inCaptureFlight;
 }

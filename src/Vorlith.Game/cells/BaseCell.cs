@@ -132,6 +132,7 @@ public abstract partial class BaseCell : Component, ICell
     /// <summary>The cell's links go with it, and so does any damage still running.</summary>
     protected override void OnDestroy()
     {
+        EndInterruptedCaptureFlight();
         for (int i = 0; i < _connections.Count; i++)
         {
             var connection = _connections[i];

@@ -44,6 +44,7 @@ public sealed class KamikadzeCell : BaseCell
     IDisposable? _tutorialWatch;
     Action? _initKamikadze;
     Action? _moveToVirus;
+    Action<long>? _onWakeUpTimer;
     Action? _onFlightEnded;
     LevelController? _awakeSource;
 
@@ -106,7 +107,11 @@ public sealed class KamikadzeCell : BaseCell
         _shake = Transform.DoShakePosition(duration, ShakeStrength, 10, 90f, false, false).Handle;
     }
 
-    void StartWakeUpTimer() => Context.Timers.Timer(_delay).Subscribe(_ => MoveToVirus()).AddTo(this);
+    void StartWakeUpTimer()
+    {
+        _onWakeUpTimer ??= _ => MoveToVirus();
+        Context.Timers.Timer(_delay).Subscribe(_onWakeUpTimer).AddTo(this);
+    }
 
     void OnTutorialFlagChanged(bool tutorialActive)
     {
@@ -222,5 +227,6 @@ public sealed class KamikadzeCell : BaseCell
         if (_awakeSource != null && _initKamikadze != null) _awakeSource.OnLevelAwake = (_awakeSource.OnLevelAwake - _initKamikadze)!;
         StopListeningToExplosiveCells();
         OnStopRoutineDamage();
+        EndInterruptedCaptureFlight();
     }
 }

@@ -79,6 +79,8 @@ public sealed class ControllersContainer : Component
             SceneLoader.SetActiveScene(Context, scene);
             return;
         }
+        // The level-select screen is no level: starting one there would look for cells it does not have.
+        if (scene.Name == Constants.Scenes.MainMenu) return;
         Container.Get<LevelController>()?.OnSceneLoaded(scene.Name);
     }
 

@@ -21,11 +21,13 @@ public static class GameStartup
     /// <summary>
     /// Opens the save file unless the host already did (a corrupt one is moved aside with a warning and the game
     /// starts from the defaults) and loads "Initial Scene", whose start-up component brings up every controller.
+    /// <paramref name="firstScene"/> may name another scene that carries the start-up component, such as the
+    /// level-select screen.
     /// </summary>
-    public static void Start(EngineContext context)
+    public static void Start(EngineContext context, string firstScene = Constants.Scenes.Initial)
     {
         PrepareContent(context);
         if (context.Store is not FileStore) context.Store = FileStore.ForContext(context);
-        context.Scenes.LoadScene(Constants.Scenes.Initial, LoadSceneMode.Single);
+        context.Scenes.LoadScene(firstScene, LoadSceneMode.Single);
     }
 }

@@ -120,6 +120,8 @@ public sealed class LevelController : Component, IController
         CurrentLevelIsMenuCombined = false;
 
         var activeName = Context.Scenes.ActiveScene?.Name ?? "";
+        // Started on the level-select screen: the player's choice loads the level.
+        if (activeName == Constants.Scenes.MainMenu) return;
         if (!activeName.Contains(Constants.Scenes.Casual, StringComparison.Ordinal))
         {
             SceneLoader.LoadScene(Context, Levels.GetLevelName(CurrentLevelNumber), LoadSceneMode.Additive);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlith.Engine;
 using Vorlith.Engine.Physics;
+using Vorlith.Rockets;
 
 namespace Vorlith.PowerUp;
 
@@ -20,7 +21,7 @@ public sealed class Blast : IPowerUp
     public float Radius = 10f;
     public float Damage = 5f;
     public float DisableDuration = 3f;
-    List<BaseCell> _rocketLaunchers = new();
+    List<RocketLauncherCell> _rocketLaunchers = new();
     IDisposable? _disableDisposable;
 
     public Blast(EngineContext context) => _context = context;
@@ -38,7 +39,7 @@ public sealed class Blast : IPowerUp
 
     public void Enable(Vector2 position)
     {
-        _rocketLaunchers = new List<BaseCell>();
+        _rocketLaunchers = new List<RocketLauncherCell>();
         _context.Physics.OverlapCircle(position, Radius, BlastLayers, _hits);
         _cellsInReach.Clear();
         for (int i = 0; i < _hits.Count; i++)
@@ -53,13 +54,24 @@ public sealed class Blast : IPowerUp
         {
             var cell = _cellsInReach[i];
             cell.OnTakeDamage(Damage);
-            if (cell.Type == CellType.RocketLauncher) _rocketLaunchers.Add(cell);
+            // Only a launcher that is firing is paused, so the blast's end never arms one its group has not started.
+            if (cell.Type == CellType.RocketLauncher && cell is RocketLauncherCell { IsAttacking: true } launcher)
+            {
+                _rocketLaunchers.Add(launcher);
+                launcher.StopAttack();
+            }
         }
         _cellsInReach.Clear();
         _disableDisposable = _context.Timers.Timer(DisableDuration).Subscribe(_ => Disable());
     }
 
+    /// <summary>Restarts the paused launchers that are still on the board and still not captured.</summary>
     public void Disable()
     {
+        for (int i = 0; i < _rocketLaunchers.Count; i++)
+        {
+            var launcher = _rocketLaunchers[i];
+            if (BoardObjects.Exists(launcher) && !launcher.IsCaptured) launcher.StartAttack();
+        }
     }
 }

@@ -65,42 +65,45 @@ public sealed class RocketLauncherCell : BaseCell
         UpdateCellColor(looks.LauncherColor);
     }
 
-    IRocketLauncher? CreateLauncher()
+    IRocketLauncher? CreateLauncher() => RocketLauncherType switch
     {
-        switch (RocketLauncherType)
+        RocketLauncherType.Classic => CreateClassicLauncher(),
+        RocketLauncherType.Venom => CreateVenomLauncher(),
+        RocketLauncherType.Minigun => CreateMinigunLauncher(),
+        _ => null,
+    };
+
+    IRocketLauncher CreateClassicLauncher()
+    {
+        var launcher = new ClassicLauncher<ClassicRocket>(Transform, _classicSpeed, _classicLaunchRate) { Type = RocketLauncherType.Classic };
+        launcher.Rocket.Type = RocketType.Classic;
+        launcher.Rocket.Damage = _classicDamage;
+        return launcher;
+    }
+
+    // Fires like the classic launcher; only its rocket differs.
+    IRocketLauncher CreateVenomLauncher()
+    {
+        var launcher = new ClassicLauncher<VenomRocket>(Transform, _venomSpeed, _venomLaunchRate) { Type = RocketLauncherType.Venom };
+        var rocket = (VenomRocket)launcher.Rocket;
+        rocket.Type = RocketType.Venom;
+        rocket.Damage = _venomDamage;
+        rocket.DamageRate = _venomDamageRate;
+        rocket.DamageRepeatAmount = _venomRepeatAmount;
+        return launcher;
+    }
+
+    IRocketLauncher CreateMinigunLauncher()
+    {
+        var launcher = new MinigunLauncher<ClassicRocket>(Transform, _minigunSpeed, _minigunLaunchRate)
         {
-            case RocketLauncherType.Classic:
-            {
-                var launcher = new ClassicLauncher<ClassicRocket>(Transform, _classicSpeed, _classicLaunchRate) { Type = RocketLauncherType.Classic };
-                launcher.Rocket.Type = RocketType.Classic;
-                launcher.Rocket.Damage = _classicDamage;
-                return launcher;
-            }
-            case RocketLauncherType.Venom:
-            {
-                var launcher = new ClassicLauncher<VenomRocket>(Transform, _venomSpeed, _venomLaunchRate) { Type = RocketLauncherType.Venom };
-                var rocket = (VenomRocket)launcher.Rocket;
-                rocket.Type = RocketType.Venom;
-                rocket.Damage = _venomDamage;
-                rocket.DamageRate = _venomDamageRate;
-                rocket.DamageRepeatAmount = _venomRepeatAmount;
-                return launcher;
-            }
-            case RocketLauncherType.Minigun:
-            {
-                var launcher = new MinigunLauncher<ClassicRocket>(Transform, _minigunSpeed, _minigunLaunchRate)
-                {
-                    Type = RocketLauncherType.Minigun,
-                    ClipSize = _minigunClipSize,
-                    RateBetweenRockets = _minigunRateBetweenRockets,
-                };
-                launcher.Rocket.Type = RocketType.Minigun;
-                launcher.Rocket.Damage = _minigunDamage;
-                return launcher;
-            }
-            default:
-                return null;
-        }
+            Type = RocketLauncherType.Minigun,
+            ClipSize = _minigunClipSize,
+            RateBetweenRockets = _minigunRateBetweenRockets,
+        };
+        launcher.Rocket.Type = RocketType.Minigun;
+        launcher.Rocket.Damage = _minigunDamage;
+        return launcher;
     }
 
     /// <summary>Restarts the attack if it runs, so a cell never fires twice as fast.</summary>

@@ -23,15 +23,17 @@ public static class ContentCheck
             return problems;
         }
         context.Content.ValidateAll(problems);
-        if (problems.Count == 0) CheckLevelList(context, problems);
+        CheckLevelList(context, problems);
         return problems;
     }
 
     // A level the list names must have its scene, a name the level controller recognises and a goal.
     static void CheckLevelList(EngineContext context, List<string> problems)
     {
-        var list = context.Content.LoadConfig<LevelDataList>(LevelListPath);
         string file = "config/" + LevelListPath + ".json";
+        // A list file with faults of its own has been reported already and is not read.
+        if (problems.Exists(p => p.StartsWith(file, StringComparison.Ordinal))) return;
+        var list = context.Content.LoadConfig<LevelDataList>(LevelListPath);
         if (list == null || list.LevelsData.Count == 0)
         {
             problems.Add($"{file}: the level list is missing or empty.");

@@ -28,6 +28,9 @@ public sealed class HeadlessLevelRun
     /// <summary>Where warnings and errors of the run are also written as they happen (the tool's error stream); none when null.</summary>
     public TextWriter? LogWriter { get; init; }
 
+    /// <summary>Called once, on the first frame the game's controllers are up (a test can add to the game there).</summary>
+    public Action<EngineContext>? ControllersReady { get; init; }
+
     /// <summary>The level numbers the content's level list holds, or an empty list when it cannot be read.</summary>
     public static List<int> AvailableLevels(string? contentRoot)
     {
@@ -57,6 +60,9 @@ public sealed class HeadlessLevelRun
     PlayReport Play(string saveDirectory)
     {
         ResetStatics();
+        _errors.Clear();
+        _ended = _succeeded = false;
+        _endReason = LevelEndReason.None;
         var context = new EngineContext(new EngineOptions
         {
             ContentRoot = _options.ContentRoot,
@@ -82,7 +88,7 @@ public sealed class HeadlessLevelRun
         GameStartup.Start(context);
         while (frames < maxFrames && !_ended)
         {
-            bot?.Tick();
+            if (!Tick(bot)) break;
             long start = Stopwatch.GetTimestamp();
             if (!Step(host)) break;
             frameMs[frames++] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -90,13 +96,13 @@ public sealed class HeadlessLevelRun
             {
                 level = found;
                 level.OnLevelEnd += OnLevelEnd;
+                ControllersReady?.Invoke(context);
             }
         }
         float simSeconds = frames * FrameTime;
         for (int i = 0; i < FramesAfterEnd && _ended; i++)
         {
-            bot?.Tick();
-            if (!Step(host)) break;
+            if (!Tick(bot) || !Step(host)) break;
         }
         context.Store.Save();
 
@@ -119,6 +125,7 @@ public sealed class HeadlessLevelRun
         return report;
     }
 
+    // The engine reports the faults of components itself; what escapes here ends the run as an error.
     bool Step(HeadlessHost host)
     {
         try
@@ -128,8 +135,21 @@ public sealed class HeadlessLevelRun
         }
         catch (Exception e)
         {
-            // The engine reports faults of components itself; this is a fault of the frame loop.
             _errors.Add("The frame failed: " + e);
+            return false;
+        }
+    }
+
+    bool Tick(AutoplayBot? bot)
+    {
+        try
+        {
+            bot?.Tick();
+            return true;
+        }
+        catch (Exception e)
+        {
+            _errors.Add("The autoplay bot failed: " + e);
             return false;
         }
     }
@@ -194,9 +214,12 @@ public sealed class HeadlessLevelRun
     {
         readonly List<string> _messages = new();
 
-        public IReadOnlyList<string> Messages => _messages;
+        /// <summary>A copy, so a report keeps its errors whatever the sink sees later.</summary>
+        public IReadOnlyList<string> Messages => _messages.ToArray();
 
         public void Add(string message) => _messages.Add(message);
+
+        public void Clear() => _messages.Clear();
 
         public void Write(in LogEntry entry)
         {

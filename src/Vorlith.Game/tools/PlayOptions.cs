@@ -12,7 +12,7 @@ public sealed class PlayOptions
     public int Seed { get; set; }
     /// <summary>Where the run keeps its save and event log; null makes a fresh temporary folder, removed after the run.</summary>
     public string? SaveDirectory { get; set; }
-    /// <summary>Game seconds after which a level that has not ended counts as a timeout.</summary>
+    /// <summary>Simulated seconds (frames of 1/60 s) after which a level that has not ended counts as a timeout.</summary>
     public float MaxSeconds { get; set; } = DefaultMaxSeconds;
     /// <summary>The bot describes each touch on the error stream.</summary>
     public bool Trace { get; set; }

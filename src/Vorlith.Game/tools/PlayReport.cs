@@ -12,7 +12,7 @@ public sealed class PlayReport
     public LevelEndReason Reason { get; init; }
     public int ServersCaptured { get; init; }
     public int ServersToWin { get; init; }
-    /// <summary>Game time run until the level ended (or the limit).</summary>
+    /// <summary>Simulated time (frames of 1/60 s) until the level ended, or the limit.</summary>
     public double SimSeconds { get; init; }
     public int Frames { get; init; }
     public double FrameMsMedian { get; init; }

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Physics;
+using Vorlith.Engine.Rendering;
 
 /// <summary>
-/// A pooled gun missile: flies straight, bounces off mirrors and bursts on the first other thing it touches.
-/// Parked far off the board while inactive.
+/// A pooled gun missile: flies straight, bounces off mirrors and bursts on the first other thing it touches,
+/// damaging the cells within <see cref="Radius"/>. Parked far off the board while inactive.
 /// </summary>
 public abstract class BaseMissile : Component, IMissile, IPoolable
 {
@@ -13,7 +14,11 @@ public abstract class BaseMissile : Component, IMissile, IPoolable
     public float Damage;
     public float Speed;
     public float RandomizeAngle;
+    public ParticleSystem? _missileEffect;
+    public float Radius;
+    public float Force;
     protected IDisposable? MoveDisposable;
+    IDisposable? _parkDisposable;
     public bool OnHitFired;
     readonly Vector2 _poolPoint = new(-400f, -400f);
     bool _isActive;
@@ -49,6 +54,12 @@ public abstract class BaseMissile : Component, IMissile, IPoolable
         _listensToContacts = true;
     }
 
+    public void Init(float radius, float force)
+    {
+        Radius = radius;
+        Force = force;
+    }
+
     // Missiles touch neither the virus that fires them, the cell it sits on, nor one another, so a launch or a
     // parked pool never bursts.
     protected override void OnTriggerEnter(Collider other)
@@ -61,8 +72,9 @@ public abstract class BaseMissile : Component, IMissile, IPoolable
         else OnHit();
     }
 
-    public virtual void Launch(Vector2 origin, Vector2 direction)
+    public void Launch(Vector2 origin, Vector2 direction)
     {
+        _missileEffect?.Play(withChildren: true);
         Transform.Position = new Vector3(origin, 0f);
         _isActive = true;
         float turn = Context.Random.Range(-RandomizeAngle, RandomizeAngle) * (MathF.PI / 180f);
@@ -90,7 +102,52 @@ public abstract class BaseMissile : Component, IMissile, IPoolable
         StartMoving();
     }
 
-    public abstract void OnHit();
+    /// <summary>Bursts once: damages the cells around, shows the burst, and parks the missile a second later.</summary>
+    public void OnHit()
+    {
+        if (OnHitFired) return;
+        OnHitFired = true;
+        var ownCollider = OwnCollider();
+        if (ownCollider != null) ownCollider.Enabled = false;
+        MoveDisposable?.Dispose();
+        MoveDisposable = null;
+        OpenPushField();
+        MissileBurst.DamageCells(Context.Physics, Transform.Position2D, Radius, Damage, ImmuneButHurt);
+        Container.Get<AudioController>()?.PlaySound(SoundName.Explosion);
+        _missileEffect?.Stop(withChildren: true);
+        ShowBurst();
+        _parkDisposable?.Dispose();
+        _parkDisposable = Context.Timers.Timer(1f).Subscribe(_ =>
+        {
+            if (ownCollider != null) ownCollider.Enabled = true;
+            ClosePushField();
+            IsActive = false;
+        });
+    }
+
+    /// <summary>Cell types immune to explosions that this missile's burst damages all the same.</summary>
+    protected abstract CellType[] ImmuneButHurt { get; }
+
+    /// <summary>The push field's area, a second collider on the missile; not the missile's own trigger.</summary>
+    protected abstract CircleCollider? PushFieldCollider { get; }
+
+    /// <summary>Readies the missile's own push field, before the cells are damaged.</summary>
+    protected virtual void OpenPushField() { }
+
+    /// <summary>Shows the burst once the trail has stopped.</summary>
+    protected abstract void ShowBurst();
+
+    /// <summary>Shuts the push field as the missile is parked.</summary>
+    protected virtual void ClosePushField() { }
+
+    // The missile's own trigger, not the push field's.
+    CircleCollider? OwnCollider()
+    {
+        var pushField = PushFieldCollider;
+        foreach (var component in Entity.Components)
+            if (component is CircleCollider c && c != pushField) return c;
+        return null;
+    }
 
     static Vector2 Rotate(Vector2 v, float radians)
     {
@@ -98,5 +155,9 @@ public abstract class BaseMissile : Component, IMissile, IPoolable
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 
-    protected override void OnDestroy() => MoveDisposable?.Dispose();
+    protected override void OnDestroy()
+    {
+        MoveDisposable?.Dispose();
+        _parkDisposable?.Dispose();
+    }
 }

@@ -8,7 +8,7 @@ namespace Vorlith.Commands;
 public sealed class PlayCommand : ICommand
 {
     public string Name => "play";
-    public string Summary => PlayOptions.Usage;
+    public string Summary => "play one level with no window: --headless --level N [--autoplay] [--seed S] [--save-dir DIR] [--max-seconds T]";
 
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {

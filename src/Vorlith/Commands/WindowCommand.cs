@@ -61,7 +61,7 @@ public sealed class WindowCommand : ICommand
                     return;
                 }
                 GamePlatform.Install(g.Context, DesktopPlatform.Create(g.Context, g.Vibration));
-                GameStartup.Start(g.Context);
+                GameStartup.Start(g.Context, options.LevelSelect ? Constants.Scenes.MainMenu : Constants.Scenes.Initial);
                 g.Title = "Vorlith";
                 if (options.Autoplay)
                 {

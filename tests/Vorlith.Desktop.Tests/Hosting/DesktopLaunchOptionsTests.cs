@@ -18,6 +18,13 @@ public class DesktopLaunchOptionsTests
     }
 
     [Fact]
+    public void The_level_select_screen_is_opened_only_when_asked_for()
+    {
+        Assert.True(DesktopLaunchOptions.Parse(["--level-select"]).LevelSelect);
+        Assert.False(DesktopLaunchOptions.Parse([]).LevelSelect);
+    }
+
+    [Fact]
     public void No_options_opens_a_plain_window_with_vsync()
     {
         var o = DesktopLaunchOptions.Parse([]);

@@ -218,6 +218,22 @@ public class BaseCellTests
         Assert.True(cell.IsDestroyed);
     }
 
+    [Fact]
+    public void A_cell_destroyed_during_its_capture_flight_no_longer_counts_as_flying()
+    {
+        var board = new BoardWorld();
+        var cell = board.Cell<DataCell>("Cell", Vector2.Zero, 3f);
+        board.Step();
+        cell.MoveBeforeOnCapture(new Vector2(6, 0), 0.5f, null, null);
+        board.Step();
+        Assert.Equal(1, board.Level.MovingCellsAmount);
+
+        cell.Entity.Destroy();
+        board.Step();
+
+        Assert.Equal(0, board.Level.MovingCellsAmount);
+    }
+
     sealed class DerivedDestroyGroup : BaseCellGroup
     {
         public override void OnCapture(BaseCell? capturedCell) { }

@@ -41,8 +41,8 @@ sealed class EnemyBoard
         Board.Step();
     }
 
-    /// <summary>Rockets launched so far, counted by their launch sound.</summary>
-    public int Launches => Board.Game.Audio.Calls.Count(c => c.Clip == TestGame.ClipOf(SoundName.RocketCellLaunch));
+    /// <summary>Rockets in flight; the tests' rockets crawl towards a far virus, so this counts every launch.</summary>
+    public int Launches => FlyingRockets.Count;
 
     public int Sounds(SoundName name) => Board.Game.Audio.Calls.Count(c => c.Clip == TestGame.ClipOf(name));
 

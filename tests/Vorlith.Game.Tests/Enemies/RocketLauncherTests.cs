@@ -44,7 +44,7 @@ public class RocketLauncherTests
         level.IsLevelActive = true;
         enemies.RunSeconds(1f);
         Assert.Equal(3, enemies.Launches);
-        Assert.Equal(3, enemies.FlyingRockets.Count);
+        Assert.Equal(3, enemies.Sounds(SoundName.RocketCellLaunch));
     }
 
     [Fact]

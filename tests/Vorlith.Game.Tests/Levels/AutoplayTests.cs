@@ -124,4 +124,63 @@ public sealed class AutoplayTests
         Assert.Equal("/tmp/x", options.SaveDirectory);
         Assert.Equal(12.5f, options.MaxSeconds);
     }
+
+    // One server whose single task cell only the left standing place can see: from the middle a shielded cell
+    // covers it, and nothing else can be shot.
+    const string SideShotLevel = """
+        {
+          "entities": [
+            { "name": "Level", "children": [
+              { "template": "Cells/Initial Cell", "name": "Initial Cell", "position": [0, 0],
+                "overrides": { "InitialCell": { "_objectToAim": { "ref": "server" } } } },
+              { "template": "Cells/Server Cell", "name": "Server", "id": "server", "position": [0, 7.8],
+                "overrides": { "ServerCell": { "_cellsContainer": { "ref": "section" }, "_controlledByGroup": { "ref": "task" } } } },
+              { "name": "Section", "id": "section", "children": [
+                { "name": "Task", "components": [ { "type": "ServerCaptureGroup", "id": "task", "fields": {
+                  "_serverToCapture": { "ref": "server" }, "_taskIconsConfig": { "config": "Task Icon Config" },
+                  "_tasks": [ { "CellType": "Data", "TargetAmount": 1 } ] } } ] },
+                { "template": "Cells/Barrier Cell", "name": "Cover", "position": [-1.5, 2.5] },
+                { "template": "Cells/Data Cell", "name": "Target", "position": [-3, 4.5] }
+              ] }
+            ] }
+          ]
+        }
+        """;
+
+    const string OneLevelList = """
+        { "type": "LevelDataList", "fields": { "LevelsData": [ { "LevelNumber": 1, "LevelName": "Casual Level 1", "ServersToWin": 1, "Reward": 5 } ] } }
+        """;
+
+    [Fact]
+    public void With_nothing_to_shoot_from_the_middle_the_bot_presses_a_location_button_and_wins_from_there()
+    {
+        using var content = new TempContent(("scenes/Casual Level 1.scene.json", SideShotLevel), ("config/Casual Levels.json", OneLevelList));
+        var options = Options(1, autoplay: true);
+        options.ContentRoot = content.Root;
+        options.Trace = true;
+        var trace = new StringWriter();
+        var run = new HeadlessLevelRun(options)
+        {
+            LogWriter = trace,
+            // The HUD's buttons move the virus as the level interface wires them.
+            ControllersReady = _ =>
+            {
+                var hud = Container.Get<LevelUIController>()!;
+                var virus = Container.Get<Virus>()!;
+                for (int i = 0; i < hud._locationButtons.Length; i++)
+                {
+                    var place = (VirusLocation)i;
+                    hud._locationButtons[i]!.OnClick.AddListener(() => virus.SetLocation(place));
+                }
+            },
+        };
+
+        var report = run.Run();
+
+        Assert.Empty(report.Errors);
+        Assert.Equal("won", report.Result);
+        var text = trace.ToString();
+        Assert.Contains("pressing 'Left'", text);
+        Assert.True(text.IndexOf("pressing 'Left'", StringComparison.Ordinal) < text.IndexOf("at 'Target'", StringComparison.Ordinal));
+    }
 }

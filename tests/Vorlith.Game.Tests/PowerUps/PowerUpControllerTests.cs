@@ -150,11 +150,12 @@ public class PowerUpControllerTests
     }
 
     [Fact]
-    public void Disabling_all_power_ups_hides_the_flying_cells_and_leaves_a_running_warp_to_its_end()
+    public void Capturing_a_server_returns_every_flying_cell_and_leaves_a_running_warp_to_its_end()
     {
         var world = new PowerUpWorld();
-        var caught = world.Take();
-        caught.Launch(Vector2.Zero, new Vector2(-20f, 0f), 0.001f);
+        var section = world.Board.Section("Section", new Vector2(0f, 10f));
+        var server = world.Board.Cell<ServerCell>("Server", new Vector2(0f, 4f), 5f, setUp: s => s._cellsContainer = section);
+        var caught = world.Hover(Vector2.Zero);
         var flying = world.Hover(new Vector2(5f, 5f));
         world.Step();
         caught.OnCapture();
@@ -163,7 +164,7 @@ public class PowerUpControllerTests
         var trail = flying._visualEffect!;
         Assert.True(trail.IsPlaying);
 
-        world.Controller.DisableAllPowerUps();
+        server.OnCapture();
         var stillAt = flying.Transform.Position;
         world.RunSeconds(1f);
 

@@ -6,8 +6,9 @@ using Vorlith.Engine.Input;
 /// Plays a level as a person would, through the pointer alone: it reads the board (the aimed server's task,
 /// the section's cells, the mirrors through the physics world), picks a cell of the task's kind, presses the
 /// screen where the laser's path would end on that cell, holds until the cell is taken, and moves on. When no
-/// task cell can be reached it clears the way (explosive cells first, then the cells that key a group). It
-/// waits while a section is set up or the camera moves, and once the level has ended it only reads the result.
+/// task cell can be reached it clears the way (explosive cells first, then the cells that key a group), and when
+/// nothing can be hit from where the virus stands it presses the HUD's location buttons. It waits while a
+/// section is set up or the camera moves, and once the level has ended it only reads the result.
 /// <see cref="Tick"/> runs once per frame, before the engine reads the input.
 /// </summary>
 public sealed class AutoplayBot
@@ -18,7 +19,8 @@ public sealed class AutoplayBot
     const int FramesToLight = 8;
     // A target whose health has not moved for this long is left alone for a while.
     const int StallFrames = 150;
-    const int BlacklistFrames = 240;
+    // With nothing to shoot, look again after this many frames; after FramesBeforeMoving, change standing place.
+    const int FramesBetweenLooks = 20;
     // The laser recasts every second frame; the bot checks its aim as often.
     const int FramesBetweenChecks = 2;
     const int FramesBeforeMoving = 90;
@@ -27,10 +29,9 @@ public sealed class AutoplayBot
     readonly EngineContext _context;
     readonly ScriptedInput _input;
     readonly AimPlanner _planner;
-    readonly List<BaseCell> _sectionCells = new();
-    readonly List<BaseCell> _candidates = new();
-    readonly List<BaseCell> _bombs = new();
-    readonly Dictionary<BaseCell, int> _blacklist = new();
+    readonly TargetChooser _chooser;
+    readonly HudButtons _buttons = new();
+    static readonly Predicate<BaseCell> _notHittable = cell => !BoardTargets.IsHittable(cell);
     int _frame;
     int _pauseUntil;
     BaseCell? _target;
@@ -39,6 +40,7 @@ public sealed class AutoplayBot
     int _lastProgressFrame;
     float _lastTargetHealth;
     bool _holding;
+    ServerCell? _server;
     Vector2 _lastVirusPosition = new(float.NaN);
     // Since when nothing could be shot from here (-1: something could); long enough, and the virus moves.
     int _stuckSince = -1;
@@ -52,6 +54,7 @@ public sealed class AutoplayBot
         _context = context;
         _input = input;
         _planner = new AimPlanner(context);
+        _chooser = new TargetChooser(_planner);
     }
 
     /// <summary>The level's outcome once it has ended: "won" or "lost"; null while it runs.</summary>
@@ -95,6 +98,13 @@ public sealed class AutoplayBot
         {
             Release();
             return;
+        }
+        if (server != _server)
+        {
+            _server = server;
+            _chooser.Forget();
+            var task = group.ActiveTask;
+            Trace?.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: '{server.Entity.Name}' asks for {task.TargetAmount} x {task.CellType}");
         }
         ReadWeapon(virus, weapon);
         CollectSectionCells(server);
@@ -181,14 +191,10 @@ public sealed class AutoplayBot
         {
             var button = buttons[_nextLocation];
             _nextLocation = (_nextLocation + 1) % buttons.Length;
-            if (button == null || !button.IsInteractable() || !button.Entity.ActiveInHierarchy) continue;
-            var rect = button.RectTransform.ScreenRect;
-            var size = _context.Rendering.ScreenSize;
-            var center = rect.Center;
-            if (rect.Width <= 0f || center.X < 0f || center.Y < 0f || center.X > size.X || center.Y > size.Y) continue;
-            _input.PointerDown(center);
+            if (_buttons.PressPoint(_context, button) is not { } point) continue;
+            _input.PointerDown(point);
             _locationClickFrame = _frame;
-            Trace?.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: nothing to shoot from here; pressing '{button.Entity.Name}'");
+            Trace?.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: nothing to shoot from here; pressing '{button!.Entity.Name}'");
             return;
         }
     }
@@ -224,21 +230,31 @@ public sealed class AutoplayBot
 
     void CollectSectionCells(ServerCell server)
     {
-        _sectionCells.Clear();
+        var cells = _chooser.SectionCells;
+        cells.Clear();
         var container = server.CellsContainer;
         if (container == null) return;
-        foreach (var cell in container.Entity.GetComponentsInChildren<BaseCell>())
-            if (BoardTargets.IsHittable(cell)) _sectionCells.Add(cell);
+        container.Entity.GetComponentsInChildren(cells);
+        cells.RemoveAll(_notHittable);
     }
 
     /// <summary>Presses where the laser will take a chosen cell; false when there is nothing to shoot.</summary>
     bool StartTouch(ServerCaptureGroup group)
     {
-        if (!ChooseTarget(group, out var target, out float angle)) return false;
+        var choice = _chooser.Choose(group, _frame, out var target, out float angle);
+        if (choice != TargetChooser.Choice.Target)
+        {
+            if (choice == TargetChooser.Choice.NothingReachable)
+            {
+                _pauseUntil = _frame + FramesBetweenLooks;
+                if (_stuckSince < 0) _stuckSince = _frame;
+            }
+            return false;
+        }
         var screen = _planner.TouchPoint(angle, Vector2.Distance(_planner.VirusPosition, BoardTargets.Center(target)));
         if (screen == null)
         {
-            Avoid(target);
+            _chooser.Avoid(target);
             return false;
         }
         _stuckSince = -1;
@@ -251,8 +267,8 @@ public sealed class AutoplayBot
         Touches++;
         if (Trace != null)
         {
-            _planner.Cast(angle, _sectionCells, out int bounces);
-            Trace.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: touch {screen.Value.X:0},{screen.Value.Y:0} at '{target.Entity.Name}' ({target.Type}, health {target.Health:0}), angle {angle:0.0}, {bounces} bounce(s)");
+            _planner.Cast(angle, _chooser.SectionCells, out int bounces);
+            Trace.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: touch {screen.Value.X:0},{screen.Value.Y:0} at '{target.Entity.Name}' ({target.Type}, health {target.Health:0}), angle {angle:0.0}, {bounces} bounce(s)" + (_chooser.LastWindowDeg > 0f ? $", within a {_chooser.LastWindowDeg:0.0} degree window" : ""));
         }
         return true;
     }
@@ -277,14 +293,14 @@ public sealed class AutoplayBot
         }
         else if (_frame - _lastProgressFrame > StallFrames)
         {
-            Avoid(target);
+            _chooser.Avoid(target);
             Release();
             return;
         }
         if ((_frame - _holdStart) % FramesBetweenChecks != 0) return;
-        if (_planner.Cast(_aimAngle, _sectionCells, out _) == target) return;
+        if (_planner.Cast(_aimAngle, _chooser.SectionCells, out _) == target) return;
         // The cells moved (a blast, a link pulling): aim again at the same cell, or let go.
-        if (FindAim(target, out float angle) && _planner.TouchPoint(angle, Vector2.Distance(_planner.VirusPosition, BoardTargets.Center(target))) is { } screen)
+        if (_chooser.FindAim(target, out float angle) && _planner.TouchPoint(angle, Vector2.Distance(_planner.VirusPosition, BoardTargets.Center(target))) is { } screen)
         {
             _aimAngle = angle;
             _input.PointerMove(screen);
@@ -292,109 +308,6 @@ public sealed class AutoplayBot
         }
         Release();
     }
-
-    // Task cells first (straight shots before bounces), then the cells that open the way.
-    bool ChooseTarget(ServerCaptureGroup group, out BaseCell target, out float angle)
-    {
-        target = null!;
-        angle = 0f;
-        _candidates.Clear();
-        int inFlight = 0;
-        foreach (var cell in group.MainCells)
-        {
-            if (BoardTargets.IsInFlight(cell)) inFlight++;
-            if (BoardTargets.IsDamageable(cell) && !IsAvoided(cell)) _candidates.Add(cell);
-        }
-        // Cells in flight count when they land: when they finish the task, wait for them.
-        var task = group.ActiveTask!;
-        if (inFlight > 0 && (_candidates.Count == 0 || task.CapturedAmount + inFlight >= task.TargetAmount)) return false;
-        if (task.CellType != CellType.Explosive && PickReachable(Bombs(_candidates), out target, out angle)) return true;
-        if (PickReachable(_candidates, out target, out angle)) return true;
-
-        _candidates.Clear();
-        for (int pass = 0; pass < 3 && _candidates.Count == 0; pass++)
-            foreach (var cell in _sectionCells)
-                if (BoardTargets.IsDamageable(cell) && !IsAvoided(cell) && !group.MainCells.Contains(cell) && HelperRank(cell) == pass)
-                    _candidates.Add(cell);
-        if (PickReachable(_candidates, out target, out angle)) return true;
-        // Nothing to shoot from here for now: look again in a little while.
-        _pauseUntil = _frame + 20;
-        if (_stuckSince < 0) _stuckSince = _frame;
-        return false;
-    }
-
-    // Explosive cells whose blast would take two task cells or more: one shot for several.
-    List<BaseCell> Bombs(List<BaseCell> taskCells)
-    {
-        _bombs.Clear();
-        foreach (var cell in _sectionCells)
-        {
-            if (cell.Type != CellType.Explosive || !BoardTargets.IsDamageable(cell) || IsAvoided(cell)) continue;
-            float reach = BoardTargets.BlastReach(cell);
-            var center = BoardTargets.Center(cell);
-            int taken = 0;
-            foreach (var taskCell in taskCells)
-                if (Vector2.Distance(center, BoardTargets.Center(taskCell)) < reach + BoardTargets.Radius(taskCell)) taken++;
-            if (taken >= 2) _bombs.Add(cell);
-        }
-        return _bombs;
-    }
-
-    // Explosive cells clear most, then the cells that key a group, then anything else that takes damage.
-    static int HelperRank(BaseCell cell)
-    {
-        if (cell.Type == CellType.Explosive) return 0;
-        if (cell.MyGroups is { Count: > 0 }) return 1;
-        return 2;
-    }
-
-    bool PickReachable(List<BaseCell> cells, out BaseCell target, out float angle)
-    {
-        target = null!;
-        angle = 0f;
-        if (cells.Count == 0) return false;
-        // A straight shot at a cell's centre is the steadiest aim.
-        float best = float.MaxValue;
-        foreach (var cell in cells)
-        {
-            float a = _planner.AngleTowards(BoardTargets.Center(cell));
-            if (_planner.Cast(a, _sectionCells, out _) != cell) continue;
-            float distance = Vector2.Distance(_planner.VirusPosition, BoardTargets.Center(cell));
-            if (distance < best)
-            {
-                best = distance;
-                target = cell;
-                angle = a;
-            }
-        }
-        if (target != null) return true;
-        _planner.Sweep(_sectionCells);
-        int bestBounces = int.MaxValue, bestWidth = 0;
-        foreach (var cell in cells)
-        {
-            if (!_planner.BestSweepAngle(cell, out float a, out int bounces, out int width)) continue;
-            if (bounces < bestBounces || (bounces == bestBounces && width > bestWidth))
-            {
-                bestBounces = bounces;
-                bestWidth = width;
-                target = cell;
-                angle = a;
-            }
-        }
-        return target != null;
-    }
-
-    bool FindAim(BaseCell target, out float angle)
-    {
-        angle = _planner.AngleTowards(BoardTargets.Center(target));
-        if (_planner.Cast(angle, _sectionCells, out _) == target) return true;
-        _planner.Sweep(_sectionCells);
-        return _planner.BestSweepAngle(target, out angle, out _, out _);
-    }
-
-    bool IsAvoided(BaseCell cell) => _blacklist.TryGetValue(cell, out int until) && until > _frame;
-
-    void Avoid(BaseCell cell) => _blacklist[cell] = _frame + BlacklistFrames;
 
     void Release()
     {

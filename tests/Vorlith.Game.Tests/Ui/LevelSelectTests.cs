@@ -1,0 +1,271 @@
+using Vorlith.Engine.Audio;
+using Vorlith.Engine.Scenes;
+using Vorlith.Engine.UI;
+
+namespace Vorlith.Game.Tests.Ui;
+
+/// <summary>The stand-alone level-select scene from the content folder, opened as the game's first scene.</summary>
+sealed class LevelSelectScreen
+{
+    public readonly TestGame Game = new();
+    public readonly UiTestDriver Driver;
+    public int LevelStarts;
+    public int Quits;
+
+    /// <param name="levels">The level list; the three default levels when none is given.</param>
+    public LevelSelectScreen(List<LevelData>? levels = null, bool testing = false, params int[] completed)
+    {
+        if (levels != null)
+        {
+            Game.Levels.LevelsData = levels;
+            foreach (var level in levels) Game.Context.Scenes.Register(level.LevelName, _ => Game.AddInitialCell());
+        }
+        Game.Context.QuitRequested += () => Quits++;
+        Game.Context.Scenes.LoadScene(Constants.Scenes.MainMenu, LoadSceneMode.Single);
+        // The controllers are up; what the view reads when it starts is set before its first frame.
+        Level.IsTestingVersion = testing;
+        Level.CompletedLevels!.CompletedLevels = completed.ToList();
+        Level.OnLevelStart += () => LevelStarts++;
+        Driver = new UiTestDriver(Game.Context);
+        Game.Step(2);
+    }
+
+    public LevelController Level => Game.Level;
+    public MainMenuView View => Game.Context.Scenes.ActiveScene!.RootEntities
+        .Select(e => e.GetComponent<MainMenuView>()).First(v => v != null)!;
+
+    public IReadOnlyList<Button> Buttons => View.LevelButtons;
+
+    public static string Label(Button button) => button.GetComponentInChildren<Text>(includeInactive: true)!.Content;
+
+    public static string? Background(Button button) => button.GetComponent<Image>()!.SpriteId;
+
+    /// <summary>Clicks the screen's own active button with this label; fails when a finger could not reach it.</summary>
+    public void Click(string label)
+    {
+        var buttons = new List<Button>();
+        View.GetComponentsInChildren(buttons);
+        var button = buttons.FirstOrDefault(b => b.GetComponentInChildren<Text>()?.Content == label);
+        Assert.True(button != null, $"no active button '{label}'");
+        Assert.True(Driver.Click(button!), $"the button '{label}' is covered or off screen");
+    }
+
+    public void PressBack()
+    {
+        Game.Host.Input.BackHeld = true;
+        Game.Step();
+        Game.Host.Input.BackHeld = false;
+        Game.Step();
+    }
+
+    public int Played(SoundName sound) =>
+        Game.Audio.Calls.Count(c => c.Kind is RecordingAudioBackend.CallKind.OneShot or RecordingAudioBackend.CallKind.Play && c.Clip == sound.ToString());
+}
+
+[Collection(GameStaticsCollection.Name)]
+public class LevelSelectTests
+{
+    static List<LevelData> FiveLevelsAndDevScenes() => new()
+    {
+        new LevelData(Constants.Scenes.Dev, null, 0, 1),
+        new LevelData("Casual Level 1", null, 1, 1),
+        new LevelData("Casual Level 2", null, 2, 1),
+        new LevelData(Constants.Scenes.Dev2, null, 40, 1),
+        new LevelData("Casual Level 5", null, 5, 1),
+        new LevelData("Casual Level 8", null, 8, 1),
+        new LevelData("Casual Level 9", null, 9, 1),
+    };
+
+    static bool[] Open(LevelSelectScreen screen) => screen.Buttons.Select(b => b.IsInteractable()).ToArray();
+
+    [Fact]
+    public void Opening_the_screen_starts_no_level_and_shows_the_main_panel_unfaded()
+    {
+        var screen = new LevelSelectScreen();
+        screen.Game.Step(30);
+
+        Assert.Equal(0, screen.LevelStarts);
+        Assert.Single(screen.Game.Context.Scenes.LoadedScenes);
+        Assert.False(Container.Get<FadeController>()!.IsEnabled);
+        Assert.True(screen.View._panelMain!.ActiveSelf);
+        Assert.False(screen.View._panelLevels!.ActiveSelf);
+        Assert.Empty(screen.Game.Log.Messages(Vorlith.Engine.Diagnostics.LogLevel.Error));
+    }
+
+    [Fact]
+    public void With_no_completed_level_only_the_first_button_is_open()
+    {
+        var screen = new LevelSelectScreen(FiveLevelsAndDevScenes());
+
+        Assert.Equal(new[] { true, false, false, false, false }, Open(screen));
+        Assert.Equal("1", LevelSelectScreen.Label(screen.Buttons[0]));
+        Assert.All(screen.Buttons.Skip(1), b =>
+        {
+            Assert.Equal("", LevelSelectScreen.Label(b));
+            Assert.Equal(screen.View._lockedLevel, LevelSelectScreen.Background(b));
+        });
+    }
+
+    [Fact]
+    public void Three_completed_levels_open_the_first_four_buttons_counting_buttons_not_level_numbers()
+    {
+        var screen = new LevelSelectScreen(FiveLevelsAndDevScenes(), completed: new[] { 1, 2, 5 });
+
+        Assert.Equal(new[] { true, true, true, true, false }, Open(screen));
+        Assert.Equal(new[] { "1", "2", "5", "8", "" }, screen.Buttons.Select(LevelSelectScreen.Label));
+        Assert.Equal(screen.View._passedLevel, LevelSelectScreen.Background(screen.Buttons[2]));
+        Assert.Equal(Vorlith.Engine.Rendering.Color.Black, screen.Buttons[2].GetComponentInChildren<Text>(includeInactive: true)!.Color);
+        Assert.NotEqual(screen.View._passedLevel, LevelSelectScreen.Background(screen.Buttons[3]));
+    }
+
+    [Fact]
+    public void A_completed_level_beyond_the_open_count_is_marked_completed_and_then_locked()
+    {
+        var screen = new LevelSelectScreen(FiveLevelsAndDevScenes(), completed: 9);
+
+        Assert.Equal(new[] { true, true, false, false, false }, Open(screen));
+        var last = screen.Buttons[4];
+        Assert.Equal(screen.View._lockedLevel, LevelSelectScreen.Background(last));
+        Assert.Equal("", LevelSelectScreen.Label(last));
+        Assert.Equal(Vorlith.Engine.Rendering.Color.Black, last.GetComponentInChildren<Text>(includeInactive: true)!.Color);
+    }
+
+    [Fact]
+    public void In_a_testing_build_every_level_of_the_list_has_an_open_button_in_list_order_without_the_development_scenes()
+    {
+        var screen = new LevelSelectScreen(FiveLevelsAndDevScenes(), testing: true);
+
+        Assert.Equal(new[] { "1", "2", "5", "8", "9" }, screen.Buttons.Select(LevelSelectScreen.Label));
+        Assert.All(Open(screen), Assert.True);
+        Assert.All(screen.Buttons, b =>
+        {
+            Assert.True(b.Entity.ActiveSelf);
+            Assert.Same(screen.View._scrollRect!.Content!.Transform, b.Transform.Parent);
+        });
+    }
+
+    [Fact]
+    public void Tapping_an_open_level_plays_the_button_sound_and_loads_that_level_as_the_only_scene()
+    {
+        var screen = new LevelSelectScreen(testing: true);
+        screen.Click("LEVELS");
+        Assert.True(screen.View._panelLevels!.ActiveSelf);
+        // Past the audio controller's guard against the same sound twice in a row.
+        screen.Game.Host.RunSeconds(0.2f);
+        int sounds = screen.Played(SoundName.ButtonUI);
+
+        screen.Driver.Click(screen.Buttons[1]);
+        screen.Game.Step(2);
+
+        Assert.Equal(sounds + 1, screen.Played(SoundName.ButtonUI));
+        var loaded = Assert.Single(screen.Game.Context.Scenes.LoadedScenes);
+        Assert.Equal("Casual Level 2", loaded.Name);
+        Assert.Equal(1, screen.LevelStarts);
+        Assert.Equal(2, screen.Level.LoadedLevelData!.LevelNumber);
+        // The tapped level is the current one, so its end unloads it and goes on to level 3.
+        Assert.Equal(2, screen.Level.CurrentLevelNumber);
+    }
+
+    [Fact]
+    public void A_tap_while_the_screen_is_faded_is_ignored()
+    {
+        var screen = new LevelSelectScreen(testing: true);
+        screen.Click("LEVELS");
+        Container.Get<FadeController>()!.EnableFade(0, null);
+
+        screen.Driver.Click(screen.Buttons[0]);
+        screen.Game.Step(2);
+
+        Assert.Equal(0, screen.LevelStarts);
+        Assert.Equal(Constants.Scenes.MainMenu, screen.Game.Context.Scenes.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void A_locked_level_cannot_be_tapped()
+    {
+        var screen = new LevelSelectScreen();
+        screen.Click("LEVELS");
+
+        screen.Driver.Click(screen.Buttons[2]);
+        screen.Game.Step(2);
+
+        Assert.Equal(0, screen.LevelStarts);
+    }
+
+    [Theory]
+    [InlineData("LEVELS")]
+    [InlineData("SETTINGS")]
+    public void The_back_key_on_a_sub_panel_returns_to_the_main_panel_and_scrolls_the_list_to_its_top(string panel)
+    {
+        var screen = new LevelSelectScreen(testing: true);
+        screen.Click(panel);
+        Assert.False(screen.View._panelMain!.ActiveSelf);
+        screen.View._scrollRect!.VerticalNormalizedPosition = 0f;
+
+        screen.PressBack();
+
+        Assert.True(screen.View._panelMain.ActiveSelf);
+        Assert.False(screen.View._panelLevels!.ActiveSelf);
+        Assert.False(screen.View._panelSettings!.ActiveSelf);
+        Assert.Equal(0, screen.Quits);
+    }
+
+    [Fact]
+    public void The_back_key_on_the_main_panel_and_the_exit_button_quit()
+    {
+        var screen = new LevelSelectScreen();
+        screen.PressBack();
+        Assert.Equal(1, screen.Quits);
+
+        int sounds = screen.Played(SoundName.ButtonUI);
+        screen.Game.Host.RunSeconds(0.2f);
+        screen.Click("EXIT");
+        Assert.Equal(2, screen.Quits);
+        Assert.Equal(sounds + 1, screen.Played(SoundName.ButtonUI));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_switches_show_and_store_the_sound_and_music_settings(bool startOn)
+    {
+        var screen = new LevelSelectScreen();
+        var audio = Container.Get<AudioController>()!;
+        screen.View._soundsToggle!.IsOn = startOn;
+        screen.View._musicToggle!.IsOn = startOn;
+        screen.Click("SETTINGS");
+
+        screen.Driver.Click(screen.View._soundsToggle!);
+        screen.Driver.Click(screen.View._musicToggle!);
+
+        bool now = !startOn;
+        Assert.Equal(now, audio.IsSoundsOn);
+        Assert.Equal(now, audio.IsMusicOn);
+        Assert.Equal(now ? 1 : 0, screen.Game.Context.Store.GetInt(Constants.StoredKeys.SoundSettings, -1));
+        Assert.Equal(now ? 1 : 0, screen.Game.Context.Store.GetInt(Constants.StoredKeys.MusicSettings, -1));
+        Assert.Equal(now, screen.View._soundsOnImage!.ActiveSelf);
+        Assert.Equal(!now, screen.View._musicOffImage!.ActiveSelf);
+        Assert.Equal(now ? Vorlith.Engine.Rendering.Color.Black : Vorlith.Engine.Rendering.Color.Gray,
+            screen.View._musicToggle!.GetComponentInChildren<Text>()!.Color);
+        Assert.Equal(now, audio.IsLoopPlaying(SoundName.MainTheme));
+    }
+
+    [Fact]
+    public void The_privacy_policy_opens_the_configured_address()
+    {
+        var screen = new LevelSelectScreen();
+        screen.Click("SETTINGS");
+
+        screen.Click("PRIVACY POLICY");
+
+        Assert.Equal(new[] { Constants.Urls.PrivacyPolicy }, screen.Game.Browser.Opened);
+    }
+
+    [Fact]
+    public void The_screen_starts_the_same_controllers_in_the_same_order_as_the_shared_scene()
+    {
+        var screen = new LevelSelectScreen();
+
+        Assert.Equal(TestGame.ControllerOrder, Container.Controllers.Select(c => c.ControllerType));
+    }
+}
