@@ -59,6 +59,9 @@ static class LevelHudBuilder
 
     static void BuildProgress(LevelUIController hud, Transform canvas)
     {
+        // A dim plate under the caption and dots keeps them readable over the cells of the board.
+        var plate = UiKit.Element(canvas, "Progress Plate", Anchors.Top, new Vector2(0f, -168f), new Vector2(420f, 120f));
+        UiKit.Image(plate, UiSprites.Panel, UiPalette.Ink.WithAlpha(0.85f));
         hud._currentLevelNumber = UiKit.Label(canvas, "Level Caption", "", 54f, UiPalette.Cyan, Anchors.Top, new Vector2(0f, -176f), new Vector2(640f, 66f));
         hud._progressDotsContainer = UiKit.Element(canvas, "Progress Dots", Anchors.Top, new Vector2(0f, -252f), new Vector2(640f, 48f));
     }

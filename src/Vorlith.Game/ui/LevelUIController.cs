@@ -54,6 +54,7 @@ public sealed partial class LevelUIController : Component, IController
     internal readonly Button?[] _locationButtons = new Button?[3];
 
     Canvas? _canvas;
+    int _shownHealth = int.MinValue;
     FpsDisplay? _fpsDisplay;
     readonly List<EventSystem> _eventSystems = new();
 
@@ -212,7 +213,13 @@ public sealed partial class LevelUIController : Component, IController
             bar.FillAmount = Math.Clamp(share, 0f, 1f);
             bar.Color = Color.Lerp(Color.Red, Color.Green, Math.Clamp(1f - 1.6f * (1f - share), 0f, 1f));
         }
-        if (virus?.AmmoText != null) virus.AmmoText.Text = MathF.Round(health).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+        // Health changes every frame under a firewall; the label's text is only rebuilt when its number changes.
+        int shown = (int)MathF.Round(health);
+        if (virus?.AmmoText != null && (shown != _shownHealth || virus.AmmoText.Text.Length == 0))
+        {
+            _shownHealth = shown;
+            virus.AmmoText.Text = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>The HUD shows no ammunition; the virus's label carries the health.</summary>

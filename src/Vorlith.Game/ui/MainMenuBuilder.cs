@@ -28,10 +28,14 @@ static class MainMenuBuilder
     {
         var panel = UiKit.Element(canvas, "Upgrades Panel", Anchors.Bottom, new Vector2(0f, 24f), new Vector2(1040f, 900f));
         UiKit.Panel(panel, UiPalette.Cyan);
-        UiKit.Label(panel.Transform, "Title", "UPGRADES", 60f, UiPalette.Cyan, Anchors.Top, new Vector2(0f, -24f), new Vector2(600f, 72f));
-        var sparkle = UiKit.Element(panel.Transform, "Sparkle", Anchors.Top, new Vector2(0f, -20f), new Vector2(520f, 100f));
+        // Two stars either side of the title pulse while the panel is shown.
+        var sparkle = UiKit.Element(panel.Transform, "Sparkle", Anchors.Top, new Vector2(-230f, -30f), new Vector2(60f, 60f));
         UiKit.Image(sparkle, UiSprites.Star, UiPalette.Cyan.WithAlpha(0f));
         menu._upgradesParticles = sparkle.Entity.AddComponent<UiSparkle>();
+        var twin = UiKit.Element(sparkle.Transform, "Twin", Anchors.Center, new Vector2(460f, 0f), new Vector2(60f, 60f));
+        UiKit.Image(twin, UiSprites.Star, UiPalette.Cyan.WithAlpha(0f));
+        twin.Entity.AddComponent<UiSparkle>();
+        UiKit.Label(panel.Transform, "Title", "UPGRADES", 60f, UiPalette.Cyan, Anchors.Top, new Vector2(0f, -24f), new Vector2(400f, 72f));
 
         var viewport = UiKit.Element(panel.Transform, "Viewport", Anchors.Top, new Vector2(0f, -112f), new Vector2(1000f, 764f));
         // Clear but hit, so a drag that starts between cards still scrolls.

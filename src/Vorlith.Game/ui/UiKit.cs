@@ -72,7 +72,8 @@ static class UiKit
         image.Color = color;
         image.RaycastTarget = catchesPointer;
         if (sprite is UiSprites.Panel or UiSprites.Button) image.Type = ImageType.Sliced;
-        else if (sprite != null) image.PreserveAspect = true;
+        // Pictures keep their shape; the plain pixel stretches over its rect (bars, backdrops, the fade).
+        else if (sprite is not (null or UiSprites.Pixel)) image.PreserveAspect = true;
         return image;
     }
 

@@ -35,11 +35,14 @@ static class WeaponCardBuilder
             NotEnoughCurrencyColor = UiPalette.Locked,
         };
         view.SelectButton = card.Entity.AddComponent<Button>();
-        view.Icon = UiKit.Image(card.Transform, "Icon", null, Color.White, Anchors.Left, new Vector2(40f, 0f), new Vector2(160f, 160f));
-        var sparkle = UiKit.Element(card.Transform, "Upgrade Sparkle", Anchors.Center, new Vector2(100f, 0f), new Vector2(640f, 240f));
+        view.Icon = UiKit.Image(card.Transform, "Icon", null, UiPalette.Cyan, Anchors.Left, new Vector2(50f, 0f), new Vector2(140f, 140f));
+        // The weapon's picture is set when the card is bound; pictures keep their shape.
+        view.Icon.PreserveAspect = true;
+        var sparkle = UiKit.Element(card.Transform, "Upgrade Sparkle", Anchors.Center, new Vector2(-50f, 0f), new Vector2(180f, 180f));
         UiKit.Image(sparkle, UiSprites.Star, UiPalette.Coin.WithAlpha(0f));
         var upgradeSparkle = sparkle.Entity.AddComponent<UiSparkle>();
         upgradeSparkle.Looping = false;
+        upgradeSparkle.MaxAlpha = 0.55f;
         view.UpgradeParticles = upgradeSparkle;
 
         view.TutorialFade = UiKit.Image(UiKit.Stretch(card.Transform, "Tutorial Fade"), UiSprites.Panel, Color.Black.WithAlpha(0f));
@@ -55,7 +58,7 @@ static class WeaponCardBuilder
         view.AmmoButtonRect = view.AmmoBuyButton.RectTransform;
 
         view.BuyWeaponButton = UiKit.Button(card.Transform, "Buy Weapon Button", "", Anchors.Center, new Vector2(ButtonColumnX, 0f),
-            new Vector2(UpgradeButtonSize.X, 230f), UiPalette.Green, UiSprites.IconLock, 46f);
+            new Vector2(UpgradeButtonSize.X, 230f), UiPalette.Green, UiSprites.IconLock, 38f);
         view.BuyWeaponPriceText = view.BuyWeaponButton.GetComponentInChildren<Text>()!;
         view.BuyWeaponRect = view.BuyWeaponButton.RectTransform;
 
@@ -77,7 +80,7 @@ static class WeaponCardBuilder
 
     static Button UpgradeButton(RectTransform card, string name, float y, out Text price)
     {
-        var button = UiKit.Button(card.Transform, name, "", Anchors.Center, new Vector2(ButtonColumnX, y), UpgradeButtonSize, UiPalette.Green, UiSprites.IconUpgrade, 42f);
+        var button = UiKit.Button(card.Transform, name, "", Anchors.Center, new Vector2(ButtonColumnX, y), UpgradeButtonSize, UiPalette.Green, UiSprites.IconUpgrade, 38f);
         price = button.GetComponentInChildren<Text>()!;
         return button;
     }

@@ -67,7 +67,7 @@ public sealed class WindowCommand : ICommand
                 {
                     // The bot presses and moves a pointer of its own, fed to the game through the input backend.
                     var script = new Vorlith.Engine.Input.ScriptedInput();
-                    var bot = new AutoplayBot(g.Context, script);
+                    var bot = new AutoplayBot(g.Context, script) { ContinueAfterEnd = true };
                     g.Context.Input.Backend = new AutoplayInput(g.Context.Input.Backend, script, bot);
                     g.Title = "Vorlith - autoplay";
                 }

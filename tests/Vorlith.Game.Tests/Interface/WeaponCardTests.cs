@@ -144,4 +144,23 @@ public class WeaponCardTests
         Assert.Equal(other.Transform.ChildCount - 1, other.TutorialFade!.Transform.SiblingIndex);
         Assert.False(card.SelectButton!.Interactable);
     }
+
+    [Fact]
+    public void Upgrades_bought_on_the_cards_raise_the_lasers_damage_and_the_virus_health_at_the_next_wake_up()
+    {
+        _ui.Coins.Increase(1000);
+        var card = Card(WeaponType.Laser1);
+
+        Press(card.DamageBuyButton);
+        Press(card.AmmoBuyButton);
+        _ui.Level.OnLevelAwake();
+
+        var virus = Container.Get<Virus>()!;
+        var data = Data(WeaponType.Laser1);
+        Assert.Equal(data.Parameters[Upgradable.Ammo].Value, virus.MaxHealth);
+        Assert.Equal(virus.MaxHealth, virus.CurrentHealth);
+        Assert.Equal(data.Parameters[Upgradable.Damage].Value, virus.CurrentWeapon!.Damage);
+        Assert.True(data.Parameters[Upgradable.Damage].Value > data.Parameters[Upgradable.Damage].BaseValue);
+        Assert.Equal(1000 - 100 - 80, _ui.Coins.Amount);
+    }
 }

@@ -24,6 +24,7 @@ public sealed class AutoplayBot
     // The laser recasts every second frame; the bot checks its aim as often.
     const int FramesBetweenChecks = 2;
     const int FramesBeforeMoving = 90;
+    const int FramesToReadPanel = 75;
 
     readonly EngineContext _context;
     readonly ScriptedInput _input;
@@ -44,6 +45,8 @@ public sealed class AutoplayBot
     // Since when nothing could be shot from here (-1: something could); long enough, and the virus moves.
     int _stuckSince = -1;
     int _locationClickFrame = -1;
+    int _buttonTapFrame = -1;
+    int _panelRestingSince = -1;
     int _nextLocation;
 
     public AutoplayBot(EngineContext context, ScriptedInput input)
@@ -60,6 +63,11 @@ public sealed class AutoplayBot
     public int Touches { get; private set; }
     /// <summary>When set, each touch is described here (what it aims at, with how many bounces).</summary>
     public TextWriter? Trace { get; init; }
+    /// <summary>
+    /// When set, the bot also taps the end panel's collect button and the menu's play button, so a window keeps
+    /// playing level after level; a headless run leaves it off and only reads the result.
+    /// </summary>
+    public bool ContinueAfterEnd { get; init; }
 
     public void Tick()
     {
@@ -71,6 +79,7 @@ public sealed class AutoplayBot
             Release();
             return;
         }
+        if (ContinueAfterEnd && TapInterface()) return;
         if (level.LevelEndReasonRegistered)
         {
             Outcome ??= level.IsLastServerCaptured ? "won" : "lost";
@@ -106,6 +115,70 @@ public sealed class AutoplayBot
         }
         if (_holding) KeepHolding(weapon);
         else if (_frame >= _pauseUntil && !StartTouch(group) && _stuckSince >= 0 && _frame - _stuckSince >= FramesBeforeMoving) ClickLocationButton();
+    }
+
+    // Taps the collect button of a shown end panel, or the play button of a shown menu, once it has come to rest;
+    // the release follows on the next frame.
+    bool TapInterface()
+    {
+        if (_buttonTapFrame >= 0)
+        {
+            _input.PointerUp();
+            _buttonTapFrame = -1;
+            _pauseUntil = _frame + FramesBetweenTouches;
+            return true;
+        }
+        if (_frame < _pauseUntil) return false;
+        var hud = Container.Get<LevelUIController>();
+        var menu = Container.Get<GeneralUIController>();
+        Vorlith.Engine.UI.Button? button = null;
+        HideableUI? panel = null;
+        if (hud?._endGamePanel is { IsHidden: false } end)
+        {
+            panel = end;
+            button = hud._collectButton;
+        }
+        else if (menu is { TapToStartPressed: false } && menu._tapToPlayButton is { IsHidden: false } play)
+        {
+            // An upgrades tutorial holds the play button until the highlighted buy button has been pressed.
+            panel = menu.CurrentActiveFadeMode == FadeMode.None ? play : menu._upgradePanel;
+            button = panel == play ? play.Entity.GetComponent<Vorlith.Engine.UI.Button>() : TutorialButton(menu);
+        }
+        if (button == null || panel?.MyRectTransform == null || !button.IsInteractable()) return false;
+        if (_context.Tweens.IsTweening(panel.MyRectTransform) || _context.Tweens.IsTweening(button.Transform))
+        {
+            _panelRestingSince = -1;
+            return true;
+        }
+        // Like a person, it takes a moment to read a panel before tapping.
+        if (_panelRestingSince < 0) _panelRestingSince = _frame;
+        if (_frame - _panelRestingSince < FramesToReadPanel) return true;
+        _panelRestingSince = -1;
+        var centre = button.RectTransform.ScreenCenter;
+        var size = _context.UI.ScreenSize;
+        if (centre.X < 0f || centre.Y < 0f || centre.X > size.X || centre.Y > size.Y) return true;
+        Release();
+        _input.PointerDown(centre);
+        _buttonTapFrame = _frame;
+        Trace?.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: tapping '{button.Entity.Name}'");
+        return true;
+    }
+
+    static Vorlith.Engine.UI.Button? TutorialButton(GeneralUIController menu)
+    {
+        var mode = menu.CurrentActiveFadeMode;
+        var weapon = mode == FadeMode.BuyWeapon ? WeaponType.Laser2 : WeaponType.Laser1;
+        foreach (var card in menu.UpgradeViews)
+        {
+            if (card.WeaponType != weapon) continue;
+            return mode switch
+            {
+                FadeMode.Ammo => card.AmmoBuyButton,
+                FadeMode.Damage => card.DamageBuyButton,
+                _ => card.BuyWeaponButton,
+            };
+        }
+        return null;
     }
 
     // A press on the HUD button of another standing place (left, middle, right); the release follows next frame.
