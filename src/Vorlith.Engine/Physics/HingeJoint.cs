@@ -24,39 +24,19 @@ public sealed class HingeJoint : Component
     internal Body? JointBodyB;
     internal bool Dirty = true;
 
-    public Rigidbody? ConnectedBody
-    {
-        get => _connectedBody;
-        set { _connectedBody = value; Dirty = true; }
-    }
+    public Rigidbody? ConnectedBody { get => _connectedBody; set => Change(ref _connectedBody, value); }
 
     /// <summary>The pin in this entity's local space.</summary>
-    public Vector2 Anchor
-    {
-        get => _anchor;
-        set { _anchor = value; Dirty = true; }
-    }
+    public Vector2 Anchor { get => _anchor; set => Change(ref _anchor, value); }
 
     /// <summary>The pin in the connected body's local space, or in world space without a connected body.</summary>
-    public Vector2 ConnectedAnchor
-    {
-        get => _connectedAnchor;
-        set { _connectedAnchor = value; Dirty = true; }
-    }
+    public Vector2 ConnectedAnchor { get => _connectedAnchor; set => Change(ref _connectedAnchor, value); }
 
     /// <summary>When set, the connected anchor is taken from where <see cref="Anchor"/> is when the joint is built.</summary>
-    public bool AutoConfigureConnectedAnchor
-    {
-        get => _autoConfigureConnectedAnchor;
-        set { _autoConfigureConnectedAnchor = value; Dirty = true; }
-    }
+    public bool AutoConfigureConnectedAnchor { get => _autoConfigureConnectedAnchor; set => Change(ref _autoConfigureConnectedAnchor, value); }
 
     /// <summary>Whether the two joined bodies still collide with each other.</summary>
-    public bool EnableCollision
-    {
-        get => _enableCollision;
-        set { _enableCollision = value; Dirty = true; }
-    }
+    public bool EnableCollision { get => _enableCollision; set => Change(ref _enableCollision, value); }
 
     /// <summary>The pin in world space as the joint holds it (the anchor's place before the joint exists).</summary>
     public Vector2 WorldAnchor
@@ -67,6 +47,13 @@ public sealed class HingeJoint : Component
             var p = Transform.TransformPoint(new Vector3(_anchor, 0f));
             return new Vector2(p.X, p.Y);
         }
+    }
+
+    // Any change to the joint's settings rebuilds it on the next physics step.
+    void Change<T>(ref T field, T value)
+    {
+        field = value;
+        Dirty = true;
     }
 
     /// <summary>Records the connected anchor worked out when the joint was built, without asking for a rebuild.</summary>
