@@ -27,6 +27,9 @@ public abstract class BaseGun<T> : Component, IWeapon where T : BaseMissile
     public float _damage = 150f;
     public float _speed = 2f;
     public float _randomizeAngle = 5f;
+    /// <summary>Burst radius and push force of every missile.</summary>
+    public float _radius;
+    public float _force;
     IDisposable? _reloadDisposable;
     public bool IsReloading;
     WaitForSeconds? _volleyWait;
@@ -58,7 +61,11 @@ public abstract class BaseGun<T> : Component, IWeapon where T : BaseMissile
         _damage = TableDamage() ?? _damage;
         if (Missiles == null) CreateMissiles();
         if (Missiles == null) return;
-        foreach (var missile in Missiles) missile.Damage = _damage;
+        foreach (var missile in Missiles)
+        {
+            missile.Damage = _damage;
+            missile.Init(_radius, _force);
+        }
     }
 
     // The pool is made once per gun.
