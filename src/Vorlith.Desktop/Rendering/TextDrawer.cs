@@ -37,8 +37,35 @@ public sealed class TextDrawer
         float ox = anchorX switch { TextAnchorX.Left => 0f, TextAnchorX.Centre => -measured.X * 0.5f, _ => -measured.X };
         float oy = anchorY switch { TextAnchorY.Top => 0f, TextAnchorY.Middle => -measured.Y * 0.5f, _ => -measured.Y };
         float k = size / font.FontSize;
-        _sink.Transform = Matrix3x2.CreateTranslation(ox, oy) * Matrix3x2.CreateScale(k, yUp ? -k : k) * toTarget;
-        font.DrawText(_sink, text, XVector2.Zero, color);
+        var scale = Matrix3x2.CreateScale(k, yUp ? -k : k) * toTarget;
+        if (text.IndexOf('\n') < 0)
+        {
+            _sink.Transform = Matrix3x2.CreateTranslation(ox, oy) * scale;
+            font.DrawText(_sink, text, XVector2.Zero, color);
+            return;
+        }
+        // Several lines: each is placed by its own width, so centred and right-aligned texts stay aligned per line.
+        var lines = LinesOf(text);
+        float lineHeight = measured.Y / lines.Length;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            float width = font.MeasureString(lines[i]).X;
+            float lx = anchorX switch { TextAnchorX.Left => 0f, TextAnchorX.Centre => -width * 0.5f, _ => -width };
+            _sink.Transform = Matrix3x2.CreateTranslation(lx, oy + i * lineHeight) * scale;
+            font.DrawText(_sink, lines[i], XVector2.Zero, color);
+        }
+    }
+
+    // Texts repeat from frame to frame; their split lines are kept so drawing allocates nothing after the first.
+    readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
+
+    string[] LinesOf(string text)
+    {
+        if (_lines.TryGetValue(text, out var lines)) return lines;
+        if (_lines.Count > 256) _lines.Clear();
+        lines = text.Split('\n');
+        _lines[text] = lines;
+        return lines;
     }
 
     /// <summary>Width and height of the text at a size, in the same units as the size.</summary>

@@ -100,8 +100,11 @@ public abstract partial class BaseCell : Component, ICell
             .AddTo(this);
     }
 
-    /// <summary>With a colour the sprite takes it; without, it darkens from white to black as health falls.</summary>
-    public virtual void UpdateCellColor(Color? newColor = null)
+    /// <summary>The sprite's colour at full health; it darkens towards black as health falls.</summary>
+    protected virtual Color FullHealthColor => Color.White;
+
+    /// <summary>With a colour the sprite takes it; without, it darkens from <see cref="FullHealthColor"/> to black as health falls.</summary>
+    public void UpdateCellColor(Color? newColor = null)
     {
         if (SpriteRenderer == null) return;
         if (newColor is { } color)
@@ -110,7 +113,7 @@ public abstract partial class BaseCell : Component, ICell
             return;
         }
         float share = MaxHealth > 0f ? _health / MaxHealth : 0f;
-        SpriteRenderer.Color = Color.Lerp(Color.Black, Color.White, share);
+        SpriteRenderer.Color = Color.Lerp(Color.Black, FullHealthColor, share);
     }
 
     /// <summary>Puts the cell on the named layer (the virus moves the cell it sits on out of the laser's way).</summary>

@@ -206,17 +206,7 @@ public sealed class KamikadzeCell : BaseCell
     }
 
     /// <summary>Red at full health, darkening to black.</summary>
-    public override void UpdateCellColor(Color? newColor = null)
-    {
-        if (SpriteRenderer == null) return;
-        if (newColor is { } color)
-        {
-            SpriteRenderer.Color = color;
-            return;
-        }
-        float share = MaxHealth > 0f ? _health / MaxHealth : 0f;
-        SpriteRenderer.Color = Color.Lerp(Color.Black, Color.Red, share);
-    }
+    protected override Color FullHealthColor => Color.Red;
 
     /// <summary>
     /// Unhooks the wake-up and the explosive cells and stops any damage still running; unlike other cells, the

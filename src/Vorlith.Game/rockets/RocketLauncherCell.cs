@@ -120,18 +120,8 @@ public sealed class RocketLauncherCell : BaseCell
         _rocketLaunchRoutine = null;
     }
 
-    /// <summary>Without a colour the cell darkens from its full-health tint towards black as it loses health.</summary>
-    public override void UpdateCellColor(Color? newColor = null)
-    {
-        if (SpriteRenderer == null) return;
-        if (newColor is { } color)
-        {
-            SpriteRenderer.Color = color;
-            return;
-        }
-        float share = MaxHealth > 0f ? _health / MaxHealth : 0f;
-        SpriteRenderer.Color = Color.Lerp(Color.Black, _fullHealthColor, share);
-    }
+    /// <summary>The launcher's own tint, darkening towards black as it loses health.</summary>
+    protected override Color FullHealthColor => _fullHealthColor;
 
     /// <summary>
     /// A task launcher of an active level flies to the task icon at 35 % and counts on arrival; any other bursts
