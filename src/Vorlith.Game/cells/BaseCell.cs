@@ -103,7 +103,7 @@ public abstract partial class BaseCell : Component, ICell
     /// <summary>The sprite's colour at full health; it darkens towards black as health falls.</summary>
     protected virtual Color FullHealthColor => Color.White;
 
-    /// <summary>With a colour the sprite takes it; without, it darkens from <see cref="FullHealthColor"/> to black as health falls.</summary>
+    /// <summary>With a colour the sprite takes it; without, it shows <see cref="FullHealthColor"/> by health.</summary>
     public void UpdateCellColor(Color? newColor = null)
     {
         if (SpriteRenderer == null) return;
