@@ -1,4 +1,5 @@
 using Vorlith.Engine.Entities;
+using Vorlith.Engine.Reactive;
 
 namespace Vorlith.Rockets;
 
@@ -9,6 +10,7 @@ namespace Vorlith.Rockets;
 public abstract class BaseRocketLauncher<T> : IRocketLauncher where T : class, IRocket, new()
 {
     T _rocket;
+    Action<long>? _onPeriod;
 
     protected BaseRocketLauncher(Transform transform, float rocketSpeed, float launchRate)
     {
@@ -38,7 +40,15 @@ public abstract class BaseRocketLauncher<T> : IRocketLauncher where T : class, I
         }
     }
 
-    public abstract IDisposable RocketLaunchRoutine();
+    /// <summary>Runs <see cref="OnPeriod"/> every <see cref="LaunchRate"/> seconds, the first one period after the start.</summary>
+    public IDisposable RocketLaunchRoutine()
+    {
+        _onPeriod ??= OnPeriod;
+        return Context.Timers.Interval(LaunchRate).Subscribe(_onPeriod);
+    }
+
+    /// <summary>What the launcher fires each period.</summary>
+    protected abstract void OnPeriod(long tick);
 
     protected Vorlith.Engine.EngineContext Context => LauncherTransform.Entity.Context;
 

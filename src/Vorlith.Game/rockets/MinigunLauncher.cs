@@ -14,20 +14,13 @@ public sealed class MinigunLauncher<T> : BaseRocketLauncher<T> where T : class, 
     /// <summary>Seconds between the rockets of a burst.</summary>
     public float RateBetweenRockets;
 
-    Action<long>? _onTick;
     Action<long>? _launchOne;
 
     public MinigunLauncher(Transform transform, float rocketSpeed, float launchRate) : base(transform, rocketSpeed, launchRate)
     {
     }
 
-    public override IDisposable RocketLaunchRoutine()
-    {
-        _onTick ??= OnTick;
-        return Context.Timers.Interval(LaunchRate).Subscribe(_onTick);
-    }
-
-    void OnTick(long tick)
+    protected override void OnPeriod(long tick)
     {
         if (!MayFire() || ClipSize <= 0) return;
         LaunchRocket();
