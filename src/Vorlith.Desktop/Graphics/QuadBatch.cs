@@ -68,38 +68,34 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     /// <summary>One quad given by its four corners (top-left, top-right, bottom-left, bottom-right).</summary>
     public void Quad(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft, Vector2 bottomRight,
-        Vector2 uvTopLeft, Vector2 uvBottomRight, Color premultipliedColor)
-    {
-        int v = Reserve(texture);
-        var vs = _vertices;
-        vs[v].Position = new Vector3(topLeft, 0); vs[v].TextureCoordinate = uvTopLeft; vs[v].Color = premultipliedColor;
-        vs[v + 1].Position = new Vector3(topRight, 0); vs[v + 1].TextureCoordinate = new Vector2(uvBottomRight.X, uvTopLeft.Y); vs[v + 1].Color = premultipliedColor;
-        vs[v + 2].Position = new Vector3(bottomLeft, 0); vs[v + 2].TextureCoordinate = new Vector2(uvTopLeft.X, uvBottomRight.Y); vs[v + 2].Color = premultipliedColor;
-        vs[v + 3].Position = new Vector3(bottomRight, 0); vs[v + 3].TextureCoordinate = uvBottomRight; vs[v + 3].Color = premultipliedColor;
-    }
+        Vector2 uvTopLeft, Vector2 uvBottomRight, Color premultipliedColor) =>
+        Write(texture, topLeft, topRight, bottomLeft, bottomRight,
+            uvTopLeft, new Vector2(uvBottomRight.X, uvTopLeft.Y), new Vector2(uvTopLeft.X, uvBottomRight.Y), uvBottomRight,
+            premultipliedColor, premultipliedColor, premultipliedColor, premultipliedColor);
 
     /// <summary>A quad with a colour per corner (lines fading from start to end), sampling one texture point.</summary>
     public void Quad(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft, Vector2 bottomRight, Vector2 uv,
-        Color topLeftColor, Color topRightColor, Color bottomLeftColor, Color bottomRightColor)
-    {
-        int v = Reserve(texture);
-        var vs = _vertices;
-        vs[v].Position = new Vector3(topLeft, 0); vs[v].TextureCoordinate = uv; vs[v].Color = topLeftColor;
-        vs[v + 1].Position = new Vector3(topRight, 0); vs[v + 1].TextureCoordinate = uv; vs[v + 1].Color = topRightColor;
-        vs[v + 2].Position = new Vector3(bottomLeft, 0); vs[v + 2].TextureCoordinate = uv; vs[v + 2].Color = bottomLeftColor;
-        vs[v + 3].Position = new Vector3(bottomRight, 0); vs[v + 3].TextureCoordinate = uv; vs[v + 3].Color = bottomRightColor;
-    }
+        Color topLeftColor, Color topRightColor, Color bottomLeftColor, Color bottomRightColor) =>
+        Write(texture, topLeft, topRight, bottomLeft, bottomRight, uv, uv, uv, uv,
+            topLeftColor, topRightColor, bottomLeftColor, bottomRightColor);
 
     /// <summary>A quad with explicit texture coordinates per corner (rotated or sliced pieces).</summary>
     public void Quad(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft, Vector2 bottomRight,
-        Vector2 uvTopLeft, Vector2 uvTopRight, Vector2 uvBottomLeft, Vector2 uvBottomRight, Color premultipliedColor)
+        Vector2 uvTopLeft, Vector2 uvTopRight, Vector2 uvBottomLeft, Vector2 uvBottomRight, Color premultipliedColor) =>
+        Write(texture, topLeft, topRight, bottomLeft, bottomRight, uvTopLeft, uvTopRight, uvBottomLeft, uvBottomRight,
+            premultipliedColor, premultipliedColor, premultipliedColor, premultipliedColor);
+
+    // Every quad overload ends here: corners, texture points and colours in the order top-left, top-right,
+    // bottom-left, bottom-right.
+    void Write(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft, Vector2 bottomRight,
+        Vector2 uvTopLeft, Vector2 uvTopRight, Vector2 uvBottomLeft, Vector2 uvBottomRight,
+        Color topLeftColor, Color topRightColor, Color bottomLeftColor, Color bottomRightColor)
     {
         int v = Reserve(texture);
-        var vs = _vertices;
-        vs[v].Position = new Vector3(topLeft, 0); vs[v].TextureCoordinate = uvTopLeft; vs[v].Color = premultipliedColor;
-        vs[v + 1].Position = new Vector3(topRight, 0); vs[v + 1].TextureCoordinate = uvTopRight; vs[v + 1].Color = premultipliedColor;
-        vs[v + 2].Position = new Vector3(bottomLeft, 0); vs[v + 2].TextureCoordinate = uvBottomLeft; vs[v + 2].Color = premultipliedColor;
-        vs[v + 3].Position = new Vector3(bottomRight, 0); vs[v + 3].TextureCoordinate = uvBottomRight; vs[v + 3].Color = premultipliedColor;
+        _vertices[v] = new VertexPositionColorTexture(new Vector3(topLeft, 0), topLeftColor, uvTopLeft);
+        _vertices[v + 1] = new VertexPositionColorTexture(new Vector3(topRight, 0), topRightColor, uvTopRight);
+        _vertices[v + 2] = new VertexPositionColorTexture(new Vector3(bottomLeft, 0), bottomLeftColor, uvBottomLeft);
+        _vertices[v + 3] = new VertexPositionColorTexture(new Vector3(bottomRight, 0), bottomRightColor, uvBottomRight);
     }
 
     /// <summary>An axis-aligned rectangle.</summary>
