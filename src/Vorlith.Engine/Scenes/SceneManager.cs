@@ -114,19 +114,23 @@ public sealed class SceneManager
         ApplyPending();
     }
 
-    // Kept apart from Commit: the lambda below makes the compiler allocate its closure at method entry,
-    // which would cost every idle frame an allocation.
+    // Operations finish in the order they were asked for: a load asked for after an unload that is still waiting
+    // for its commit takes that unload along, so the old scene is gone before the new one starts.
     void ApplyPending()
     {
-        // Take a snapshot: handlers of finished loads may queue more work for the next commit.
-        var due = new List<PendingOperation>();
+        int lastDue = -1;
         for (int i = 0; i < _pending.Count; i++)
+            if (!_pending[i].DeferOneCommit) lastDue = i;
+        for (int i = lastDue + 1; i < _pending.Count; i++)
         {
             var p = _pending[i];
-            if (p.DeferOneCommit) { p.DeferOneCommit = false; _pending[i] = p; continue; }
-            due.Add(p);
+            p.DeferOneCommit = false;
+            _pending[i] = p;
         }
-        _pending.RemoveAll(p => due.Contains(p));
+        if (lastDue < 0) return;
+        // Take the due ones out first: handlers of finished loads may queue more work for the next commit.
+        var due = _pending.GetRange(0, lastDue + 1);
+        _pending.RemoveRange(0, lastDue + 1);
         foreach (var p in due)
         {
             if (p.Unload != null)

@@ -85,7 +85,7 @@ public partial class SectionInitializeController : Component, IController
         {
             var data = recorded[i];
             data.CellTransform.DoLocalMove(new Vector3(data.CellPosition, 0f), speed)
-                .SetSpeedBased().SetEase(ease).SetRecyclable(true).OnComplete(_onCellArrived);
+                .SetSpeedBased().SetEase(ease).SetRecyclable(true).OnKill(_onCellArrived);
             if ((i + 1) % TweensPerFrame == 0) yield return null;
         }
 

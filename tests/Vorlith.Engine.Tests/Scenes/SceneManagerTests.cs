@@ -133,6 +133,28 @@ public class SceneManagerTests
         Assert.Equal("Initial Scene", ctx.Scenes.ActiveScene!.Name);
     }
 
+    [Fact]
+    public void An_unload_asked_for_before_a_load_is_done_before_that_load_arrives()
+    {
+        var ctx = World(null, "Initial Scene", "Casual Level 1", "Casual Level 2");
+        ctx.Scenes.LoadScene("Initial Scene");
+        ctx.Scenes.LoadScene("Casual Level 1", LoadSceneMode.Additive);
+        var seenAtLoad = new List<string>();
+        ctx.Scenes.SceneLoaded += (scene, _) => seenAtLoad.AddRange(MarkerOwners(ctx));
+        var asker = ctx.CreateEntity("asker").AddComponent<OnFirstUpdate>();
+        asker.Act = () =>
+        {
+            ctx.Scenes.UnloadSceneAsync("Casual Level 1");
+            ctx.Scenes.LoadScene("Casual Level 2", LoadSceneMode.Additive);
+        };
+
+        ctx.Step(0.016f);
+
+        // When the new level's scene-loaded event runs, the old level is already gone.
+        Assert.Equal(new[] { "Initial Scene", "Casual Level 2" }, seenAtLoad);
+        Assert.Null(ctx.Scenes.GetSceneByName("Casual Level 1"));
+    }
+
     sealed class OnFirstUpdate : Component
     {
         public Action? Act;

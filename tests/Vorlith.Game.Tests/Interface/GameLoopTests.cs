@@ -16,6 +16,7 @@ public sealed class GameLoopTests : IDisposable
     readonly HeadlessHost _host;
     readonly AutoplayBot _bot;
     readonly MemoryStore _store = new();
+    readonly StringWriter _trace = new();
 
     public GameLoopTests()
     {
@@ -27,7 +28,7 @@ public sealed class GameLoopTests : IDisposable
         _host = new HeadlessHost(_context);
         var input = new ScriptedInput();
         _context.Input.Backend = input;
-        _bot = new AutoplayBot(_context, input) { ContinueAfterEnd = true };
+        _bot = new AutoplayBot(_context, input) { ContinueAfterEnd = true, Trace = _trace };
         _context.Scenes.LoadScene(Constants.Scenes.Initial, LoadSceneMode.Single);
     }
 
@@ -69,5 +70,17 @@ public sealed class GameLoopTests : IDisposable
         Assert.True(Menu.TapToStartPressed);
         Assert.Equal(1, _store.GetInt(Constants.StoredKeys.AmmoUpgradeTutorialShown));
         Assert.True(RunUntil(() => !_context.Rendering.PostEffects.IsBlurVisible, 2f));
+    }
+
+    [Fact]
+    public void The_level_started_from_the_menu_is_played_to_its_end()
+    {
+        Assert.True(RunUntil(() => Level.CurrentLevelIsMenuCombined && Level.LoadedLevelData?.LevelNumber == 2, 90f));
+        Assert.True(RunUntil(() => Level.IsLevelActive, 20f));
+
+        // The second level's sections set up and wake like the first one's; the bot wins it.
+        Assert.True(RunUntil(() => Level.CapturedServersAmount == 2, 60f), $"captured {Level.CapturedServersAmount}; can fire {Container.Get<Virus>()!.IsWeaponCanBeActivated()}; weapon {Container.Get<Virus>()!.CurrentWeapon}; next {Container.Get<Virus>()!.NextServer?.Entity.Path}; task {Container.Get<Virus>()!.NextServer?._controlledByGroup?.ActiveTask?.CellType}; located {Container.Get<Virus>()!.CurrentLocatedCell?.Entity.Path}; active {Level.IsLevelActive}\n{string.Join("\n", _trace.ToString().Split("\n").TakeLast(25))}");
+        Assert.False(Container.Get<SectionInitializeController>()!.IsSectionInitializeInProgress);
+        Assert.Equal(0, _context.Log.ErrorCount);
     }
 }
