@@ -83,6 +83,18 @@ public sealed class FileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_json_text_value_keeps_readable_quotes_and_reads_back_unchanged()
+    {
+        const string text = "{\"CompletedLevels\":[1,2]}";
+        var store = Open();
+        store.SetString("Completed Levels", text);
+        store.Save();
+
+        Assert.Contains("\\\"CompletedLevels\\\"", File.ReadAllText(StorePath));
+        Assert.Equal(text, Open().GetString("Completed Levels"));
+    }
+
+    [Fact]
     public void Deletes_are_saved_and_a_missing_folder_is_created()
     {
         var nested = Path.Combine(_dir, "deeper", "still");
