@@ -34,6 +34,8 @@ internal sealed class RoutineRecord
     public IWaitInstruction? Instruction;
     public RoutineHandle Awaited;
     public int StartedFrame;
+    /// <summary>The iterator whose MoveNext is running, if any.</summary>
+    public System.Collections.IEnumerator? Executing;
 }
 
 internal enum WaitKind { NextFrame, GameSeconds, RealSeconds, Instruction, Routine }

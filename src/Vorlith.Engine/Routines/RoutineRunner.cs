@@ -99,14 +99,22 @@ public sealed class RoutineRunner
         {
             var top = r.Stack.Peek();
             bool moved;
+            r.Executing = top;
             try { moved = top.MoveNext(); }
             catch (Exception ex)
             {
+                r.Executing = null;
                 _context.Log.Error($"Routine of {r.Owner?.GetType().Name} on '{r.Owner?.Name}' failed: {ex}");
                 Finish(r);
                 return;
             }
-            if (!r.Running) return; // stopped from inside itself
+            r.Executing = null;
+            if (!r.Running)
+            {
+                // Stopped from inside itself: now that it is suspended, its finally blocks may run.
+                DisposeQuietly(top);
+                return;
+            }
             if (!moved)
             {
                 r.Stack.Pop();
@@ -149,11 +157,24 @@ public sealed class RoutineRunner
     {
         r.Running = false;
         r.Generation++;
-        r.Stack.Clear();
+        // A stopped routine's finally blocks run, so the state it guards is put back (the one running right now
+        // is disposed by Advance once it has returned).
+        while (r.Stack.Count > 0)
+        {
+            var routine = r.Stack.Pop();
+            if (routine != r.Executing) DisposeQuietly(routine);
+        }
         r.Owner = null;
         r.Instruction = null;
         r.Awaited = default;
         _hasFinished = true;
+    }
+
+    void DisposeQuietly(IEnumerator routine)
+    {
+        if (routine is not IDisposable disposable) return;
+        try { disposable.Dispose(); }
+        catch (Exception ex) { _context.Log.Error($"Routine clean-up failed: {ex.Message}"); }
     }
 
     void Recycle()

@@ -16,23 +16,30 @@ public partial class ServerCell
     {
         IsCaptured = true;
         IsDestroyCellInContainerInProgress = true;
-        Container.Get<PowerUpController>()?.DisableAllPowerUps();
-        StopLaunchers();
-        var cells = new List<BaseCell>();
-        _cellsContainer?.Entity.GetComponentsInChildren(cells);
-        // One cell per frame in play; three per frame when the player is leaving the level.
-        int pauseStep = loadMenuOnComplete ? 3 : 1;
-        int counter = 0;
-        for (int i = 0; i < cells.Count; i++)
+        // The flag is put back even when the routine is cut short (its server destroyed by an unload).
+        try
         {
-            var cell = cells[i];
-            if (!BoardObjects.Exists(cell)) continue;
-            cell.OnCapture();
-            counter++;
-            if (counter % pauseStep == 0) yield return null;
+            Container.Get<PowerUpController>()?.DisableAllPowerUps();
+            StopLaunchers();
+            var cells = new List<BaseCell>();
+            _cellsContainer?.Entity.GetComponentsInChildren(cells);
+            // One cell per frame in play; three per frame when the player is leaving the level.
+            int pauseStep = loadMenuOnComplete ? 3 : 1;
+            int counter = 0;
+            for (int i = 0; i < cells.Count; i++)
+            {
+                var cell = cells[i];
+                if (!BoardObjects.Exists(cell)) continue;
+                cell.OnCapture();
+                counter++;
+                if (counter % pauseStep == 0) yield return null;
+            }
+            if (loadMenuOnComplete) Container.Get<Virus>()?.HideVirus(false);
         }
-        if (loadMenuOnComplete) Container.Get<Virus>()?.HideVirus(false);
-        IsDestroyCellInContainerInProgress = false;
+        finally
+        {
+            IsDestroyCellInContainerInProgress = false;
+        }
         yield return new WaitForSeconds(HideDelay);
         if (_healthText != null) _healthText.Enabled = false;
         if (SpriteRenderer != null) SpriteRenderer.Enabled = false;

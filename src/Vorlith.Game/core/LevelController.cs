@@ -143,8 +143,6 @@ public sealed class LevelController : Component, IController
         CollectedCaptureCellsAmount = 0;
         LevelEndReasonRegistered = false;
         RegisteredReason = LevelEndReason.None;
-        // A section destruction cut short by an unload must not block capture flights of the new level.
-        ServerCell.IsDestroyCellInContainerInProgress = false;
         StartMovingCellsWatcher();
         OnLevelStart();
     }

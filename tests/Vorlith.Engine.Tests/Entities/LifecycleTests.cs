@@ -285,3 +285,46 @@ public class SuspendedBatchTests
         Assert.Equal(1, ctx.Log.ErrorCount);
     }
 }
+
+public class RoutineCleanUpTests
+{
+    sealed class Guarded : Component
+    {
+        public bool Held;
+        public RoutineHandle Self;
+        public IEnumerator Run(bool stopItself)
+        {
+            Held = true;
+            try
+            {
+                yield return null;
+                if (stopItself) StopRoutine(Self);
+                yield return null;
+            }
+            finally
+            {
+                Held = false;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("stopped")]
+    [InlineData("owner destroyed")]
+    [InlineData("stopped from inside")]
+    public void A_routine_cut_short_runs_its_finally_blocks(string how)
+    {
+        var ctx = new EngineContext();
+        var owner = ctx.CreateEntity("o").AddComponent<Guarded>();
+        owner.Self = owner.StartRoutine(owner.Run(how == "stopped from inside"));
+        Assert.True(owner.Held);
+
+        if (how == "stopped") owner.StopRoutine(owner.Self);
+        else if (how == "owner destroyed") owner.Entity.Destroy();
+        else ctx.Step(0.016f);
+
+        Assert.False(owner.Held);
+        Assert.Equal(0, ctx.Log.ErrorCount);
+    }
+}
+
