@@ -37,6 +37,25 @@ public sealed class AutoplayTests
         Assert.True(report.Coins > 0);
     }
 
+    // The expanding laser deals up to twice the first laser's damage, so it must take a level no slower.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void With_the_expanding_laser_the_bot_wins_level_one_at_least_as_fast_as_with_the_first_laser(int seed)
+    {
+        var first = Options(1, autoplay: true, seed);
+        first.Weapon = WeaponType.Laser1;
+        var expanding = Options(1, autoplay: true, seed);
+        expanding.Weapon = WeaponType.Laser3;
+
+        var withFirst = new HeadlessLevelRun(first).Run();
+        var withExpanding = new HeadlessLevelRun(expanding).Run();
+
+        Assert.True(withFirst.Won && withExpanding.Won);
+        Assert.True(withExpanding.SimSeconds <= withFirst.SimSeconds,
+            $"{withExpanding.SimSeconds} s with the expanding laser, {withFirst.SimSeconds} s with the first");
+    }
+
     [Fact]
     public void Level_one_cannot_be_won_without_a_bounce_off_the_mirror()
     {
