@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     readonly QueryReportFixtureDelegate _collect;
     readonly RayCastReportFixtureDelegate _rayCallback;
     int _rayMask;
+    Func<Collider, bool>? _rayStops;
     Collider? _rayCollider;
     float _rayFraction;
     AVector2 _rayPoint;
@@ -26,9 +27,11 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// The first collider on <paramref name="layerMask"/> along the ray. A collider that contains the origin (or
     /// has it on its surface) is not hit: a ray leaving a surface, like a reflection off a mirror, does not hit
-    /// that surface again.
+    /// that surface again. When <paramref name="stopsRay"/> is given, the ray passes through every collider it
+    /// refuses, as if that collider were not there.
     /// </summary>
-    public RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance = MaxRayDistance, int layerMask = Layers.All)
+    public RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance = MaxRayDistance, int layerMask = Layers.All,
+        Func<Collider, bool>? stopsRay = null)
     {
         float length = direction.Length();
         if (!(distance > 0f) || !(length > 1e-12f) || !float.IsFinite(length)) return default;
@@ -36,11 +39,13 @@ public sealed partial class PhysicsWorld
         distance = MathF.Min(distance, MaxRayDistance);
         var end = origin + direction * (distance / length);
         _rayMask = layerMask;
+        _rayStops = stopsRay;
         _rayCollider = null;
         _rayFraction = float.MaxValue;
         _world.RayCast(_rayCallback, origin.ToAether(), end.ToAether());
         var hit = _rayCollider;
         _rayCollider = null;
+        _rayStops = null;
         if (hit == null) return default;
         return new RaycastHit(hit, _rayPoint.ToNumerics(), _rayNormal.ToNumerics(), _rayFraction * distance, _rayFraction);
     }
@@ -49,6 +54,7 @@ public sealed partial class PhysicsWorld
     float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
     {
         if (fixture.Tag is not Collider c || !Accepts(c, _rayMask)) return -1f;
+        if (_rayStops != null && !_rayStops(c)) return -1f;
         if (fraction < _rayFraction)
         {
             _rayCollider = c;

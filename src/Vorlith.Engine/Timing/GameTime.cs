@@ -6,14 +6,19 @@ namespace Vorlith.Engine.Timing;
 public sealed class GameTime
 {
     float _timeScale = 1f;
-    float _smoothDelta = 1f / 60f;
+    float _unscaledSmoothDelta = 1f / 60f;
     float _fixedDelta = 1f / 60f;
 
     /// <summary>Scaled seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
-    /// <summary>Unscaled frame time smoothed over recent frames (for readouts and steady damage).</summary>
-    public float SmoothDeltaTime => _smoothDelta;
+    /// <summary>
+    /// Scaled frame time smoothed over recent frames: the smoothed real frame time times the frame's time scale,
+    /// so it follows the time scale as <see cref="DeltaTime"/> does and stops at once when the game is paused.
+    /// </summary>
+    public float SmoothDeltaTime { get; private set; } = 1f / 60f;
+    /// <summary>Real frame time smoothed over recent frames; the time scale does not touch it.</summary>
+    public float UnscaledSmoothDeltaTime => _unscaledSmoothDelta;
     /// <summary>Scaled seconds since start.</summary>
     public float Time { get; private set; }
     public float UnscaledTime { get; private set; }
@@ -64,6 +69,7 @@ public sealed class GameTime
         UnscaledTime += unscaledDelta;
         DeltaTime = unscaledDelta * _timeScale;
         Time += DeltaTime;
-        _smoothDelta += (unscaledDelta - _smoothDelta) * 0.2f;
+        _unscaledSmoothDelta += (unscaledDelta - _unscaledSmoothDelta) * 0.2f;
+        SmoothDeltaTime = _unscaledSmoothDelta * _timeScale;
     }
 }

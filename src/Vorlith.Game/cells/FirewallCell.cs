@@ -3,7 +3,7 @@ using Vorlith.Rockets;
 /// <summary>A cell that loses no health: while it is hit it hurts the virus instead.</summary>
 public class FirewallCell : BaseCell
 {
-    /// <summary>Health per second the virus loses while the cell is hit.</summary>
+    /// <summary>Health per second of game time the virus loses while the cell is hit.</summary>
     internal float _damageToVirus = 20f;
     internal float _cellMass = 20f;
 

@@ -6,7 +6,7 @@ using Vorlith.Engine.UI;
 /// <summary>
 /// The developer panel for tuning weapons during play: a button shown when a level wakes opens a panel that stops
 /// time and sets the current weapon's damage and ammunition levels directly, adds ammunition or refills it.
-/// Offered only when <see cref="IsActive"/> is set and the build is a testing one.
+/// Offered exactly when <see cref="IsActive"/> is set; the content decides that, whatever kind of build it is.
 /// <para>The steppers work on the upgrade levels 1 to 10. Choosing a weapon shows its stored levels rather than
 /// resetting them, and opening the game selects nothing, so a tester never loses the player's upgrades or choice.</para>
 /// </summary>
@@ -49,7 +49,7 @@ public sealed class GameDesignController : Component, IController
         _mainButton!.Hide(true, null);
         _panelSettings!.Hide(true, null);
         var level = Container.Get<LevelController>();
-        if (!IsActive || level is not { IsTestingVersion: true }) return;
+        if (!IsActive || level == null) return;
         level.OnLevelAwake += ShowMainButtonSoon;
         level.OnRevive += ShowMainButtonSoon;
         level.OnLevelEnd += (_, _) => _mainButton.Hide(true, null);

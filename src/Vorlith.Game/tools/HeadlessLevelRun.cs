@@ -77,6 +77,7 @@ public sealed class HeadlessLevelRun
         RegisterSilentClips(context);
         context.Store = FileStore.ForContext(context);
         StartAtLevel(context.Store, _options.Level);
+        if (_options.Weapon is { } weapon) CarryWeapon(context.Store, weapon);
 
         var host = new HeadlessHost(context, FrameTime);
         var bot = _options.Autoplay ? new AutoplayBot(context, context.Input.Script) { Trace = _options.Trace ? LogWriter : null } : null;
@@ -169,6 +170,12 @@ public sealed class HeadlessLevelRun
         var completed = new CompletedLevelsList();
         for (int n = 1; n < levelNumber; n++) completed.CompletedLevels.Add(n);
         SavedProgress.SaveCompletedLevels(store, completed);
+    }
+
+    static void CarryWeapon(IKeyValueStore store, WeaponType weapon)
+    {
+        store.SetInt(SavedProgress.WeaponUnlockedKey(weapon), 1);
+        store.SetInt(Constants.StoredKeys.SelectedWeapon, (int)weapon);
     }
 
     // Every clip of the sound table, as silence, so the audio controller finds them all.

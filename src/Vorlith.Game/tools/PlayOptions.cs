@@ -5,11 +5,13 @@ public sealed class PlayOptions
 {
     public const float DefaultMaxSeconds = 300f;
     public const string Usage =
-        "play --headless --level N [--autoplay] [--seed S] [--save-dir DIR] [--max-seconds T]";
+        "play --headless --level N [--autoplay] [--seed S] [--weapon LaserN] [--save-dir DIR] [--max-seconds T]";
 
     public int Level { get; set; } = 1;
     public bool Autoplay { get; set; }
     public int Seed { get; set; }
+    /// <summary>The weapon the virus carries, owned and selected for the run; null keeps the save's choice.</summary>
+    public WeaponType? Weapon { get; set; }
     /// <summary>Where the run keeps its save and event log; null makes a fresh temporary folder, removed after the run.</summary>
     public string? SaveDirectory { get; set; }
     /// <summary>Simulated seconds (frames of 1/60 s) after which a level that has not ended counts as a timeout.</summary>
@@ -46,6 +48,15 @@ public sealed class PlayOptions
                 case "--seed":
                     if (!TryInt(args, ref i, out int seed, out error)) return null;
                     options.Seed = seed;
+                    break;
+                case "--weapon":
+                    if (!TryValue(args, ref i, out string? weapon, out error)) return null;
+                    if (!Enum.TryParse(weapon, ignoreCase: false, out WeaponType type) || !Enum.IsDefined(type) || int.TryParse(weapon, out _))
+                    {
+                        error = $"--weapon needs a weapon name from {WeaponType.Laser1} to {WeaponType.Laser7}, not '{weapon}'.";
+                        return null;
+                    }
+                    options.Weapon = type;
                     break;
                 case "--max-seconds":
                     if (!TryValue(args, ref i, out string? text, out error)) return null;

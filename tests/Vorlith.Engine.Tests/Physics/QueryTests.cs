@@ -92,6 +92,23 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_ray_passes_through_the_colliders_its_filter_refuses_and_the_filter_does_not_outlive_the_cast()
+    {
+        var kit = new PhysicsTestKit();
+        var near = kit.Entity("near", 2f, 0f);
+        kit.Circle(near, 0.5f, trigger: true);
+        var far = kit.Entity("far", 6f, 0f);
+        kit.Circle(far, 0.5f);
+
+        var solidOnly = kit.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 10f, Layers.All, c => !c.IsTrigger);
+        Assert.Equal("far", solidOnly.Collider!.Entity.Name);
+        Assert.Equal(5.5f, solidOnly.Point.X, Eps);
+        Assert.Equal(0.55f, solidOnly.Fraction, Eps);
+        Assert.False(kit.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 10f, Layers.All, _ => false).Hit);
+        Assert.Equal("near", kit.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 10f).Collider!.Entity.Name);
+    }
+
+    [Fact]
     public void Overlaps_test_the_exact_shapes_not_their_bounding_boxes()
     {
         var kit = new PhysicsTestKit();

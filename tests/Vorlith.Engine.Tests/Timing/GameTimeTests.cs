@@ -71,4 +71,21 @@ public class GameTimeTests
         ctx.Time.FixedDeltaTime = 0f;
         Assert.Equal(1f / 60f, ctx.Time.FixedDeltaTime);
     }
+
+    [Fact]
+    public void Smoothed_frame_time_follows_the_time_scale_like_the_frame_time_and_stops_at_once_at_zero()
+    {
+        var ctx = new EngineContext();
+        for (int i = 0; i < 100; i++) ctx.Step(1f / 60f);
+
+        ctx.Time.TimeScale = 0.25f;
+        ctx.Step(1f / 60f);
+        Assert.Equal(ctx.Time.DeltaTime, ctx.Time.SmoothDeltaTime, 6);
+        Assert.Equal(0.25f / 60f, ctx.Time.SmoothDeltaTime, 6);
+
+        ctx.Time.TimeScale = 0f;
+        ctx.Step(1f / 60f);
+        Assert.Equal(0f, ctx.Time.SmoothDeltaTime);
+        Assert.Equal(1f / 60f, ctx.Time.UnscaledSmoothDeltaTime, 6);
+    }
 }

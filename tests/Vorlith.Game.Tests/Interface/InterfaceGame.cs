@@ -9,9 +9,9 @@ sealed class InterfaceGame
     public readonly TestGame Game;
     public readonly UiTestDriver Driver;
 
-    public InterfaceGame(IKeyValueStore? store = null, Action<TestGame>? beforeStart = null)
+    public InterfaceGame(IKeyValueStore? store = null, Action<TestGame>? beforeStart = null, string? contentRoot = null)
     {
-        Game = new TestGame(store);
+        Game = new TestGame(store, contentRoot: contentRoot);
         beforeStart?.Invoke(Game);
         Game.Start();
         Driver = new UiTestDriver(Game.Context);

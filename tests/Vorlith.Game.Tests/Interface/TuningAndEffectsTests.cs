@@ -35,6 +35,30 @@ public class TuningPanelTests
         Assert.False(tuning.GameDesignPanelActive);
     }
 
+    // The panel's own switch decides, whatever kind of build this is.
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, false)]
+    public void The_tuning_button_is_offered_exactly_when_the_panel_is_authored_active(bool isActive, bool testingVersion, bool offered)
+    {
+        var tuningTemplate = $$"""{ "components": [ { "type": "GameDesignController", "fields": { "IsActive": {{(isActive ? "true" : "false")}} } } ] }""";
+        var settings = $$"""{ "GameId": "0000000", "PrivacyPolicyUrl": "https://vorlith.example/privacy", "IsTestingVersion": {{(testingVersion ? "true" : "false")}}, "AdsTestMode": true }""";
+        using var content = new TempContent(
+            ("templates/Controllers/Game Design Controller.template.json", tuningTemplate), ("settings.json", settings));
+        var ui = new InterfaceGame(contentRoot: content.Root);
+        Assert.Equal(testingVersion, ui.Level.IsTestingVersion);
+
+        ui.Level.OnLevelAwake();
+        ui.RunSeconds(1.2f);
+
+        Assert.Equal(offered, ui.IsButtonShown("TUNE"));
+        if (!offered) return;
+        ui.Click("TUNE");
+        Assert.True(Container.Get<GameDesignController>()!.GameDesignPanelActive);
+    }
+
     [Fact]
     public void Starting_the_game_keeps_the_players_levels_and_selected_weapon()
     {

@@ -37,6 +37,25 @@ public sealed class AutoplayTests
         Assert.True(report.Coins > 0);
     }
 
+    // The expanding laser deals up to twice the first laser's damage, so it must take a level no slower.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void With_the_expanding_laser_the_bot_wins_level_one_at_least_as_fast_as_with_the_first_laser(int seed)
+    {
+        var first = Options(1, autoplay: true, seed);
+        first.Weapon = WeaponType.Laser1;
+        var expanding = Options(1, autoplay: true, seed);
+        expanding.Weapon = WeaponType.Laser3;
+
+        var withFirst = new HeadlessLevelRun(first).Run();
+        var withExpanding = new HeadlessLevelRun(expanding).Run();
+
+        Assert.True(withFirst.Won && withExpanding.Won);
+        Assert.True(withExpanding.SimSeconds <= withFirst.SimSeconds,
+            $"{withExpanding.SimSeconds} s with the expanding laser, {withFirst.SimSeconds} s with the first");
+    }
+
     [Fact]
     public void Level_one_cannot_be_won_without_a_bounce_off_the_mirror()
     {
@@ -78,6 +97,19 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void A_run_with_a_weapon_carries_it_owned_and_selected_and_one_without_keeps_the_default()
+    {
+        WeaponType? carried = null;
+        var options = Options(1, autoplay: false, maxSeconds: 0.5f);
+        options.Weapon = WeaponType.Laser3;
+        new HeadlessLevelRun(options) { ControllersReady = _ => carried = Container.Get<Virus>()!.CurrentWeapon?.Type }.Run();
+        Assert.Equal(WeaponType.Laser3, carried);
+
+        new HeadlessLevelRun(Options(1, autoplay: false, maxSeconds: 0.5f)) { ControllersReady = _ => carried = Container.Get<Virus>()!.CurrentWeapon?.Type }.Run();
+        Assert.Equal(WeaponType.Laser1, carried);
+    }
+
+    [Fact]
     public void The_report_is_one_json_object_with_the_tool_s_fields_in_order()
     {
         var report = new PlayReport
@@ -105,6 +137,8 @@ public sealed class AutoplayTests
     [InlineData(new[] { "--level", "1", "--seed" }, "--seed needs a value.")]
     [InlineData(new[] { "--level", "1", "--max-seconds", "-5" }, "--max-seconds needs a positive number of seconds, not '-5'.")]
     [InlineData(new[] { "--level", "1", "--fast" }, "Unknown argument '--fast'.")]
+    [InlineData(new[] { "--level", "1", "--weapon", "Laser9" }, "--weapon needs a weapon name from Laser1 to Laser7, not 'Laser9'.")]
+    [InlineData(new[] { "--level", "1", "--weapon", "3" }, "--weapon needs a weapon name from Laser1 to Laser7, not '3'.")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string expected)
     {
         Assert.Null(PlayOptions.Parse(args, out var error));
@@ -114,13 +148,14 @@ public sealed class AutoplayTests
     [Fact]
     public void Every_option_is_read()
     {
-        var options = PlayOptions.Parse(new[] { "--headless", "--level", "3", "--autoplay", "--seed", "42", "--save-dir", "/tmp/x", "--max-seconds", "12.5" }, out var error);
+        var options = PlayOptions.Parse(new[] { "--headless", "--level", "3", "--autoplay", "--seed", "42", "--weapon", "Laser3", "--save-dir", "/tmp/x", "--max-seconds", "12.5" }, out var error);
 
         Assert.Null(error);
         Assert.NotNull(options);
         Assert.Equal(3, options!.Level);
         Assert.True(options.Autoplay);
         Assert.Equal(42, options.Seed);
+        Assert.Equal(WeaponType.Laser3, options.Weapon);
         Assert.Equal("/tmp/x", options.SaveDirectory);
         Assert.Equal(12.5f, options.MaxSeconds);
     }

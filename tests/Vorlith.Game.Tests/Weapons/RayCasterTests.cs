@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Entities;
 using Vorlith.Engine.Physics;
 
 namespace Vorlith.Game.Tests.Weapons;
@@ -95,6 +96,35 @@ public class RayCasterTests
         var rig = new WeaponRig();
         var path = WeaponRayCaster.GetRayPositions(rig.Context.Physics, Vector2.One, Vector2.One, Mask, 20, 3);
         Assert.Equal(new[] { new Vector3(1f, 1f, 0f), new Vector3(1f, 1f, 0f) }, path);
+    }
+
+    static Entity Trigger(WeaponRig rig, string name, Vector2 position)
+    {
+        var entity = rig.Context.CreateEntity(name);
+        entity.Transform.Position = new Vector3(position, 0f);
+        entity.AddComponent<CircleCollider>().IsTrigger = true;
+        entity.GetComponent<CircleCollider>()!.Radius = 0.5f;
+        return entity;
+    }
+
+    static Vector2 EndOfRightwardRay(WeaponRig rig) =>
+        Distinct(WeaponRayCaster.GetRayPositions(rig.Context.Physics, Vector2.Zero, Vector2.UnitX, Mask, 20, 3))[^1];
+
+    [Fact]
+    public void Of_the_triggers_on_masked_layers_only_cells_and_links_end_the_path()
+    {
+        var rig = new WeaponRig();
+        rig.Wall(new Vector2(10.5f, 0f), new Vector2(1f, 4f));
+        // Like the laser's own damage zone: a trigger on "Default" that is neither a cell nor a link.
+        Trigger(rig, "Stray", new Vector2(3f, 0f));
+        Near(new Vector2(10f, 0f), EndOfRightwardRay(rig));
+
+        Trigger(rig, "Link", new Vector2(7f, 0f)).AddComponent<DataConnection>();
+        Near(new Vector2(6.5f, 0f), EndOfRightwardRay(rig));
+
+        var cell = rig.Cell<DataCell>(new Vector2(5f, 0f), 10f, CellType.Data);
+        cell.GetComponent<CircleCollider>()!.IsTrigger = true;
+        Near(new Vector2(4.5f, 0f), EndOfRightwardRay(rig));
     }
 
     [Fact]
