@@ -148,18 +148,31 @@ public sealed partial class GeneralUIController : Component, IController
         else soft.OnChange -= _onCoinsChanged;
     }
 
-    // First match wins, so two tutorials due on one level are offered on two visits of the menu.
+    // First match wins, so two tutorials due on one level are offered on two visits of the menu. A hint dims
+    // everything but its target, so a hint whose target cannot be pressed (the weapon to buy is already bought, the
+    // weapon is missing from the table) would leave nothing pressable, the play button included: such a hint is
+    // marked shown and skipped instead.
     void OfferUpgradesTutorial()
     {
         var level = Level;
         if (level == null) return;
         int n = level.CurrentLevelNumber;
-        var store = Context.Store;
-        if (n == _showAmmoTutorialAt && !IsShown(Constants.StoredKeys.AmmoUpgradeTutorialShown)) SetTutorialFade(true, FadeMode.Ammo);
-        else if (n == _showDamageTutorialAt && !IsShown(Constants.StoredKeys.DamageUpgradeTutorialShown)) SetTutorialFade(true, FadeMode.Damage);
-        else if (n == _showBuyWeaponTutorialAt && !IsShown(Constants.StoredKeys.BuyWeaponTutorialShown)) SetTutorialFade(true, FadeMode.BuyWeapon);
+        if (TryOfferTutorial(n, _showAmmoTutorialAt, FadeMode.Ammo)) return;
+        if (TryOfferTutorial(n, _showDamageTutorialAt, FadeMode.Damage)) return;
+        TryOfferTutorial(n, _showBuyWeaponTutorialAt, FadeMode.BuyWeapon);
+    }
 
-        bool IsShown(string key) => store.GetInt(key, 0) == 1;
+    bool TryOfferTutorial(int levelNumber, int offeredAt, FadeMode mode)
+    {
+        var key = TutorialShownKey(mode)!;
+        if (levelNumber != offeredAt || Context.Store.GetInt(key, 0) == 1) return false;
+        if (TutorialTarget(mode) is not { } target || !target.Entity.ActiveInHierarchy || !target.IsInteractable())
+        {
+            SavedProgress.Write(Context.Store, key, 1);
+            return false;
+        }
+        SetTutorialFade(true, mode);
+        return true;
     }
 
     void OnPlay()
@@ -178,6 +191,7 @@ public sealed partial class GeneralUIController : Component, IController
     void OnPauseLevel()
     {
         var panel = _settingsPanel!;
+        ShowSettingsSwitches();
         panel.Show(false, () => panel.Entity.GetComponent<Image>()!.RaycastTarget = true);
     }
 

@@ -245,7 +245,7 @@ public class LevelSelectTests
         Assert.Equal(now ? 1 : 0, screen.Game.Context.Store.GetInt(Constants.StoredKeys.MusicSettings, -1));
         Assert.Equal(now, screen.View._soundsOnImage!.ActiveSelf);
         Assert.Equal(!now, screen.View._musicOffImage!.ActiveSelf);
-        Assert.Equal(now ? Vorlith.Engine.Rendering.Color.Black : Vorlith.Engine.Rendering.Color.Gray,
+        Assert.Equal(now ? SoundSettingSwitch.OnLabel : SoundSettingSwitch.OffLabel,
             screen.View._musicToggle!.GetComponentInChildren<Text>()!.Color);
         Assert.Equal(now, audio.IsLoopPlaying(SoundName.MainTheme));
     }
