@@ -31,6 +31,7 @@ public sealed partial class GeneralUIController : Component, IController
     internal UiSparkle? _upgradesParticles;
     internal readonly List<WeaponUpgradeView> _upgradeViews = new();
     internal Button? _addCoinsButton;
+    internal TimedNotice? _privacyNotice;
     Sequence? _tutorialArrowSequence;
     public Action OnPlayPressed = delegate { };
     /// <summary>The menu's play button has been pressed; a section behind the menu waits for it to wake the level.</summary>
@@ -204,7 +205,7 @@ public sealed partial class GeneralUIController : Component, IController
     /// <summary>Closes the pause screen; the level HUD counts down 3-2-1 before play goes on.</summary>
     public void HideSettings() => Level?.OnResume();
 
-    public void OpenPrivacyPolicy() => GamePlatform.Of(Context).Browser.OpenUrl(Constants.Urls.PrivacyPolicy);
+    public void OpenPrivacyPolicy() => PrivacyPolicyLink.Open(Context, _privacyNotice);
 
     /// <summary>A developer control: 100 coins in a testing build, nothing otherwise.</summary>
     public void AddCoins()

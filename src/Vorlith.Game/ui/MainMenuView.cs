@@ -25,6 +25,8 @@ public sealed class MainMenuView : Component
     internal string? _lockedLevel;
     internal Toggle? _soundsToggle, _musicToggle;
     internal Entity? _soundsOnImage, _soundsOffImage, _musicOnImage, _musicOffImage;
+    /// <summary>Tells the player the address when no browser could be opened.</summary>
+    internal TimedNotice? _privacyNotice;
 
     readonly List<Button> _levelButtons = new();
     SoundSettingSwitch? _soundsSwitch, _musicSwitch;
@@ -144,7 +146,7 @@ public sealed class MainMenuView : Component
 
     public void PlayButtonUISound() => Container.Get<AudioController>()?.PlaySound(SoundName.ButtonUI);
 
-    public void OpenPrivacyPolicy() => GamePlatform.Of(Context).Browser.OpenUrl(Constants.Urls.PrivacyPolicy);
+    public void OpenPrivacyPolicy() => PrivacyPolicyLink.Open(Context, _privacyNotice);
 
     public void Exit()
     {

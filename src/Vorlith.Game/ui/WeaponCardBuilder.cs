@@ -16,10 +16,13 @@ static class WeaponCardBuilder
     public const float DamageRowY = 62.5f;
     public const float AmmoRowY = -62.5f;
     public const float ButtonColumnX = 300f;
+    public const float ButtonWidth = 300f;
+    /// <summary>The left edge of the upgrade and buy buttons; a gap of 75 separates it from the value panels.</summary>
+    public const float ButtonLeftX = ButtonColumnX - ButtonWidth / 2f;
 
     static readonly Vector2 RowIconSize = new(70f, 70f);
     static readonly Vector2 ValuePanelSize = new(250f, 100f);
-    static readonly Vector2 UpgradeButtonSize = new(300f, 100f);
+    static readonly Vector2 UpgradeButtonSize = new(ButtonWidth, 100f);
 
     public static WeaponUpgradeView Build(Transform content, int index)
     {
@@ -28,7 +31,8 @@ static class WeaponCardBuilder
         var view = new WeaponUpgradeView
         {
             Background = background,
-            PanelSelectedColor = new Color(0.05f, 0.30f, 0.38f, 0.96f),
+            // Clearly lighter than the others, so the chosen weapon stands out at a glance.
+            PanelSelectedColor = new Color(0.11f, 0.45f, 0.55f, 0.96f),
             PanelUnselectedColor = UiPalette.PanelFill,
             BuyColor = UiPalette.Green,
             FullUpgradedColor = UiPalette.Cyan,
