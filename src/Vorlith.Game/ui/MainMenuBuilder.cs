@@ -49,16 +49,15 @@ static class MainMenuBuilder
         menu._upgradesScroll = scroll;
         menu._upgradePanelContent = content;
 
-        // The arrow's space. The arrow points right at its button from the gap between the button and the row's
-        // value panel, so it covers no label; the triangle's tip lies about a quarter of the arrow's size right of
-        // its middle. The origin is level with the first card's ammunition row, raised by half the bounce so the
-        // arrow swings evenly about the row; the tutorial's base points (ammo 0, damage +125, the second card's buy
-        // button −200) are then level with their buttons, and the arrow stays inside the list's mask.
-        const float arrowSize = 80f;
+        // The arrow's space. The arrow points right at its button from the middle of the gap between the button and
+        // the row's value panel, so it covers no label. The origin is level with the first card's ammunition row,
+        // raised by half the bounce so the arrow swings evenly about the row; the tutorial's base points (ammo 0,
+        // damage +125, the second card's buy button −200) are then level with their buttons, and the arrow stays
+        // inside the list's mask.
         var arrowSpace = UiKit.Element(viewport.Transform, "Tutorial Arrow Space", Anchors.Top, Anchors.Center,
-            new Vector2(WeaponCardBuilder.ButtonLeftX - arrowSize * 0.4f, -WeaponCardBuilder.CardHeight / 2f + WeaponCardBuilder.AmmoRowY + 7.5f),
+            new Vector2(WeaponCardBuilder.ButtonLeftX - WeaponCardBuilder.GapBeforeButtons / 2f, -WeaponCardBuilder.CardHeight / 2f + WeaponCardBuilder.AmmoRowY + 7.5f),
             new Vector2(10f, 10f));
-        var arrow = UiKit.Element(arrowSpace.Transform, "Tutorial Arrow", Anchors.Center, Vector2.Zero, new Vector2(arrowSize, arrowSize));
+        var arrow = UiKit.Element(arrowSpace.Transform, "Tutorial Arrow", Anchors.Center, Vector2.Zero, new Vector2(72f, 72f));
         UiKit.Image(arrow, UiSprites.IconPlay, UiPalette.Coin.WithAlpha(0f));
         arrow.Entity.SetActive(false);
         menu._tutorialArrow = arrow;

@@ -17,11 +17,14 @@ static class WeaponCardBuilder
     public const float AmmoRowY = -62.5f;
     public const float ButtonColumnX = 300f;
     public const float ButtonWidth = 300f;
-    /// <summary>The left edge of the upgrade and buy buttons; a gap of 75 separates it from the value panels.</summary>
+    /// <summary>The left edge of the upgrade and buy buttons.</summary>
     public const float ButtonLeftX = ButtonColumnX - ButtonWidth / 2f;
+    const float ValuePanelX = -50f;
+    static readonly Vector2 ValuePanelSize = new(250f, 100f);
+    /// <summary>The free width between the value panels and the buttons.</summary>
+    public static float GapBeforeButtons => ButtonLeftX - (ValuePanelX + ValuePanelSize.X / 2f);
 
     static readonly Vector2 RowIconSize = new(70f, 70f);
-    static readonly Vector2 ValuePanelSize = new(250f, 100f);
     static readonly Vector2 UpgradeButtonSize = new(ButtonWidth, 100f);
 
     public static WeaponUpgradeView Build(Transform content, int index)
@@ -75,7 +78,7 @@ static class WeaponCardBuilder
 
     static RectTransform ValuePanel(RectTransform card, string name, float y, out Text value)
     {
-        var panel = UiKit.Element(card.Transform, name, Anchors.Center, new Vector2(-50f, y), ValuePanelSize);
+        var panel = UiKit.Element(card.Transform, name, Anchors.Center, new Vector2(ValuePanelX, y), ValuePanelSize);
         UiKit.Image(panel, UiSprites.Panel, UiPalette.Ink);
         // The value text always holds an integer: the card counts from it to the next value.
         value = UiKit.Label(UiKit.Stretch(panel.Transform, "Value"), "0", 56f, UiPalette.Text);
