@@ -28,11 +28,13 @@ sealed class RecordingSocialEvents : ISocialEvents
 sealed class RecordingBrowser : IBrowser
 {
     public readonly List<string> Opened = new();
+    /// <summary>False stands for a machine where no browser can be started.</summary>
+    public bool Opens = true;
 
     public bool OpenUrl(string url)
     {
         Opened.Add(url);
-        return true;
+        return Opens;
     }
 }
 

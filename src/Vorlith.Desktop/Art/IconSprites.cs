@@ -123,13 +123,14 @@ internal static class IconSprites
         return canvas.ToImage();
     }
 
+    /// <summary>A rim round a disc with the star cut out of it, so the coin reads in any tint, even a dark one.</summary>
     public static RgbaImage Coin()
     {
         var canvas = new ArtCanvas(Size, Size);
-        canvas.Fill((x, y) => Sdf.Circle(x, y, 32, 32, 28), 0.72f);
-        canvas.Stroke((x, y) => Sdf.Circle(x, y, 32, 32, 25.5f), 3.5f);
+        canvas.Stroke((x, y) => Sdf.Circle(x, y, 32, 32, 26f), 4f);
+        canvas.Fill((x, y) => Sdf.Circle(x, y, 32, 32, 21f), 0.85f, 0.85f);
         Vector2[] star = Sdf.StarCorners(32, 33.5f, 5, 14, 6);
-        canvas.Fill((x, y) => Sdf.Polygon(x, y, star));
+        canvas.Erase((x, y) => Sdf.Polygon(x, y, star));
         return canvas.ToImage();
     }
 

@@ -69,15 +69,14 @@ public sealed class LevelController : Component, IController
         set
         {
             if (value == Levels.LevelsData.Count + 1) value = Levels.FirstLevelNumber;
-            Context.Store.SetInt(Constants.StoredKeys.NextLevelIndex, value);
-            Context.Store.Save();
+            SavedProgress.Write(Context.Store, Constants.StoredKeys.NextLevelIndex, value);
         }
     }
 
     public int OutOfAmmoCounter
     {
         get => Context.Store.GetInt(Constants.StoredKeys.OutOfAmmoCounter, 0);
-        set => Context.Store.SetInt(Constants.StoredKeys.OutOfAmmoCounter, value);
+        set => SavedProgress.Write(Context.Store, Constants.StoredKeys.OutOfAmmoCounter, value);
     }
 
     /// <summary>Attempts at the loaded level since the last completed rewarded video.</summary>
@@ -87,7 +86,7 @@ public sealed class LevelController : Component, IController
         set
         {
             Context.Log.Info(string.Format("Attempts: {0}", value));
-            Context.Store.SetInt(AttemptsKey, value);
+            SavedProgress.Write(Context.Store, AttemptsKey, value);
         }
     }
 
@@ -243,7 +242,6 @@ public sealed class LevelController : Component, IController
         if (CompletedLevels == null || CompletedLevels.CompletedLevels.Contains(levelNumber)) return;
         CompletedLevels.CompletedLevels.Add(levelNumber);
         SavedProgress.SaveCompletedLevels(Context.Store, CompletedLevels);
-        Context.Store.Save();
     }
 
     public void SetColorPreset(bool accordingToCounter)

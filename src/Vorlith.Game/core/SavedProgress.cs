@@ -13,6 +13,23 @@ public static class SavedProgress
     // Compact output with the member names exactly as declared; these texts are part of the save format.
     static readonly JsonSerializerOptions _json = new() { WriteIndented = false };
 
+    /// <summary>
+    /// Writes one value of progress and flushes the store at once: a game that is killed or crashes keeps every
+    /// change made before it. Writing the value already stored costs nothing.
+    /// </summary>
+    public static void Write(IKeyValueStore store, string key, int value)
+    {
+        store.SetInt(key, value);
+        store.Save();
+    }
+
+    /// <inheritdoc cref="Write(IKeyValueStore, string, int)"/>
+    public static void Write(IKeyValueStore store, string key, string value)
+    {
+        store.SetString(key, value);
+        store.Save();
+    }
+
     public static string AttemptsKey(int levelNumber) => "Attempts level " + levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static string WeaponParameterKey(WeaponType weaponType, Upgradable upgradable) => weaponType + " " + upgradable;
@@ -25,7 +42,7 @@ public static class SavedProgress
     public static CompletedLevelsList LoadCompletedLevels(IKeyValueStore store)
     {
         if (!store.HasKey(Constants.StoredKeys.CompletedLevels))
-            store.SetString(Constants.StoredKeys.CompletedLevels, EmptyCompletedLevels);
+            Write(store, Constants.StoredKeys.CompletedLevels, EmptyCompletedLevels);
         return ParseCompletedLevels(store.GetString(Constants.StoredKeys.CompletedLevels));
     }
 
@@ -44,5 +61,5 @@ public static class SavedProgress
     }
 
     public static void SaveCompletedLevels(IKeyValueStore store, CompletedLevelsList list) =>
-        store.SetString(Constants.StoredKeys.CompletedLevels, JsonSerializer.Serialize(list, _json));
+        Write(store, Constants.StoredKeys.CompletedLevels, JsonSerializer.Serialize(list, _json));
 }

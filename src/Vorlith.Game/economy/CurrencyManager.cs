@@ -11,12 +11,7 @@ public static class CurrencyManager
         Currencies = new Dictionary<CurrencyType, ICurrency>();
         var key = SavedProgress.CurrencyKey(CurrencyType.SoftCurrency);
         var soft = new Currency { Type = CurrencyType.SoftCurrency, Amount = store.GetInt(key, 0) };
-        soft.OnChange += amount =>
-        {
-            store.SetInt(key, amount);
-            // Coins are earned and spent rarely; flushing each change means a crash cannot lose them.
-            store.Save();
-        };
+        soft.OnChange += amount => SavedProgress.Write(store, key, amount);
         Currencies.Add(CurrencyType.SoftCurrency, soft);
     }
 

@@ -28,8 +28,7 @@ public sealed class WeaponParameter
         {
             _currentLevel = value;
             if (_store == null) return;
-            _store.SetInt(SavedProgress.WeaponParameterKey(_weaponType, Upgradable), value);
-            _store.Save();
+            SavedProgress.Write(_store, SavedProgress.WeaponParameterKey(_weaponType, Upgradable), value);
         }
     }
 

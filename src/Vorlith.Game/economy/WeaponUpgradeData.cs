@@ -41,8 +41,7 @@ public sealed class WeaponUpgradeData
         AnalyticsManager.WeaponBought(EconomyServices.CurrentLevelNumber, WeaponType.ToString());
         soft.Decrease(WeaponPrice);
         Container.Get<GeneralUIController>()?.SelectWeapon(WeaponType);
-        _store?.SetInt(SavedProgress.WeaponUnlockedKey(WeaponType), 1);
-        _store?.Save();
+        if (_store != null) SavedProgress.Write(_store, SavedProgress.WeaponUnlockedKey(WeaponType), 1);
         IsUnlocked = true;
         return true;
     }

@@ -36,6 +36,22 @@ public sealed class AudioController : Component, IController
     {
     }
 
+    /// <summary>The one way the settings panels switch sound effects: the choice is kept here and stored at once.</summary>
+    public void SetSoundsOn(bool isOn)
+    {
+        IsSoundsOn = isOn;
+        SavedProgress.Write(Context.Store, Constants.StoredKeys.SoundSettings, isOn ? 1 : 0);
+    }
+
+    /// <summary>As <see cref="SetSoundsOn"/> for the music, which starts or stops at once.</summary>
+    public void SetMusicOn(bool isOn)
+    {
+        IsMusicOn = isOn;
+        SavedProgress.Write(Context.Store, Constants.StoredKeys.MusicSettings, isOn ? 1 : 0);
+        if (isOn) PlayLoopSound(SoundName.MainTheme);
+        else StopLoopSound(SoundName.MainTheme);
+    }
+
     public void PlaySound(SoundName soundName)
     {
         var sound = FindSound(soundName);

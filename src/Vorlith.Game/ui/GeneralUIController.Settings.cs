@@ -1,52 +1,22 @@
-using Vorlith.Engine.Entities;
-using Vorlith.Engine.Rendering;
-using Vorlith.Engine.UI;
-
 /// <summary>The sound and music switches of the settings panel; each change is saved at once.</summary>
 public sealed partial class GeneralUIController
 {
+    SoundSettingSwitch? _soundsSwitch, _musicSwitch;
+
     void InitSettingsSwitches()
     {
-        var audio = Container.Get<AudioController>();
-        bool sounds = audio?.IsSoundsOn ?? true;
-        bool music = audio?.IsMusicOn ?? true;
-        _soundsToggle!.SetIsOnWithoutNotify(sounds);
-        _musicToggle!.SetIsOnWithoutNotify(music);
-        ShowSwitch(_soundsToggle, _soundsOnImage!, _soundsOffImage!, sounds);
-        ShowSwitch(_musicToggle, _musicOnImage!, _musicOffImage!, music);
-        _soundsToggle.OnValueChanged.AddListener(SwitchSoundsSettings);
-        _musicToggle.OnValueChanged.AddListener(SwitchMusicSettings);
+        _soundsSwitch = new SoundSettingSwitch(_soundsToggle!, _soundsOnImage, _soundsOffImage, isMusic: false, SwitchSoundsSettings);
+        _musicSwitch = new SoundSettingSwitch(_musicToggle!, _musicOnImage, _musicOffImage, isMusic: true, SwitchMusicSettings);
     }
 
-    public void SwitchSoundsSettings(bool isOn)
+    /// <summary>The level-select screen may have changed the settings since this panel was last shown.</summary>
+    void ShowSettingsSwitches()
     {
-        Save(Constants.StoredKeys.SoundSettings, isOn);
-        var audio = Container.Get<AudioController>();
-        if (audio != null) audio.IsSoundsOn = isOn;
-        ShowSwitch(_soundsToggle!, _soundsOnImage!, _soundsOffImage!, isOn);
+        _soundsSwitch?.Show();
+        _musicSwitch?.Show();
     }
 
-    public void SwitchMusicSettings(bool isOn)
-    {
-        Save(Constants.StoredKeys.MusicSettings, isOn);
-        var audio = Container.Get<AudioController>();
-        if (audio != null) audio.IsMusicOn = isOn;
-        ShowSwitch(_musicToggle!, _musicOnImage!, _musicOffImage!, isOn);
-        if (isOn) audio?.PlayLoopSound(SoundName.MainTheme);
-        else audio?.StopLoopSound(SoundName.MainTheme);
-    }
+    public void SwitchSoundsSettings(bool isOn) => _soundsSwitch?.Switch(isOn);
 
-    void Save(string key, bool isOn)
-    {
-        Context.Store.SetInt(key, isOn ? 1 : 0);
-        Context.Store.Save();
-    }
-
-    static void ShowSwitch(Toggle toggle, Entity onImage, Entity offImage, bool isOn)
-    {
-        var label = toggle.GetComponentInChildren<Text>();
-        if (label != null) label.Color = isOn ? Color.Black : Color.Gray;
-        onImage.SetActive(isOn);
-        offImage.SetActive(!isOn);
-    }
+    public void SwitchMusicSettings(bool isOn) => _musicSwitch?.Switch(isOn);
 }

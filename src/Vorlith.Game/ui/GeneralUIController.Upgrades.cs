@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlith.Engine.Tweening;
+using Vorlith.Engine.UI;
 
 /// <summary>The upgrades panel: its cards, weapon selection and the one-time upgrades tutorial.</summary>
 public sealed partial class GeneralUIController
@@ -56,7 +57,7 @@ public sealed partial class GeneralUIController
             FadeMode.Damage => new Vector2(0f, 125f),
             _ => Vector2.Zero,
         };
-        var target = mode == FadeMode.BuyWeapon ? WeaponType.Laser2 : WeaponType.Laser1;
+        var target = TutorialTargetWeapon(mode);
         // The arrow space follows the first cards, so the list is shown from its top while the tutorial runs.
         if (fadeEnabled) _upgradesScroll!.VerticalNormalizedPosition = 1f;
         foreach (var view in _upgradeViews)
@@ -83,18 +84,8 @@ public sealed partial class GeneralUIController
 
         if (!fadeEnabled)
         {
-            var key = _currentActiveFadeMode switch
-            {
-                FadeMode.BuyWeapon => Constants.StoredKeys.BuyWeaponTutorialShown,
-                FadeMode.Damage => Constants.StoredKeys.DamageUpgradeTutorialShown,
-                FadeMode.Ammo => Constants.StoredKeys.AmmoUpgradeTutorialShown,
-                _ => null,
-            };
-            if (key != null)
-            {
-                Context.Store.SetInt(key, 1);
-                Context.Store.Save();
-            }
+            var key = TutorialShownKey(_currentActiveFadeMode);
+            if (key != null) SavedProgress.Write(Context.Store, key, 1);
             _currentActiveFadeMode = FadeMode.None;
         }
         else _currentActiveFadeMode = mode;
@@ -109,4 +100,32 @@ public sealed partial class GeneralUIController
         var level = Level;
         if (level != null) level.IsTutorialInProgress = fadeEnabled;
     }
+
+    static WeaponType TutorialTargetWeapon(FadeMode mode) => mode == FadeMode.BuyWeapon ? WeaponType.Laser2 : WeaponType.Laser1;
+
+    /// <summary>The button the hint of this mode points at, on its weapon's card; null when that card is missing.</summary>
+    Button? TutorialTarget(FadeMode mode)
+    {
+        var weapon = TutorialTargetWeapon(mode);
+        foreach (var view in _upgradeViews)
+        {
+            if (view.WeaponType != weapon) continue;
+            return mode switch
+            {
+                FadeMode.BuyWeapon => view.BuyWeaponButton,
+                FadeMode.Damage => view.DamageBuyButton,
+                FadeMode.Ammo => view.AmmoBuyButton,
+                _ => null,
+            };
+        }
+        return null;
+    }
+
+    static string? TutorialShownKey(FadeMode mode) => mode switch
+    {
+        FadeMode.BuyWeapon => Constants.StoredKeys.BuyWeaponTutorialShown,
+        FadeMode.Damage => Constants.StoredKeys.DamageUpgradeTutorialShown,
+        FadeMode.Ammo => Constants.StoredKeys.AmmoUpgradeTutorialShown,
+        _ => null,
+    };
 }

@@ -31,6 +31,7 @@ public sealed partial class GeneralUIController : Component, IController
     internal UiSparkle? _upgradesParticles;
     internal readonly List<WeaponUpgradeView> _upgradeViews = new();
     internal Button? _addCoinsButton;
+    internal TimedNotice? _privacyNotice;
     Sequence? _tutorialArrowSequence;
     public Action OnPlayPressed = delegate { };
     /// <summary>The menu's play button has been pressed; a section behind the menu waits for it to wake the level.</summary>
@@ -148,18 +149,31 @@ public sealed partial class GeneralUIController : Component, IController
         else soft.OnChange -= _onCoinsChanged;
     }
 
-    // First match wins, so two tutorials due on one level are offered on two visits of the menu.
+    // First match wins, so two tutorials due on one level are offered on two visits of the menu. A hint dims
+    // everything but its target, so a hint whose target cannot be pressed (the weapon to buy is already bought, the
+    // weapon is missing from the table) would leave nothing pressable, the play button included: such a hint is
+    // marked shown and skipped instead.
     void OfferUpgradesTutorial()
     {
         var level = Level;
         if (level == null) return;
         int n = level.CurrentLevelNumber;
-        var store = Context.Store;
-        if (n == _showAmmoTutorialAt && !IsShown(Constants.StoredKeys.AmmoUpgradeTutorialShown)) SetTutorialFade(true, FadeMode.Ammo);
-        else if (n == _showDamageTutorialAt && !IsShown(Constants.StoredKeys.DamageUpgradeTutorialShown)) SetTutorialFade(true, FadeMode.Damage);
-        else if (n == _showBuyWeaponTutorialAt && !IsShown(Constants.StoredKeys.BuyWeaponTutorialShown)) SetTutorialFade(true, FadeMode.BuyWeapon);
+        if (TryOfferTutorial(n, _showAmmoTutorialAt, FadeMode.Ammo)) return;
+        if (TryOfferTutorial(n, _showDamageTutorialAt, FadeMode.Damage)) return;
+        TryOfferTutorial(n, _showBuyWeaponTutorialAt, FadeMode.BuyWeapon);
+    }
 
-        bool IsShown(string key) => store.GetInt(key, 0) == 1;
+    bool TryOfferTutorial(int levelNumber, int offeredAt, FadeMode mode)
+    {
+        var key = TutorialShownKey(mode)!;
+        if (levelNumber != offeredAt || Context.Store.GetInt(key, 0) == 1) return false;
+        if (TutorialTarget(mode) is not { } target || !target.Entity.ActiveInHierarchy || !target.IsInteractable())
+        {
+            SavedProgress.Write(Context.Store, key, 1);
+            return false;
+        }
+        SetTutorialFade(true, mode);
+        return true;
     }
 
     void OnPlay()
@@ -178,6 +192,7 @@ public sealed partial class GeneralUIController : Component, IController
     void OnPauseLevel()
     {
         var panel = _settingsPanel!;
+        ShowSettingsSwitches();
         panel.Show(false, () => panel.Entity.GetComponent<Image>()!.RaycastTarget = true);
     }
 
@@ -190,7 +205,7 @@ public sealed partial class GeneralUIController : Component, IController
     /// <summary>Closes the pause screen; the level HUD counts down 3-2-1 before play goes on.</summary>
     public void HideSettings() => Level?.OnResume();
 
-    public void OpenPrivacyPolicy() => GamePlatform.Of(Context).Browser.OpenUrl(Constants.Urls.PrivacyPolicy);
+    public void OpenPrivacyPolicy() => PrivacyPolicyLink.Open(Context, _privacyNotice);
 
     /// <summary>A developer control: 100 coins in a testing build, nothing otherwise.</summary>
     public void AddCoins()

@@ -49,12 +49,11 @@ static class LevelHudBuilder
 
     static void BuildCurrencyPanel(LevelUIController hud, Transform canvas)
     {
-        var panel = UiKit.Element(canvas, "Currency Panel", Anchors.TopRight, new Vector2(-160f, -48f), new Vector2(260f, 104f));
-        UiKit.Panel(panel, UiPalette.Coin);
-        UiKit.Image(panel.Transform, "Coin", UiSprites.IconCoin, UiPalette.Coin, Anchors.Left, new Vector2(24f, 0f), new Vector2(64f, 64f));
+        var panel = CoinPanelLayout.Panel(canvas, "Currency Panel");
+        CoinPanelLayout.Icon(panel, "Coin", UiPalette.Coin);
         hud.CurrencyPanel = UiKit.Hideable(panel, new Vector2(0f, 240f));
         // The coins fly to the menu's coin counter, which stays on screen above the HUD during play.
-        hud._currencyPanelParticlesTarget = UiKit.Element(canvas, "Currency Target", Anchors.TopRight, Anchors.Center, new Vector2(-362f, -100f), new Vector2(10f, 10f));
+        hud._currencyPanelParticlesTarget = UiKit.Element(canvas, "Currency Target", Anchors.TopRight, Anchors.Center, CoinPanelLayout.IconCentre, new Vector2(10f, 10f));
     }
 
     static void BuildProgress(LevelUIController hud, Transform canvas)

@@ -49,12 +49,15 @@ static class MainMenuBuilder
         menu._upgradesScroll = scroll;
         menu._upgradePanelContent = content;
 
-        // The arrow's space: its origin lies 90 above the ammunition button of the first card, so the tutorial's
-        // base points (ammo 0, damage +125, the second card's buy button −200) sit just above their buttons.
+        // The arrow's space. The arrow points right at its button from the middle of the gap between the button and
+        // the row's value panel, so it covers no label. The origin is level with the first card's ammunition row,
+        // raised by half the bounce so the arrow swings evenly about the row; the tutorial's base points (ammo 0,
+        // damage +125, the second card's buy button −200) are then level with their buttons, and the arrow stays
+        // inside the list's mask.
         var arrowSpace = UiKit.Element(viewport.Transform, "Tutorial Arrow Space", Anchors.Top, Anchors.Center,
-            new Vector2(WeaponCardBuilder.ButtonColumnX, -WeaponCardBuilder.CardHeight / 2f + WeaponCardBuilder.AmmoRowY + 90f), new Vector2(10f, 10f));
-        var arrow = UiKit.Element(arrowSpace.Transform, "Tutorial Arrow", Anchors.Center, Vector2.Zero, new Vector2(96f, 96f));
-        arrow.Transform.LocalRotation = -90f;
+            new Vector2(WeaponCardBuilder.ButtonLeftX - WeaponCardBuilder.GapBeforeButtons / 2f, -WeaponCardBuilder.CardHeight / 2f + WeaponCardBuilder.AmmoRowY + 7.5f),
+            new Vector2(10f, 10f));
+        var arrow = UiKit.Element(arrowSpace.Transform, "Tutorial Arrow", Anchors.Center, Vector2.Zero, new Vector2(72f, 72f));
         UiKit.Image(arrow, UiSprites.IconPlay, UiPalette.Coin.WithAlpha(0f));
         arrow.Entity.SetActive(false);
         menu._tutorialArrow = arrow;
@@ -64,9 +67,8 @@ static class MainMenuBuilder
 
     static void BuildCurrencyCounter(GeneralUIController menu, Transform canvas)
     {
-        var counter = UiKit.Element(canvas, "Coins", Anchors.TopRight, new Vector2(-160f, -48f), new Vector2(260f, 104f));
-        UiKit.Panel(counter, UiPalette.Coin);
-        menu._currencyIcon = UiKit.Image(counter.Transform, "Coin Icon", UiSprites.IconCoin, Color.White, Anchors.Left, new Vector2(24f, 0f), new Vector2(68f, 68f));
-        menu._currencyAmount = UiKit.Label(counter.Transform, "Amount", "0", 58f, UiPalette.Coin, Anchors.Right, new Vector2(-24f, 0f), new Vector2(150f, 80f), TextAnchor.MiddleRight);
+        var counter = CoinPanelLayout.Panel(canvas, "Coins");
+        menu._currencyIcon = CoinPanelLayout.Icon(counter, "Coin Icon", Color.White);
+        menu._currencyAmount = CoinPanelLayout.Amount(counter, "Amount", 58f, UiPalette.Coin);
     }
 }

@@ -25,8 +25,11 @@ public sealed class MainMenuView : Component
     internal string? _lockedLevel;
     internal Toggle? _soundsToggle, _musicToggle;
     internal Entity? _soundsOnImage, _soundsOffImage, _musicOnImage, _musicOffImage;
+    /// <summary>Tells the player the address when no browser could be opened.</summary>
+    internal TimedNotice? _privacyNotice;
 
     readonly List<Button> _levelButtons = new();
+    SoundSettingSwitch? _soundsSwitch, _musicSwitch;
 
     /// <summary>The level buttons in list order.</summary>
     public IReadOnlyList<Button> LevelButtons => _levelButtons;
@@ -46,23 +49,13 @@ public sealed class MainMenuView : Component
         if (Context.Input.BackPressed) OnBack();
     }
 
+    // The screen is loaded afresh each time it is opened, so the switches drawn here are up to date.
     void InitSwitches()
     {
-        var audio = Container.Get<AudioController>();
-        bool sounds = audio?.IsSoundsOn ?? true;
-        bool music = audio?.IsMusicOn ?? true;
         if (_soundsToggle != null)
-        {
-            _soundsToggle.SetIsOnWithoutNotify(sounds);
-            _soundsToggle.OnValueChanged.AddListener(SwitchSoundsSettings);
-        }
+            _soundsSwitch = new SoundSettingSwitch(_soundsToggle, _soundsOnImage, _soundsOffImage, isMusic: false, SwitchSoundsSettings);
         if (_musicToggle != null)
-        {
-            _musicToggle.SetIsOnWithoutNotify(music);
-            _musicToggle.OnValueChanged.AddListener(SwitchMusicSettings);
-        }
-        ShowSwitch(_soundsToggle, _soundsOnImage, _soundsOffImage, sounds);
-        ShowSwitch(_musicToggle, _musicOnImage, _musicOffImage, music);
+            _musicSwitch = new SoundSettingSwitch(_musicToggle, _musicOnImage, _musicOffImage, isMusic: true, SwitchMusicSettings);
     }
 
     void BuildLevelButtons()
@@ -147,45 +140,17 @@ public sealed class MainMenuView : Component
         _scrollRect.VerticalNormalizedPosition = 1f;
     }
 
-    public void SwitchSoundsSettings(bool isOn)
-    {
-        Save(Constants.StoredKeys.SoundSettings, isOn);
-        var audio = Container.Get<AudioController>();
-        if (audio != null) audio.IsSoundsOn = isOn;
-        ShowSwitch(_soundsToggle, _soundsOnImage, _soundsOffImage, isOn);
-    }
+    public void SwitchSoundsSettings(bool isOn) => _soundsSwitch?.Switch(isOn);
 
-    public void SwitchMusicSettings(bool isOn)
-    {
-        Save(Constants.StoredKeys.MusicSettings, isOn);
-        var audio = Container.Get<AudioController>();
-        if (audio != null) audio.IsMusicOn = isOn;
-        ShowSwitch(_musicToggle, _musicOnImage, _musicOffImage, isOn);
-        if (isOn) audio?.PlayLoopSound(SoundName.MainTheme);
-        else audio?.StopLoopSound(SoundName.MainTheme);
-    }
+    public void SwitchMusicSettings(bool isOn) => _musicSwitch?.Switch(isOn);
 
     public void PlayButtonUISound() => Container.Get<AudioController>()?.PlaySound(SoundName.ButtonUI);
 
-    public void OpenPrivacyPolicy() => GamePlatform.Of(Context).Browser.OpenUrl(Constants.Urls.PrivacyPolicy);
+    public void OpenPrivacyPolicy() => PrivacyPolicyLink.Open(Context, _privacyNotice);
 
     public void Exit()
     {
         PlayButtonUISound();
         Context.Quit();
-    }
-
-    void Save(string key, bool isOn)
-    {
-        Context.Store.SetInt(key, isOn ? 1 : 0);
-        Context.Store.Save();
-    }
-
-    static void ShowSwitch(Toggle? toggle, Entity? onImage, Entity? offImage, bool isOn)
-    {
-        var label = toggle?.GetComponentInChildren<Text>(includeInactive: true);
-        if (label != null) label.Color = isOn ? Color.Black : Color.Gray;
-        onImage?.SetActive(isOn);
-        offImage?.SetActive(!isOn);
     }
 }

@@ -30,6 +30,9 @@ static class SettingsPanelBuilder
         var coins = UiKit.Button(card.Transform, "Add Coins", "+100 COINS", Anchors.Center, new Vector2(0f, -220f), new Vector2(620f, 110f), UiPalette.Coin, UiSprites.IconCoin, 40f);
         coins.OnClick.AddListener(menu.AddCoins);
         menu._addCoinsButton = coins;
+        // Below the card, over the backdrop: the card has no room left, and there it cannot hide a control.
+        var notice = UiKit.Label(panel.Transform, "Privacy Notice", "", 40f, UiPalette.Text, Anchors.Center, new Vector2(0f, -660f), new Vector2(1000f, 180f));
+        menu._privacyNotice = notice.Entity.AddComponent<TimedNotice>();
         var resume = UiKit.Button(card.Transform, "Resume", "RESUME", Anchors.Bottom, new Vector2(0f, 70f), new Vector2(620f, 140f), UiPalette.Green, UiSprites.IconPlay, 60f);
         resume.OnClick.AddListener(menu.HideSettings);
 

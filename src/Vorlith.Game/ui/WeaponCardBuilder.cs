@@ -16,10 +16,16 @@ static class WeaponCardBuilder
     public const float DamageRowY = 62.5f;
     public const float AmmoRowY = -62.5f;
     public const float ButtonColumnX = 300f;
+    public const float ButtonWidth = 300f;
+    /// <summary>The left edge of the upgrade and buy buttons.</summary>
+    public const float ButtonLeftX = ButtonColumnX - ButtonWidth / 2f;
+    const float ValuePanelX = -50f;
+    static readonly Vector2 ValuePanelSize = new(250f, 100f);
+    /// <summary>The free width between the value panels and the buttons.</summary>
+    public static float GapBeforeButtons => ButtonLeftX - (ValuePanelX + ValuePanelSize.X / 2f);
 
     static readonly Vector2 RowIconSize = new(70f, 70f);
-    static readonly Vector2 ValuePanelSize = new(250f, 100f);
-    static readonly Vector2 UpgradeButtonSize = new(300f, 100f);
+    static readonly Vector2 UpgradeButtonSize = new(ButtonWidth, 100f);
 
     public static WeaponUpgradeView Build(Transform content, int index)
     {
@@ -28,7 +34,8 @@ static class WeaponCardBuilder
         var view = new WeaponUpgradeView
         {
             Background = background,
-            PanelSelectedColor = new Color(0.05f, 0.30f, 0.38f, 0.96f),
+            // Clearly lighter than the others, so the chosen weapon stands out at a glance.
+            PanelSelectedColor = new Color(0.11f, 0.45f, 0.55f, 0.96f),
             PanelUnselectedColor = UiPalette.PanelFill,
             BuyColor = UiPalette.Green,
             FullUpgradedColor = UiPalette.Cyan,
@@ -71,7 +78,7 @@ static class WeaponCardBuilder
 
     static RectTransform ValuePanel(RectTransform card, string name, float y, out Text value)
     {
-        var panel = UiKit.Element(card.Transform, name, Anchors.Center, new Vector2(-50f, y), ValuePanelSize);
+        var panel = UiKit.Element(card.Transform, name, Anchors.Center, new Vector2(ValuePanelX, y), ValuePanelSize);
         UiKit.Image(panel, UiSprites.Panel, UiPalette.Ink);
         // The value text always holds an integer: the card counts from it to the next value.
         value = UiKit.Label(UiKit.Stretch(panel.Transform, "Value"), "0", 56f, UiPalette.Text);

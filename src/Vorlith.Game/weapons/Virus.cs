@@ -48,7 +48,7 @@ public partial class Virus : Component, IController
     public WeaponType SelectedWeapon
     {
         get => (WeaponType)Context.Store.GetInt(Constants.StoredKeys.SelectedWeapon, (int)WeaponType.Laser1);
-        private set => Context.Store.SetInt(Constants.StoredKeys.SelectedWeapon, (int)value);
+        private set => SavedProgress.Write(Context.Store, Constants.StoredKeys.SelectedWeapon, (int)value);
     }
 
     /// <summary>The server to aim at from the located cell.</summary>

@@ -70,6 +70,16 @@ public sealed class SpriteArtTests
         Assert.Equal(0, image.GetPixel(right, bottom).A);
     }
 
+    [Fact]
+    public void TheCoinsStarIsCutOutOfItsDiscSoTheCoinReadsInADarkTintToo()
+    {
+        RgbaImage coin = Sprites["IconCoin"];
+        // The star's middle, and a point of the disc between two of its tips.
+        Assert.True(coin.GetPixel(32, 33).A < 30, $"the star is drawn on the disc (alpha {coin.GetPixel(32, 33).A}), so one tint fills both");
+        Assert.True(coin.GetPixel(32, 51).A > 150, "the disc around the star is missing");
+        Assert.True(coin.GetPixel(32, 58).A > 150, "the rim is missing");
+    }
+
     [Theory]
     [InlineData("Button", 96, SpriteArt.ButtonSliceBorder)]
     [InlineData("Panel", 128, SpriteArt.PanelSliceBorder)]

@@ -89,6 +89,39 @@ public class SavedProgressTests
     }
 
     [Fact]
+    public void Every_change_of_progress_is_on_disk_at_once_so_a_game_that_is_killed_keeps_it()
+    {
+        var dir = Directory.CreateTempSubdirectory("vorlith-save-").FullName;
+        try
+        {
+            var seed = new FileStore(new Log(), dir);
+            seed.SetInt(SavedProgress.WeaponUnlockedKey(WeaponType.Laser2), 1);
+            seed.Save();
+            var ui = new Interface.InterfaceGame(new FileStore(new Log(), dir));
+            // Nothing below ever closes the game in order: each check reads the file as a restart would find it.
+            FileStore Disk() => new(new Log(), dir);
+            Assert.Equal(1, Disk().GetInt(SavedProgress.AttemptsKey(1)));
+            Assert.Equal("{\"CompletedLevels\":[]}", Disk().GetString(Constants.StoredKeys.CompletedLevels));
+
+            ui.Menu._showAmmoTutorialAt = ui.Menu._showDamageTutorialAt = ui.Menu._showBuyWeaponTutorialAt = 0;
+            ui.Menu.EnableMainMenu(true, null);
+            ui.Game.Step();
+            var laser2 = ui.Menu.UpgradeViews.Single(v => v.WeaponType == WeaponType.Laser2);
+            Assert.True(ui.Driver.Click(laser2.SelectButton!));
+            Assert.True(laser2.IsSelectedWeapon);
+            Assert.Equal((int)WeaponType.Laser2, Disk().GetInt(Constants.StoredKeys.SelectedWeapon));
+
+            ui.Menu.DisableMainMenu(true, null);
+            ui.EndLevel(LevelEndReason.OutOfAmmo);
+            Assert.Equal(1, Disk().GetInt(Constants.StoredKeys.OutOfAmmoCounter));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_corrupt_save_file_at_start_up_is_kept_aside_with_a_warning_and_the_game_starts_from_defaults()
     {
         var dir = Directory.CreateTempSubdirectory("vorlith-save-").FullName;

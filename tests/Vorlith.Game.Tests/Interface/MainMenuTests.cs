@@ -98,6 +98,62 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void With_the_weapon_to_buy_already_bought_the_buy_hint_is_skipped_for_good_and_play_can_be_tapped()
+    {
+        var store = new MemoryStore();
+        store.SetInt(Constants.StoredKeys.NextLevelIndex, 2);
+        store.SetInt(Constants.StoredKeys.AmmoUpgradeTutorialShown, 1);
+        store.SetInt(Constants.StoredKeys.DamageUpgradeTutorialShown, 1);
+        var ui = new InterfaceGame(store);
+        ui.Coins.Increase(500);
+        ReturnToMenu(ui);
+        var laser2 = ui.Menu.UpgradeViews.Single(v => v.WeaponType == WeaponType.Laser2);
+        Assert.True(ui.Driver.Click(laser2.BuyWeaponButton!));
+        Assert.True(Container.Get<UpgradesController>()!.WeaponUpgrades[WeaponType.Laser2].IsUnlocked);
+        ui.Click("TAP TO PLAY");
+        ui.RunSeconds(0.6f);
+
+        // Level 3 won: the game goes round to level 1, where the buy hint is due.
+        ReturnToMenu(ui);
+        Assert.Equal(ui.Menu._showBuyWeaponTutorialAt, ui.Level.CurrentLevelNumber);
+
+        Assert.Equal(FadeMode.None, ui.Menu.CurrentActiveFadeMode);
+        Assert.False(ui.Level.IsTutorialInProgress);
+        Assert.Equal(1, store.GetInt(Constants.StoredKeys.BuyWeaponTutorialShown));
+        ui.Click("TAP TO PLAY");
+        ui.RunSeconds(0.6f);
+        Assert.True(ui.Level.IsLevelActive);
+    }
+
+    [Theory]
+    [InlineData(FadeMode.Ammo, WeaponType.Laser1)]
+    [InlineData(FadeMode.Damage, WeaponType.Laser1)]
+    [InlineData(FadeMode.BuyWeapon, WeaponType.Laser2)]
+    public void A_hint_whose_weapon_has_no_card_is_skipped_and_play_can_be_tapped(FadeMode mode, WeaponType target)
+    {
+        var ui = new InterfaceGame();
+        ui.Menu._showAmmoTutorialAt = mode == FadeMode.Ammo ? 2 : 0;
+        ui.Menu._showDamageTutorialAt = mode == FadeMode.Damage ? 2 : 0;
+        ui.Menu._showBuyWeaponTutorialAt = mode == FadeMode.BuyWeapon ? 2 : 0;
+        Container.Get<UpgradesController>()!.WeaponUpgrades.Remove(target);
+        ui.Menu.InitUpgradePanel();
+
+        ReturnToMenu(ui);
+
+        Assert.Equal(FadeMode.None, ui.Menu.CurrentActiveFadeMode);
+        var key = mode switch
+        {
+            FadeMode.Ammo => Constants.StoredKeys.AmmoUpgradeTutorialShown,
+            FadeMode.Damage => Constants.StoredKeys.DamageUpgradeTutorialShown,
+            _ => Constants.StoredKeys.BuyWeaponTutorialShown,
+        };
+        Assert.Equal(1, ui.Store.GetInt(key));
+        ui.Click("TAP TO PLAY");
+        ui.RunSeconds(0.6f);
+        Assert.True(ui.Level.IsLevelActive);
+    }
+
+    [Fact]
     public void Ending_a_tutorial_when_none_runs_changes_nothing()
     {
         var ui = new InterfaceGame();

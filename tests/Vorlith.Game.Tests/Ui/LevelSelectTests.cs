@@ -245,7 +245,7 @@ public class LevelSelectTests
         Assert.Equal(now ? 1 : 0, screen.Game.Context.Store.GetInt(Constants.StoredKeys.MusicSettings, -1));
         Assert.Equal(now, screen.View._soundsOnImage!.ActiveSelf);
         Assert.Equal(!now, screen.View._musicOffImage!.ActiveSelf);
-        Assert.Equal(now ? Vorlith.Engine.Rendering.Color.Black : Vorlith.Engine.Rendering.Color.Gray,
+        Assert.Equal(now ? SoundSettingSwitch.OnLabel : SoundSettingSwitch.OffLabel,
             screen.View._musicToggle!.GetComponentInChildren<Text>()!.Color);
         Assert.Equal(now, audio.IsLoopPlaying(SoundName.MainTheme));
     }
@@ -259,6 +259,70 @@ public class LevelSelectTests
         screen.Click("PRIVACY POLICY");
 
         Assert.Equal(new[] { Constants.Urls.PrivacyPolicy }, screen.Game.Browser.Opened);
+    }
+
+    [Fact]
+    public void Sound_switched_off_here_is_off_in_the_pause_panel_of_the_level_started_from_here()
+    {
+        var screen = new LevelSelectScreen();
+        var audio = Container.Get<AudioController>()!;
+        screen.Click("SETTINGS");
+        Assert.True(screen.Driver.Click(screen.View._soundsToggle!));
+        Assert.False(audio.IsSoundsOn);
+        screen.PressBack();
+        screen.Click("LEVELS");
+        Assert.True(screen.Driver.Click(screen.Buttons[0]));
+        Assert.True(screen.Game.Host.RunUntil(() => screen.LevelStarts == 1, 600));
+        var menu = Container.Get<GeneralUIController>()!;
+        screen.Level.OnLevelAwake();
+        screen.Game.Host.RunSeconds(1.2f);
+        Assert.True(screen.Driver.Click(screen.Game.Context.UI.FindButton("Settings Button")!));
+        screen.Game.Host.RunSeconds(0.6f);
+
+        Assert.False(menu._soundsToggle!.IsOn);
+        Assert.True(menu._soundsOffImage!.ActiveSelf);
+        Assert.False(menu._soundsOnImage!.ActiveSelf);
+        Assert.True(menu._musicToggle!.IsOn);
+
+        // One press turns it back on, as the switch shows.
+        Assert.True(screen.Driver.Click(menu._soundsToggle));
+        Assert.True(audio.IsSoundsOn);
+        Assert.Equal(1, screen.Game.Context.Store.GetInt(Constants.StoredKeys.SoundSettings, -1));
+    }
+
+    [Fact]
+    public void Both_switches_read_clearly_whether_on_or_off()
+    {
+        var screen = new LevelSelectScreen();
+        screen.Click("SETTINGS");
+        foreach (var toggle in new[] { screen.View._soundsToggle!, screen.View._musicToggle! })
+        {
+            for (int flip = 0; flip < 2; flip++)
+            {
+                var label = toggle.GetComponentInChildren<Text>()!;
+                double ratio = Interface.ColorContrast.Ratio(label.Color, toggle.GetComponent<Image>()!.Color);
+                Assert.True(ratio >= Interface.ColorContrast.ReadableText, $"'{label.Content}' {(toggle.IsOn ? "on" : "off")} reads at only {ratio:0.0}:1");
+                Assert.True(screen.Driver.Click(toggle));
+            }
+        }
+    }
+
+    [Fact]
+    public void Without_a_browser_the_privacy_button_shows_the_address()
+    {
+        var screen = new LevelSelectScreen();
+        var url = Constants.Urls.PrivacyPolicy;
+        screen.Game.Browser.Opens = false;
+        screen.Click("SETTINGS");
+
+        screen.Click("PRIVACY POLICY");
+
+        var texts = new List<Text>();
+        screen.View.GetComponentsInChildren(texts);
+        var notice = texts.FirstOrDefault(t => t.Content.Contains(url));
+        Assert.True(notice != null, "the press gave no word of the address");
+        Assert.True(screen.View._panelSettings!.ActiveSelf);
+        Assert.True(notice!.Entity.ActiveInHierarchy);
     }
 
     [Fact]
