@@ -100,6 +100,7 @@ public partial class SectionInitializeController : Component, IController
             // The server stays out of reach of lasers and blasts: only its capture group changes its health.
             var collider = data.CellTransform.Entity.GetComponent<Collider>();
             if (collider != null && data.CellTransform.Entity.GetComponent<ServerCell>() == null) collider.Enabled = true;
+            if (data.CellTransform.Entity.GetComponent<BaseCell>() is { } cell) cell.IsOutOfPlay = false;
         }
 
         if (level != null) RegisterKamikadzeWakeUps(recorded, level);
@@ -113,6 +114,31 @@ public partial class SectionInitializeController : Component, IController
             if (level.CapturedServersAmount > 0) levelUI?.TaskPanel?.Show();
         }
         IsSectionInitializeInProgress = false;
+    }
+
+    /// <summary>
+    /// Takes every section the level will set up, from <paramref name="firstServer"/> along the chain of aims, out
+    /// of play: their cells and servers lie on the board from the start, yet until its own set-up nothing may reach
+    /// a section (a beam passing the aimed server, a blast, a chain), or a server could fall before the one aimed at
+    /// and the level could never be won.
+    /// </summary>
+    public static void HoldSectionsOutOfPlay(ServerCell? firstServer)
+    {
+        var held = new HashSet<ServerCell>();
+        var cells = new List<BaseCell>();
+        for (var server = firstServer; server != null && held.Add(server); server = server.ServerToAim)
+        {
+            if (server.CellsContainer == null) continue;
+            cells.Clear();
+            AddSectionCells(server.CellsContainer, cells);
+            cells.Add(server);
+            for (int i = 0; i < cells.Count; i++)
+            {
+                cells[i].IsOutOfPlay = true;
+                var collider = cells[i].GetComponent<Collider>();
+                if (collider != null) collider.Enabled = false;
+            }
+        }
     }
 
     // The section's cells by layer, plus the server, bottom row first, left to right (stable).
