@@ -336,11 +336,7 @@ public sealed class LevelController : Component, IController
         Context.Time.TimeScale = 0f;
     }
 
-    void OnResumeLevel()
-    {
-        var levelUI = Container.Get<LevelUIController>();
-        if (levelUI != null) levelUI.StartRoutine(levelUI.ResumeCounterRoutine());
-    }
+    void OnResumeLevel() => Container.Get<LevelUIController>()?.PlayResumeCounter();
 
     protected override void OnDestroy() => _levelEndReasonDisposable?.Dispose();
 }
