@@ -89,7 +89,12 @@ public partial class SectionInitializeController : Component, IController
             if ((i + 1) % TweensPerFrame == 0) yield return null;
         }
 
-        while (_totalObjectsCount > 0) yield return null;
+        while (_totalObjectsCount > 0)
+        {
+            // The level was left and unloaded before its section landed: nothing here is anyone's to wake.
+            if (!server.Entity.Exists) yield break;
+            yield return null;
+        }
 
         for (int i = 0; i < recorded.Count; i++)
         {
@@ -110,7 +115,7 @@ public partial class SectionInitializeController : Component, IController
         {
             bool heldForMenu = level.CurrentLevelIsMenuCombined && level.CapturedServersAmount == 0
                 && Container.Get<GeneralUIController>() is not { TapToStartPressed: true };
-            if (!heldForMenu) level.OnLevelAwake();
+            if (!heldForMenu && !level.IsLeavingLevel) level.OnLevelAwake();
             if (level.CapturedServersAmount > 0) levelUI?.TaskPanel?.Show();
         }
         IsSectionInitializeInProgress = false;

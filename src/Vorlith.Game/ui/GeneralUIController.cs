@@ -190,6 +190,26 @@ public sealed partial class GeneralUIController : Component, IController
     /// <summary>Closes the pause screen; the level HUD counts down 3-2-1 before play goes on.</summary>
     public void HideSettings() => Level?.OnResume();
 
+    /// <summary>The pause screen's "Restart level": the level starts again from the beginning.</summary>
+    public void RestartLevel()
+    {
+        ClosePausePanel();
+        Level?.RestartLevel();
+    }
+
+    /// <summary>The pause screen's "Main menu": the level is left and waits behind the menu.</summary>
+    public void LeaveToMainMenu()
+    {
+        ClosePausePanel();
+        Level?.LeaveToMainMenu();
+    }
+
+    void ClosePausePanel()
+    {
+        Container.Get<AudioController>()?.PlaySound(SoundName.ButtonUI);
+        OnResumeLevel();
+    }
+
     public void OpenPrivacyPolicy() => GamePlatform.Of(Context).Browser.OpenUrl(Constants.Urls.PrivacyPolicy);
 
     /// <summary>A developer control: 100 coins in a testing build, nothing otherwise.</summary>

@@ -1,9 +1,4 @@
-using System.Numerics;
-using Vorlith.Engine;
 using Vorlith.Engine.Entities;
-using Vorlith.Engine.Hosting;
-using Vorlith.Engine.Scenes;
-using Vorlith.Engine.Storage;
 
 namespace Vorlith.Game.Tests.Levels;
 
@@ -137,58 +132,4 @@ public sealed class WaitingSectionTests
 
     static T Find<T>(TestGame game, string name) where T : Component =>
         AuthoredPlay.Find<T>(game.Context, game.Level.LoadedLevelData!.LevelName, name);
-}
-
-/// <summary>An authored level started afresh, as after winning the ones before it, and played through the scripted pointer.</summary>
-sealed class AuthoredPlay
-{
-    public readonly EngineContext Context;
-    public readonly HeadlessHost Host;
-    readonly string _sceneName;
-
-    public AuthoredPlay(int level, int seed = 1)
-    {
-        ControllersContainer.ResetForTests();
-        ServerCell.IsDestroyCellInContainerInProgress = false;
-        BaseCellGroup.ConnectionEffect = null;
-        Context = new EngineContext(new EngineOptions { ContentRoot = TestGame.RepoContent, Seed = seed });
-        Context.Rendering.ScreenSize = Context.UI.ScreenSize = new Vector2(540f, 960f);
-        GameStartup.PrepareContent(Context);
-        var store = new MemoryStore();
-        store.SetInt(Constants.StoredKeys.NextLevelIndex, level);
-        Context.Store = store;
-        Host = new HeadlessHost(Context);
-        Context.Scenes.LoadScene(Constants.Scenes.Initial, LoadSceneMode.Single);
-        Assert.True(Host.RunUntil(() => Container.Get<LevelController>() is { IsLevelActive: true }
-            && !Container.Get<SectionInitializeController>()!.IsSectionInitializeInProgress, 1200), "the level did not wake");
-        _sceneName = Level.LoadedLevelData!.LevelName;
-    }
-
-    public LevelController Level => Container.Get<LevelController>()!;
-
-    public Vector2 ScreenOf(Vector2 world) => Context.Rendering.MainCamera!.WorldToScreenPoint(world);
-
-    public T Find<T>(string name) where T : Component => Find<T>(Context, _sceneName, name);
-
-    public Entity FindEntity(string name)
-    {
-        static Entity? Search(Entity entity, string name)
-        {
-            if (entity.Name == name) return entity;
-            foreach (var child in entity.Transform.Children)
-                if (Search(child.Entity, name) is { } found) return found;
-            return null;
-        }
-        foreach (var root in Context.Scenes.GetSceneByName(_sceneName)!.RootEntities)
-            if (Search(root, name) is { } found) return found;
-        throw new InvalidOperationException($"'{name}' is not in '{_sceneName}'.");
-    }
-
-    public static T Find<T>(EngineContext context, string sceneName, string name) where T : Component
-    {
-        foreach (var root in context.Scenes.GetSceneByName(sceneName)!.RootEntities)
-            foreach (var component in root.GetComponentsInChildren<T>(includeInactive: true))
-                if (component.Entity.Name == name) return component;
-        throw new InvalidOperationException($"'{name}' is not in '{sceneName}'.");
-    }
 }
