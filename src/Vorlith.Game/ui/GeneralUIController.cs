@@ -72,6 +72,7 @@ public sealed partial class GeneralUIController : Component, IController
         _globalCanvas = canvas.Entity.AddComponent<CanvasGroup>();
         MainMenuBuilder.Build(this, canvas.Transform);
         SettingsPanelBuilder.Build(this, canvas.Transform);
+        QuitConfirmBuilder.Build(this, canvas.Transform);
     }
 
     public void Initialize()
