@@ -32,6 +32,7 @@ public sealed class PausePanelExitTests
         Assert.Equal(behindMenu, play.Level.CurrentLevelIsMenuCombined);
         Assert.Equal(behindMenu, !play.Menu._tapToPlayButton!.IsHidden);
         Assert.Equal(behindMenu, play.Hud.IsLevelUIHidden);
+        Assert.Equal(behindMenu, Container.Get<GameDesignController>()!._mainButton!.IsHidden);
         Assert.Equal(!behindMenu, play.IsPlayable());
         var freshServer = play.Find<ServerCell>("Server 1");
         Assert.NotSame(server1, freshServer);
