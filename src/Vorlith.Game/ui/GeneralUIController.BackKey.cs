@@ -1,3 +1,5 @@
+using Vorlith.Engine.Entities;
+
 /// <summary>
 /// The device's back key (Escape on the desktop), read from the engine's input like the level-select screen
 /// reads it. In a level it opens and closes the pause panel; an open panel on top closes first; on the bare main
@@ -5,7 +7,7 @@
 /// </summary>
 public sealed partial class GeneralUIController
 {
-    internal Vorlith.Engine.Entities.Entity? _quitConfirm;
+    internal Entity? _quitConfirm;
 
     public bool IsQuitConfirmOpen => _quitConfirm is { ActiveSelf: true };
 
@@ -23,7 +25,7 @@ public sealed partial class GeneralUIController
         if (IsQuitConfirmOpen) CloseQuitConfirm();
         else if (tuning is { GameDesignPanelActive: true }) tuning.ToggleGameDesignSettings();
         else if (_settingsPanel is { IsHidden: false }) HideSettings();
-        else if (hud?._endGamePanel is { IsHidden: false }) return;
+        else if (hud?._endGamePanel is { IsHidden: false }) { } // the reward is taken with its own buttons
         else if (IsMainMenuShown) OpenQuitConfirm();
         else if (level != null && hud != null && CanPause(level, hud)) hud.ShowSettings();
     }
