@@ -8,9 +8,12 @@ public abstract partial class BaseCell
 {
     Func<float>? _laserDamageSource;
 
+    /// <summary>Captured, or its section not set up yet: damage of any kind passes it by.</summary>
+    protected bool IgnoresDamage => IsCaptured || IsOutOfPlay;
+
     public virtual void OnTakeDamage(float damageAmount)
     {
-        if (IsCaptured) return;
+        if (IgnoresDamage) return;
         if (ShowHealthDecreaseAnnouncers) CountAnnouncement();
         Health = MathF.Max(0f, MathF.Min(_health - damageAmount, MaxHealth));
         if (Type != CellType.Server) UpdateCellColor();

@@ -21,6 +21,11 @@ public abstract partial class BaseCell : Component, ICell
     /// <summary>The body is kinematic, so blasts do not push it.</summary>
     public bool IsImmuneToBlastWave;
     public bool IsCaptured;
+    /// <summary>
+    /// Its section waits for its set-up: no weapon, blast or chain may touch it, and a server waiting so can be
+    /// neither damaged nor captured. Cells outside any section are never out of play.
+    /// </summary>
+    public bool IsOutOfPlay;
     public bool ShowHealthDecreaseAnnouncers;
     public bool IsBaseInitialized;
     /// <summary>A floating number on every n-th damage call; 0 shows none.</summary>

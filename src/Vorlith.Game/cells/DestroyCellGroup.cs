@@ -12,7 +12,8 @@ public sealed class DestroyCellGroup : ChainCellGroup
         for (int i = 0; i < cells.Count; i++)
         {
             var cell = cells[i];
-            if (!BoardObjects.Exists(cell)) continue;
+            // A member in a section not set up yet is not the chain's to take.
+            if (!BoardObjects.Exists(cell) || cell.IsOutOfPlay) continue;
             CellEffects.PlayCaptureSound(cell);
             CellEffects.VisualExplosion(cell);
             // The cell whose capture started the chain has told its groups already; telling them again would

@@ -57,7 +57,8 @@ public sealed class ExplosiveCellGroup : ChainCellGroup
 
     void ExplodeCell(BaseCell cell)
     {
-        if (!BoardObjects.Exists(cell)) return;
+        // A member in a section not set up yet is not the chain's to take.
+        if (!BoardObjects.Exists(cell) || cell.IsOutOfPlay) return;
         CellEffects.DisableCircleCollider(cell);
         CellEffects.Explode(cell, CellEffects.BlastRadius(cell, _radiusModifier), _damage, _force, this);
         CellEffects.Vibrate(cell, 50);

@@ -15,7 +15,7 @@ public class FirewallCell : BaseCell
 
     public override void OnTakeDamage(float damageAmount)
     {
-        if (IsCaptured) return;
+        if (IgnoresDamage) return;
         var virus = Container.Get<Virus>();
         if (virus == null) return;
         float dt = Context.Time.SmoothDeltaTime;

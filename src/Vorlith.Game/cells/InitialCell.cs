@@ -29,6 +29,7 @@ public class InitialCell : BaseCell, IVirusLocation
             virus.CurrentWeapon?.DisableWeapon();
         }
         Container.Get<CameraController>()?.OnVirusTransfer(Transform.Position2D, _objectToAim, null, false, true);
+        SectionInitializeController.HoldSectionsOutOfPlay(ServerToAim);
         ServerToAim?.InitializeSection(Transform.Position);
     }
 }

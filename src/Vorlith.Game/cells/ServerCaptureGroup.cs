@@ -48,7 +48,8 @@ public sealed class ServerCaptureGroup : BaseCellGroup
     /// <summary>Every member's capture counts one step, whatever the membership model.</summary>
     public override void CellCaptured(BaseCell capturedCell)
     {
-        if (ActiveTask == null) return;
+        // A server whose section is not set up yet has no task running.
+        if (ActiveTask == null || _serverToCapture is { IsOutOfPlay: true }) return;
         ActiveTask.CapturedAmount++;
         if (_serverToCapture != null)
         {

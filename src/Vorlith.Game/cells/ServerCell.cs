@@ -40,14 +40,15 @@ public partial class ServerCell : BaseCell, IVirusLocation
     /// <summary>Never more than the health left; a server keeps its colour.</summary>
     public override void OnTakeDamage(float damageAmount)
     {
-        if (IsCaptured) return;
+        if (IgnoresDamage) return;
         base.OnTakeDamage(MathF.Min(damageAmount, _health));
         OnHealthChanged(_health);
     }
 
+    /// <summary>Only the server being aimed at falls: one whose section is not set up yet stays.</summary>
     public override void OnCapture()
     {
-        if (IsCaptured) return;
+        if (IsCaptured || IsOutOfPlay) return;
         base.OnCapture();
         var level = Container.Get<LevelController>();
         level?.DisableAllMissiles();

@@ -53,6 +53,8 @@ public sealed class GameDesignController : Component, IController
         level.OnLevelAwake += ShowMainButtonSoon;
         level.OnRevive += ShowMainButtonSoon;
         level.OnLevelEnd += (_, _) => _mainButton.Hide(true, null);
+        // A level left from its pause panel does not end; the next one's load puts the button away all the same.
+        level.OnLevelStart += () => _mainButton.Hide(true, null);
         ShowWeapon();
     }
 

@@ -30,6 +30,12 @@ public sealed class LevelController : Component, IController
     public Action OnResume = delegate { };
 
     public bool CurrentLevelIsMenuCombined;
+    /// <summary>
+    /// The level is being left for the menu or a restart, until the next level scene arrives: a section whose
+    /// set-up ends meanwhile does not wake it again.
+    /// </summary>
+    public bool IsLeavingLevel;
+    bool _restartRequested;
     public int CollectedCaptureCellsAmount;
     public bool LevelEndReasonRegistered;
     public LevelEndReason RegisteredReason;
@@ -138,6 +144,7 @@ public sealed class LevelController : Component, IController
     /// <summary>Every loaded scene except the shared one arrives here.</summary>
     public void OnSceneLoaded(string sceneName)
     {
+        IsLeavingLevel = false;
         LoadLevelData(sceneName);
         CollectedCaptureCellsAmount = 0;
         LevelEndReasonRegistered = false;
@@ -187,12 +194,40 @@ public sealed class LevelController : Component, IController
     public void LoadMainMenu()
     {
         if (LoadedLevelData == null) return;
+        IsLeavingLevel = true;
         if (_capturedServersAmount < LoadedLevelData.ServersToWin && ClearAimedSection()) return;
 
         Container.Get<Virus>()?.HideVirus(false);
         var levelUI = Container.Get<LevelUIController>();
         if (levelUI != null) levelUI.HideLevelUI(false, LoadNextLevelBehindMenu, true);
         else LoadNextLevelBehindMenu();
+    }
+
+    /// <summary>
+    /// The pause panel's way out: the level is played again from its start, without the menu. The reload counts
+    /// as an attempt, as every load of a level does.
+    /// </summary>
+    public void RestartLevel()
+    {
+        _restartRequested = true;
+        LeavePausedLevel();
+    }
+
+    /// <summary>The pause panel's way to the menu: the level stays the current one and waits behind the menu.</summary>
+    public void LeaveToMainMenu()
+    {
+        _restartRequested = false;
+        LeavePausedLevel();
+    }
+
+    // Time runs again, for the section's clearing and the menu's timers; the level stays inactive, so nothing
+    // ends it on the way out.
+    void LeavePausedLevel()
+    {
+        if (IsLeavingLevel) return;
+        IsLevelActive = false;
+        Context.Time.TimeScale = 1f;
+        LoadMainMenu();
     }
 
     // An unwon level first clears the section in play; the server calls LoadMainMenu again when done.
@@ -215,10 +250,13 @@ public sealed class LevelController : Component, IController
         var level = LoadedLevelData!;
         if (level.LevelName.Contains(Constants.Scenes.Casual, StringComparison.Ordinal))
             AnalyticsManager.LevelFinished(level.LevelNumber, IsLastLevelSucceeded);
-        CurrentLevelIsMenuCombined = true;
+        bool restart = _restartRequested;
+        _restartRequested = false;
+        // A restarted level is not laid behind the menu: it plays at once, as the first level after start-up does.
+        CurrentLevelIsMenuCombined = !restart;
         SceneLoader.UnloadScene(Context, Levels.GetLevelName(CurrentLevelNumber));
         // A lost level is loaded again; a won one is followed by the next.
-        if (IsLastLevelSucceeded) CurrentLevelNumber++;
+        if (IsLastLevelSucceeded && !restart) CurrentLevelNumber++;
         SceneLoader.LoadScene(Context, Levels.GetLevelName(CurrentLevelNumber), LoadSceneMode.Additive);
     }
 
@@ -334,11 +372,7 @@ public sealed class LevelController : Component, IController
         Context.Time.TimeScale = 0f;
     }
 
-    void OnResumeLevel()
-    {
-        var levelUI = Container.Get<LevelUIController>();
-        if (levelUI != null) levelUI.StartRoutine(levelUI.ResumeCounterRoutine());
-    }
+    void OnResumeLevel() => Container.Get<LevelUIController>()?.PlayResumeCounter();
 
     protected override void OnDestroy() => _levelEndReasonDisposable?.Dispose();
 }

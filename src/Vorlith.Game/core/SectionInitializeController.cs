@@ -89,7 +89,12 @@ public partial class SectionInitializeController : Component, IController
             if ((i + 1) % TweensPerFrame == 0) yield return null;
         }
 
-        while (_totalObjectsCount > 0) yield return null;
+        while (_totalObjectsCount > 0)
+        {
+            // The level was left and unloaded before its section landed: nothing here is anyone's to wake.
+            if (!server.Entity.Exists) yield break;
+            yield return null;
+        }
 
         for (int i = 0; i < recorded.Count; i++)
         {
@@ -100,6 +105,7 @@ public partial class SectionInitializeController : Component, IController
             // The server stays out of reach of lasers and blasts: only its capture group changes its health.
             var collider = data.CellTransform.Entity.GetComponent<Collider>();
             if (collider != null && data.CellTransform.Entity.GetComponent<ServerCell>() == null) collider.Enabled = true;
+            if (data.CellTransform.Entity.GetComponent<BaseCell>() is { } cell) cell.IsOutOfPlay = false;
         }
 
         if (level != null) RegisterKamikadzeWakeUps(recorded, level);
@@ -109,10 +115,35 @@ public partial class SectionInitializeController : Component, IController
         {
             bool heldForMenu = level.CurrentLevelIsMenuCombined && level.CapturedServersAmount == 0
                 && Container.Get<GeneralUIController>() is not { TapToStartPressed: true };
-            if (!heldForMenu) level.OnLevelAwake();
+            if (!heldForMenu && !level.IsLeavingLevel) level.OnLevelAwake();
             if (level.CapturedServersAmount > 0) levelUI?.TaskPanel?.Show();
         }
         IsSectionInitializeInProgress = false;
+    }
+
+    /// <summary>
+    /// Takes every section the level will set up, from <paramref name="firstServer"/> along the chain of aims, out
+    /// of play: their cells and servers lie on the board from the start, yet until its own set-up nothing may reach
+    /// a section (a beam passing the aimed server, a blast, a chain), or a server could fall before the one aimed at
+    /// and the level could never be won.
+    /// </summary>
+    public static void HoldSectionsOutOfPlay(ServerCell? firstServer)
+    {
+        var held = new HashSet<ServerCell>();
+        var cells = new List<BaseCell>();
+        for (var server = firstServer; server != null && held.Add(server); server = server.ServerToAim)
+        {
+            if (server.CellsContainer == null) continue;
+            cells.Clear();
+            AddSectionCells(server.CellsContainer, cells);
+            cells.Add(server);
+            for (int i = 0; i < cells.Count; i++)
+            {
+                cells[i].IsOutOfPlay = true;
+                var collider = cells[i].GetComponent<Collider>();
+                if (collider != null) collider.Enabled = false;
+            }
+        }
     }
 
     // The section's cells by layer, plus the server, bottom row first, left to right (stable).

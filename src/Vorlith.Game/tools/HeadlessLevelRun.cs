@@ -8,7 +8,8 @@ using Vorlith.Engine.Storage;
 /// <summary>
 /// Plays one level with no window, on fixed 1/60 s frames and a 540x960 logical screen: the saved progress is
 /// set so the level loads first and starts without the menu, the optional bot touches the screen, and the run
-/// stops when the level ends or the time limit passes. Audio is silent; nothing of the desktop is needed.
+/// stops when the level ends, gets stuck where it can never end, or the time limit passes. Audio is silent;
+/// nothing of the desktop is needed.
 /// </summary>
 public sealed class HeadlessLevelRun
 {
@@ -20,6 +21,7 @@ public sealed class HeadlessLevelRun
     readonly PlayOptions _options;
     readonly ErrorSink _errors = new();
     bool _ended;
+    bool _stuck;
     bool _succeeded;
     LevelEndReason _endReason;
 
@@ -61,7 +63,7 @@ public sealed class HeadlessLevelRun
     {
         ResetStatics();
         _errors.Clear();
-        _ended = _succeeded = false;
+        _ended = _stuck = _succeeded = false;
         _endReason = LevelEndReason.None;
         var context = new EngineContext(new EngineOptions
         {
@@ -85,9 +87,10 @@ public sealed class HeadlessLevelRun
         var frameMs = new double[maxFrames];
         int frames = 0;
         LevelController? level = null;
+        var watch = new StuckLevelWatch();
 
         GameStartup.Start(context);
-        while (frames < maxFrames && !_ended)
+        while (frames < maxFrames && !_ended && !_stuck)
         {
             if (!Tick(bot)) break;
             long start = Stopwatch.GetTimestamp();
@@ -98,6 +101,12 @@ public sealed class HeadlessLevelRun
                 level = found;
                 level.OnLevelEnd += OnLevelEnd;
                 ControllersReady?.Invoke(context);
+            }
+            // A level that can no longer end would only run out the clock; it is reported by its state instead.
+            if (level != null && !_ended && watch.Observe(FrameTime) is { } state)
+            {
+                context.Log.Error("The level is stuck: " + state + ".");
+                _stuck = true;
             }
         }
         float simSeconds = frames * FrameTime;
@@ -110,7 +119,7 @@ public sealed class HeadlessLevelRun
         var report = new PlayReport
         {
             Level = _options.Level,
-            Result = !_ended ? "timeout" : _succeeded ? "won" : "lost",
+            Result = _ended ? (_succeeded ? "won" : "lost") : _stuck ? "stuck" : "timeout",
             Reason = _ended ? _endReason : LevelEndReason.None,
             ServersCaptured = level?.CapturedServersAmount ?? 0,
             ServersToWin = level?.LoadedLevelData?.ServersToWin ?? 0,

@@ -6,7 +6,7 @@ using System.Text.Json;
 public sealed class PlayReport
 {
     public int Level { get; init; }
-    /// <summary>"won", "lost" or "timeout".</summary>
+    /// <summary>"won", "lost", "stuck" (the level could never end; the error names the state) or "timeout".</summary>
     public string Result { get; init; } = "timeout";
     /// <summary>The level's end reason (<see cref="LevelEndReason"/>); None for a timeout.</summary>
     public LevelEndReason Reason { get; init; }

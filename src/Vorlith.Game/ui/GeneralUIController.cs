@@ -73,6 +73,7 @@ public sealed partial class GeneralUIController : Component, IController
         _globalCanvas = canvas.Entity.AddComponent<CanvasGroup>();
         MainMenuBuilder.Build(this, canvas.Transform);
         SettingsPanelBuilder.Build(this, canvas.Transform);
+        QuitConfirmBuilder.Build(this, canvas.Transform);
     }
 
     public void Initialize()
@@ -204,6 +205,26 @@ public sealed partial class GeneralUIController : Component, IController
 
     /// <summary>Closes the pause screen; the level HUD counts down 3-2-1 before play goes on.</summary>
     public void HideSettings() => Level?.OnResume();
+
+    /// <summary>The pause screen's "Restart level": the level starts again from the beginning.</summary>
+    public void RestartLevel()
+    {
+        ClosePausePanel();
+        Level?.RestartLevel();
+    }
+
+    /// <summary>The pause screen's "Main menu": the level is left and waits behind the menu.</summary>
+    public void LeaveToMainMenu()
+    {
+        ClosePausePanel();
+        Level?.LeaveToMainMenu();
+    }
+
+    void ClosePausePanel()
+    {
+        Container.Get<AudioController>()?.PlaySound(SoundName.ButtonUI);
+        OnResumeLevel();
+    }
 
     public void OpenPrivacyPolicy() => PrivacyPolicyLink.Open(Context, _privacyNotice);
 

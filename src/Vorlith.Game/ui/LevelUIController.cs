@@ -57,6 +57,7 @@ public sealed partial class LevelUIController : Component, IController
     int _shownHealth = int.MinValue;
     FpsDisplay? _fpsDisplay;
     readonly List<EventSystem> _eventSystems = new();
+    RoutineHandle _resumeCounter;
 
     public Type ControllerType => typeof(LevelUIController);
 
@@ -129,7 +130,11 @@ public sealed partial class LevelUIController : Component, IController
                 ShowLevelUI(false);
                 _endGamePanel!.Hide();
             };
-            level.OnPause += () => Container.Get<Virus>()?.CurrentWeapon?.OnEnd();
+            level.OnPause += () =>
+            {
+                Container.Get<Virus>()?.CurrentWeapon?.OnEnd();
+                StopResumeCounter();
+            };
         }
         _endGamePanel!.OnEveryShow += () => _endgameBackground!.RaycastTarget = true;
         _endGamePanel.OnEveryHide += () => _endgameBackground!.RaycastTarget = false;
@@ -262,7 +267,20 @@ public sealed partial class LevelUIController : Component, IController
     /// <summary>Pauses the level; the menu's settings panel slides in as the pause screen.</summary>
     public void ShowSettings() => Level?.OnPause();
 
-    public void PlayResumeCounter() => StartRoutine(ResumeCounterRoutine());
+    /// <summary>Starts the countdown; one already running is dropped, so only one ever ends the pause.</summary>
+    public void PlayResumeCounter()
+    {
+        StopResumeCounter();
+        _resumeCounter = StartRoutine(ResumeCounterRoutine());
+    }
+
+    // A pause during the countdown must win: a countdown left running would wake the level behind the pause panel.
+    void StopResumeCounter()
+    {
+        if (!_resumeCounter.IsRunning) return;
+        StopRoutine(_resumeCounter);
+        _resumeCounterText!.Content = "";
+    }
 
     /// <summary>The 3-2-1 countdown after a pause, on real time because the game stands at time scale 0.</summary>
     public IEnumerator ResumeCounterRoutine()

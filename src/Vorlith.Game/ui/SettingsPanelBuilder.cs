@@ -6,7 +6,7 @@ using Vorlith.Engine.UI;
 /// <summary>
 /// Builds the settings panel that doubles as the pause screen: a full-screen backdrop (its image takes the
 /// pointer while the panel is shown) that drops in from above with a card holding the sound and music switches,
-/// the privacy policy, the developer coin button and resume.
+/// the privacy policy, the developer coin button, the ways out of the level (restart, main menu) and resume.
 /// </summary>
 static class SettingsPanelBuilder
 {
@@ -14,7 +14,7 @@ static class SettingsPanelBuilder
     {
         var panel = UiKit.Stretch(canvas, "Settings Panel");
         UiKit.Image(panel, UiSprites.Pixel, UiPalette.Backdrop);
-        var card = UiKit.Element(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(820f, 1040f));
+        var card = UiKit.Element(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(820f, 1100f));
         UiKit.Panel(card, UiPalette.Magenta);
         UiKit.Label(card.Transform, "Title", "PAUSED", 90f, UiPalette.Magenta, Anchors.Top, new Vector2(0f, -50f), new Vector2(700f, 110f));
 
@@ -22,14 +22,20 @@ static class SettingsPanelBuilder
         UiKit.Image(close.Transform, "Icon", UiSprites.IconClose, UiPalette.Ink, Anchors.Center, Vector2.Zero, new Vector2(56f, 56f));
         close.OnClick.AddListener(menu.HideSettings);
 
-        menu._soundsToggle = Switch(card, "Sounds Toggle", "SOUND", UiSprites.IconSound, 230f, out menu._soundsOnImage, out menu._soundsOffImage);
-        menu._musicToggle = Switch(card, "Music Toggle", "MUSIC", UiSprites.IconMusic, 80f, out menu._musicOnImage, out menu._musicOffImage);
+        menu._soundsToggle = Switch(card, "Sounds Toggle", "SOUND", UiSprites.IconSound, 310f, out menu._soundsOnImage, out menu._soundsOffImage);
+        menu._musicToggle = Switch(card, "Music Toggle", "MUSIC", UiSprites.IconMusic, 170f, out menu._musicOnImage, out menu._musicOffImage);
 
-        var privacy = UiKit.Button(card.Transform, "Privacy Policy", "PRIVACY POLICY", Anchors.Center, new Vector2(0f, -90f), new Vector2(620f, 110f), UiPalette.Cyan, fontSize: 40f);
+        var privacy = UiKit.Button(card.Transform, "Privacy Policy", "PRIVACY POLICY", Anchors.Center, new Vector2(0f, 30f), new Vector2(620f, 110f), UiPalette.Cyan, fontSize: 40f);
         privacy.OnClick.AddListener(menu.OpenPrivacyPolicy);
-        var coins = UiKit.Button(card.Transform, "Add Coins", "+100 COINS", Anchors.Center, new Vector2(0f, -220f), new Vector2(620f, 110f), UiPalette.Coin, UiSprites.IconCoin, 40f);
+        var coins = UiKit.Button(card.Transform, "Add Coins", "+100 COINS", Anchors.Center, new Vector2(0f, -100f), new Vector2(620f, 110f), UiPalette.Coin, UiSprites.IconCoin, 40f);
         coins.OnClick.AddListener(menu.AddCoins);
         menu._addCoinsButton = coins;
+
+        // The ways out of a level that has gone wrong.
+        var restart = UiKit.Button(card.Transform, "Restart Level", "Restart level", Anchors.Center, new Vector2(-157.5f, -230f), new Vector2(305f, 110f), UiPalette.Magenta, fontSize: 38f);
+        restart.OnClick.AddListener(menu.RestartLevel);
+        var mainMenu = UiKit.Button(card.Transform, "Main Menu", "Main menu", Anchors.Center, new Vector2(157.5f, -230f), new Vector2(305f, 110f), UiPalette.Cyan, fontSize: 38f);
+        mainMenu.OnClick.AddListener(menu.LeaveToMainMenu);
         // Below the card, over the backdrop: the card has no room left, and there it cannot hide a control.
         var notice = UiKit.Label(panel.Transform, "Privacy Notice", "", 40f, UiPalette.Text, Anchors.Center, new Vector2(0f, -660f), new Vector2(1000f, 180f));
         menu._privacyNotice = notice.Entity.AddComponent<TimedNotice>();

@@ -37,6 +37,20 @@ sealed class InterfaceGame
         && Game.Context.UI.ScreenSize is var screen && b.RectTransform.ScreenCenter is var c
         && c.X >= 0 && c.Y >= 0 && c.X <= screen.X && c.Y <= screen.Y;
 
+    /// <summary>Ends the level in play and collects, then waits until the menu stands over the next level.</summary>
+    public void ReturnToMenu(LevelEndReason reason = LevelEndReason.LevelCompleted)
+    {
+        bool loaded = false;
+        Level.OnLevelStart += () => loaded = true;
+        EndLevel(reason);
+        // The free collect pops in a second after a watch-ad offer.
+        RunSeconds(0.8f);
+        Click(reason == LevelEndReason.LevelCompleted && Level.TotalLevelReward > 0 ? "Collect Button" : "Collect");
+        Assert.True(Game.Host.RunUntil(() => loaded, 600));
+        Assert.True(Level.CurrentLevelIsMenuCombined);
+        RunSeconds(1.8f);
+    }
+
     /// <summary>Wakes the level and ends it, then lets the end panel slide in.</summary>
     public void EndLevel(LevelEndReason reason)
     {

@@ -142,6 +142,35 @@ public class LevelHudTests
     }
 
     [Fact]
+    public void A_pause_during_the_resume_countdown_cancels_it_and_the_game_stays_stopped_behind_the_panel()
+    {
+        var ui = new InterfaceGame();
+        ui.Level.OnLevelAwake();
+        ui.RunSeconds(1.2f);
+        ui.Click("Settings Button");
+        ui.RunSeconds(0.6f);
+        ui.Click("RESUME");
+        ui.RunSeconds(0.6f);
+        Assert.True(ui.Game.Host.RunUntil(() => ui.Hud._resumeCounterText!.Content == "2", 120));
+
+        ui.Click("Settings Button");
+        ui.RunSeconds(4f);
+
+        Assert.Equal("", ui.Hud._resumeCounterText!.Content);
+        Assert.Equal(0f, ui.Game.Context.Time.TimeScale);
+        Assert.False(ui.Level.IsLevelActive);
+        Assert.False(ui.Menu._settingsPanel!.IsHidden);
+
+        // The next resume counts down in full and only then lets the game run.
+        ui.Click("RESUME");
+        ui.RunSeconds(3f);
+        Assert.False(ui.Level.IsLevelActive);
+        ui.RunSeconds(0.5f);
+        Assert.True(ui.Level.IsLevelActive);
+        Assert.Equal(1f, ui.Game.Context.Time.TimeScale);
+    }
+
+    [Fact]
     public void The_pointer_is_over_the_interface_on_a_panel_and_not_over_the_open_board()
     {
         var ui = new InterfaceGame();

@@ -6,20 +6,6 @@ namespace Vorlith.Game.Tests.Interface;
 [Collection(GameStaticsCollection.Name)]
 public class MainMenuTests
 {
-    /// <summary>Ends the level in play and collects, then waits until the menu stands over the next level.</summary>
-    static void ReturnToMenu(InterfaceGame ui, LevelEndReason reason = LevelEndReason.LevelCompleted)
-    {
-        bool loaded = false;
-        ui.Level.OnLevelStart += () => loaded = true;
-        ui.EndLevel(reason);
-        // The free collect pops in a second after a watch-ad offer.
-        ui.RunSeconds(0.8f);
-        ui.Click(reason == LevelEndReason.LevelCompleted && ui.Level.TotalLevelReward > 0 ? "Collect Button" : "Collect");
-        Assert.True(ui.Game.Host.RunUntil(() => loaded, 600));
-        Assert.True(ui.Level.CurrentLevelIsMenuCombined);
-        ui.RunSeconds(1.8f);
-    }
-
     [Fact]
     public void The_first_level_plays_without_the_menu_and_every_later_one_waits_behind_it_until_play()
     {
@@ -30,7 +16,7 @@ public class MainMenuTests
         Assert.False(ui.IsButtonShown("TAP TO PLAY"));
         Assert.False(effects.BlurEnabled);
 
-        ReturnToMenu(ui);
+        ui.ReturnToMenu();
         Assert.Equal(2, ui.Level.CurrentLevelNumber);
         Assert.True(ui.IsButtonShown("TAP TO PLAY"));
         Assert.False(ui.Menu._upgradePanel!.IsHidden);
@@ -74,7 +60,7 @@ public class MainMenuTests
         ui.Menu._showAmmoTutorialAt = 2;
         ui.Menu._showDamageTutorialAt = 2;
 
-        ReturnToMenu(ui);
+        ui.ReturnToMenu();
         Assert.Equal(FadeMode.Ammo, ui.Menu.CurrentActiveFadeMode);
         Assert.True(ui.Level.IsTutorialInProgress);
         Assert.True(ui.Menu._tutorialArrow!.Entity.ActiveSelf);
@@ -92,7 +78,7 @@ public class MainMenuTests
 
         ui.Click("TAP TO PLAY");
         ui.RunSeconds(0.6f);
-        ReturnToMenu(ui, LevelEndReason.OutOfHealth);
+        ui.ReturnToMenu(LevelEndReason.OutOfHealth);
         Assert.Equal(2, ui.Level.CurrentLevelNumber);
         Assert.Equal(FadeMode.Damage, ui.Menu.CurrentActiveFadeMode);
     }
@@ -106,7 +92,7 @@ public class MainMenuTests
         store.SetInt(Constants.StoredKeys.DamageUpgradeTutorialShown, 1);
         var ui = new InterfaceGame(store);
         ui.Coins.Increase(500);
-        ReturnToMenu(ui);
+        ui.ReturnToMenu();
         var laser2 = ui.Menu.UpgradeViews.Single(v => v.WeaponType == WeaponType.Laser2);
         Assert.True(ui.Driver.Click(laser2.BuyWeaponButton!));
         Assert.True(Container.Get<UpgradesController>()!.WeaponUpgrades[WeaponType.Laser2].IsUnlocked);
@@ -114,7 +100,7 @@ public class MainMenuTests
         ui.RunSeconds(0.6f);
 
         // Level 3 won: the game goes round to level 1, where the buy hint is due.
-        ReturnToMenu(ui);
+        ui.ReturnToMenu();
         Assert.Equal(ui.Menu._showBuyWeaponTutorialAt, ui.Level.CurrentLevelNumber);
 
         Assert.Equal(FadeMode.None, ui.Menu.CurrentActiveFadeMode);
@@ -138,7 +124,7 @@ public class MainMenuTests
         Container.Get<UpgradesController>()!.WeaponUpgrades.Remove(target);
         ui.Menu.InitUpgradePanel();
 
-        ReturnToMenu(ui);
+        ui.ReturnToMenu();
 
         Assert.Equal(FadeMode.None, ui.Menu.CurrentActiveFadeMode);
         var key = mode switch

@@ -186,6 +186,47 @@ public sealed class AutoplayTests
         { "type": "LevelDataList", "fields": { "LevelsData": [ { "LevelNumber": 1, "LevelName": "Casual Level 1", "ServersToWin": 1, "Reward": 5 } ] } }
         """;
 
+    // One server whose task asks for two data cells; the section holds one.
+    const string ShortTaskLevel = """
+        {
+          "entities": [
+            { "name": "Level", "children": [
+              { "template": "Cells/Initial Cell", "name": "Initial Cell", "position": [0, 0],
+                "overrides": { "InitialCell": { "_objectToAim": { "ref": "server" } } } },
+              { "template": "Cells/Server Cell", "name": "Server", "id": "server", "position": [0, 7.8],
+                "overrides": { "ServerCell": { "_cellsContainer": { "ref": "section" }, "_controlledByGroup": { "ref": "task" } } } },
+              { "name": "Section", "id": "section", "children": [
+                { "name": "Task", "components": [ { "type": "ServerCaptureGroup", "id": "task", "fields": {
+                  "_serverToCapture": { "ref": "server" }, "_taskIconsConfig": { "config": "Task Icon Config" },
+                  "_tasks": [ { "CellType": "Data", "TargetAmount": TARGET } ] } } ] },
+                { "template": "Cells/Data Cell", "name": "Target", "position": [0, 4.5] }
+              ] }
+            ] }
+          ]
+        }
+        """;
+
+    [Theory]
+    [InlineData(2, 1, "the aimed server 'Server' needs 1 more Data cell(s) and 0 are left")]
+    [InlineData(1, 2, "1 of 2 servers are captured and no server is left to aim at")]
+    public void A_level_that_can_never_end_is_reported_as_stuck_naming_its_state(int target, int serversToWin, string state)
+    {
+        var levelList = OneLevelList.Replace("\"ServersToWin\": 1", "\"ServersToWin\": " + serversToWin);
+        using var content = new TempContent(
+            ("scenes/Casual Level 1.scene.json", ShortTaskLevel.Replace("TARGET", target.ToString())),
+            ("config/Casual Levels.json", levelList));
+        var options = Options(1, autoplay: true, maxSeconds: 120f);
+        options.ContentRoot = content.Root;
+        var errors = new StringWriter();
+
+        var report = new HeadlessLevelRun(options) { LogWriter = errors }.Run();
+
+        Assert.Equal("stuck", report.Result);
+        Assert.Equal("The level is stuck: " + state + ".", Assert.Single(report.Errors));
+        Assert.Contains(state, errors.ToString());
+        Assert.True(report.SimSeconds < 30, $"stopped after {report.SimSeconds} s");
+    }
+
     [Fact]
     public void With_nothing_to_shoot_from_the_middle_the_bot_presses_a_location_button_and_wins_from_there()
     {

@@ -1,0 +1,85 @@
+/// <summary>
+/// Watches a level played by the tools for a state it can never leave: the level has not ended, nothing is on
+/// its way (no section set-up or clearing, no flying cell, no camera turn), and nothing the player could still
+/// capture would win it. A run would otherwise sit there until its time limit and report a plain timeout.
+/// </summary>
+public sealed class StuckLevelWatch
+{
+    /// <summary>Seconds a state must last before it counts: every passing pause of play is far shorter.</summary>
+    public const float Patience = 3f;
+
+    enum Stuck { None, NotActive, NoServerLeft, AimedServerCaptured, NoTask, TooFewTaskCells }
+
+    Stuck _state;
+    ServerCell? _server;
+    float _lasting;
+
+    /// <summary>
+    /// Looks at the level after a frame of <paramref name="deltaTime"/> seconds; returns the state it is stuck
+    /// in, named for a person, once that state has lasted <see cref="Patience"/> seconds, and null otherwise.
+    /// </summary>
+    public string? Observe(float deltaTime)
+    {
+        var state = Current(out var server);
+        if (state == Stuck.None || state != _state || server != _server)
+        {
+            _state = state;
+            _server = server;
+            _lasting = 0f;
+            return null;
+        }
+        _lasting += deltaTime;
+        return _lasting >= Patience ? Describe(state, server) : null;
+    }
+
+    static Stuck Current(out ServerCell? server)
+    {
+        server = null;
+        var level = Container.Get<LevelController>();
+        if (level?.LoadedLevelData == null || IsUnderWay(level)) return Stuck.None;
+        if (!level.IsLevelActive) return Stuck.NotActive;
+        server = Container.Get<Virus>()?.NextServer;
+        if (server == null) return Stuck.NoServerLeft;
+        if (server.IsCaptured) return Stuck.AimedServerCaptured;
+        if (server._controlledByGroup?.ActiveTask is not { } task) return Stuck.NoTask;
+        return TaskCellsLeft(server._controlledByGroup) < task.TargetAmount - task.CapturedAmount ? Stuck.TooFewTaskCells : Stuck.None;
+    }
+
+    // Something that ends by itself is running; the level may well move on when it does.
+    static bool IsUnderWay(LevelController level) =>
+        level.MovingCellsAmount > 0
+        || ServerCell.IsDestroyCellInContainerInProgress
+        || Container.Get<SectionInitializeController>() is { IsSectionInitializeInProgress: true }
+        || Container.Get<CameraController>() is { IsCameraMoving: true };
+
+    static int TaskCellsLeft(ServerCaptureGroup group)
+    {
+        int left = 0;
+        for (int i = 0; i < group.MainCells.Count; i++)
+            if (BoardObjects.Exists(group.MainCells[i]) && !group.MainCells[i].IsCaptured) left++;
+        return left;
+    }
+
+    static string Describe(Stuck state, ServerCell? server)
+    {
+        var level = Container.Get<LevelController>()!;
+        string name = server != null ? "'" + server.Entity.Name + "'" : "";
+        return state switch
+        {
+            Stuck.NotActive => level.LevelEndReasonRegistered
+                ? $"the level registered its end ({level.RegisteredReason}) but never ended"
+                : "the level is not active and has not ended",
+            Stuck.NoServerLeft => $"{level.CapturedServersAmount} of {level.LoadedLevelData!.ServersToWin} servers are captured and no server is left to aim at",
+            Stuck.AimedServerCaptured => $"the aimed server {name} is captured but the virus does not move on",
+            Stuck.NoTask => $"the aimed server {name} has no task",
+            _ => TooFewCells(server!, name),
+        };
+    }
+
+    static string TooFewCells(ServerCell server, string name)
+    {
+        var group = server._controlledByGroup!;
+        var task = group.ActiveTask!;
+        return $"the aimed server {name} needs {task.TargetAmount - task.CapturedAmount} more {task.CellType} cell(s) and {TaskCellsLeft(group)} are left";
+    }
+}

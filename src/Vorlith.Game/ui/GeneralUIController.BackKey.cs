@@ -1,0 +1,55 @@
+using Vorlith.Engine.Entities;
+
+/// <summary>
+/// The device's back key (Escape on the desktop), read from the engine's input like the level-select screen
+/// reads it. In a level it opens and closes the pause panel; an open panel on top closes first; on the bare main
+/// menu it asks before the game quits; on the end panel it does nothing, as the reward must be taken there.
+/// </summary>
+public sealed partial class GeneralUIController
+{
+    internal Entity? _quitConfirm;
+
+    public bool IsQuitConfirmOpen => _quitConfirm is { ActiveSelf: true };
+
+    protected override void Update()
+    {
+        if (Context.Input.BackPressed) OnBackKey();
+    }
+
+    /// <summary>What the back key does on the screen now shown.</summary>
+    public void OnBackKey()
+    {
+        var level = Level;
+        var hud = Container.Get<LevelUIController>();
+        var tuning = Container.Get<GameDesignController>();
+        if (IsQuitConfirmOpen) CloseQuitConfirm();
+        else if (tuning is { GameDesignPanelActive: true }) tuning.ToggleGameDesignSettings();
+        else if (_settingsPanel is { IsHidden: false }) HideSettings();
+        else if (hud?._endGamePanel is { IsHidden: false }) { } // the reward is taken with its own buttons
+        else if (IsMainMenuShown) OpenQuitConfirm();
+        else if (level != null && hud != null && CanPause(level, hud)) hud.ShowSettings();
+    }
+
+    bool IsMainMenuShown => !TapToStartPressed && _tapToPlayButton is { IsHidden: false };
+
+    // Whenever the gear could be pressed, and never once the level's end is on its way.
+    static bool CanPause(LevelController level, LevelUIController hud) =>
+        hud._settingsButton is { IsHidden: false } && !level.LevelEndReasonRegistered && !level.IsLeavingLevel;
+
+    void OpenQuitConfirm()
+    {
+        Container.Get<AudioController>()?.PlaySound(SoundName.ButtonUI);
+        _quitConfirm?.SetActive(true);
+    }
+
+    /// <summary>The dialog's "STAY", and the back key while it is open.</summary>
+    public void CloseQuitConfirm() => _quitConfirm?.SetActive(false);
+
+    /// <summary>The dialog's "QUIT".</summary>
+    public void QuitGame()
+    {
+        Container.Get<AudioController>()?.PlaySound(SoundName.ButtonUI);
+        _quitConfirm?.SetActive(false);
+        Context.Quit();
+    }
+}
