@@ -52,6 +52,20 @@ public sealed class WindowRunTests : IDisposable
         Assert.Contains("--screenshot FILE", run.Error);
     }
 
+    [Fact]
+    public void Assets_export_writes_the_review_folder_and_a_wrong_use_gives_the_usage_and_exit_code_2()
+    {
+        var wrong = VorlithProcess.Run(_folder, underXvfb: false, null, "assets", "export");
+        Assert.Equal(2, wrong.ExitCode);
+        Assert.Contains("Usage: assets export DIR", wrong.Error);
+
+        var folder = Path.Combine(_folder, "review");
+        var run = VorlithProcess.Run(_folder, underXvfb: false, null, "assets", "export", folder);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        foreach (var file in new[] { "index.html", "contact-sheet.png", "sprites/Cell.png", "sounds/MainTheme.wav" })
+            Assert.True(File.Exists(Path.Combine(folder, file)), $"no {file}");
+    }
+
     static class PictureStats
     {
         public readonly record struct Result(int DistinctColours, double ShareAwayFromDominant, double BrightShare);

@@ -1,12 +1,13 @@
 using Microsoft.Xna.Framework.Audio;
-using Vorlith.Desktop.Sound;
 using Vorlith.Engine;
+using Vorlith.Engine.Assets;
 using Vorlith.Engine.Audio;
 
 namespace Vorlith.Desktop.Audio;
 
 /// <summary>
-/// The engine's sound output on MonoGame sound effects. Every synthesised clip becomes a SoundEffect at start-up;
+/// The engine's sound output on MonoGame sound effects. Every sound of the catalogue is rendered and becomes a
+/// SoundEffect at start-up;
 /// voices reuse stopped instances, so steady play allocates nothing. Without an audio device the engine keeps
 /// its silent backend and the log gets one warning.
 /// </summary>
@@ -25,27 +26,30 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     MonoGameAudioBackend(EngineContext context) => _context = context;
 
     /// <summary>
-    /// Registers every clip with the engine and installs this backend; returns null (after one warning) when
-    /// there is no audio device, leaving the silent backend in place with the clips' lengths registered.
+    /// Registers every sound of <paramref name="assets"/> with the engine and installs this backend; returns null
+    /// (after one warning) when there is no audio device, leaving the silent backend in place with the clips'
+    /// lengths registered.
     /// </summary>
-    public static MonoGameAudioBackend? Install(EngineContext context, IReadOnlyDictionary<string, PcmClip> clips)
+    public static MonoGameAudioBackend? Install(EngineContext context, AssetCatalog assets)
     {
+        var clips = new List<PcmClip>(assets.Sounds.Count);
+        foreach (var sound in assets.Sounds) clips.Add(sound.Render());
         var backend = new MonoGameAudioBackend(context);
         try
         {
-            foreach (var (name, pcm) in clips)
+            foreach (var pcm in clips)
             {
                 var effect = new SoundEffect(pcm.Samples, pcm.SampleRate, AudioChannels.Mono);
                 backend._effects.Add(effect);
-                context.Audio.RegisterClip(name, (float)pcm.Duration.TotalSeconds, effect);
+                context.Audio.RegisterClip(pcm.Name, (float)pcm.Duration.TotalSeconds, effect);
             }
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
         {
             backend.Dispose();
             context.Log.Warning($"No audio device could be opened ({e.Message}); the game runs without sound.");
-            foreach (var (name, pcm) in clips)
-                context.Audio.RegisterClip(name, (float)pcm.Duration.TotalSeconds, null);
+            foreach (var pcm in clips)
+                context.Audio.RegisterClip(pcm.Name, (float)pcm.Duration.TotalSeconds, null);
             return null;
         }
         context.Audio.Backend = backend;

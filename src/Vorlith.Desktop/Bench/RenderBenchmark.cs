@@ -2,11 +2,11 @@ using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Vorlith.Desktop.Art;
 using Vorlith.Desktop.Graphics;
 using Vorlith.Desktop.Hosting;
 using Vorlith.Desktop.Rendering;
 using Vorlith.Engine;
+using Vorlith.Engine.Assets;
 
 namespace Vorlith.Desktop.Bench;
 
@@ -18,15 +18,10 @@ namespace Vorlith.Desktop.Bench;
 public sealed class RenderBenchmark : Game
 {
     const int WarmupFrames = 60, Rounds = 5;
-    // The board's kind of sprites: cells, rings, shields, sparks.
-    static readonly string[] BenchSprites =
-    [
-        SpriteIds.Cell, SpriteIds.CellGlow, SpriteIds.CellRing, SpriteIds.Shield, SpriteIds.Hexagon,
-        SpriteIds.Star, SpriteIds.DashedRing, SpriteIds.Spark, SpriteIds.Dot, SpriteIds.Virus,
-    ];
     readonly GraphicsDeviceManager _graphics;
     readonly EngineContext _context;
-    readonly IReadOnlyList<AtlasImage> _art;
+    readonly AssetCatalog _assets;
+    readonly IReadOnlyList<string> _benchSprites;
     readonly string _fontPath;
     readonly int _framesPerRound;
     readonly List<double> _engineRounds = new(), _rawRounds = new();
@@ -43,10 +38,12 @@ public sealed class RenderBenchmark : Game
     long _allocatedAtStart;
     readonly List<double> _engineBytesPerFrame = new();
 
-    public RenderBenchmark(EngineContext context, IReadOnlyList<AtlasImage> art, string fontPath, int framesPerRound)
+    /// <summary><paramref name="benchSprites"/> are the catalogue's sprites the scene scatters, such as the board's.</summary>
+    public RenderBenchmark(EngineContext context, AssetCatalog assets, IReadOnlyList<string> benchSprites, string fontPath, int framesPerRound)
     {
         _context = context;
-        _art = art;
+        _assets = assets;
+        _benchSprites = benchSprites;
         _fontPath = fontPath;
         _framesPerRound = framesPerRound;
         _graphics = new GraphicsDeviceManager(this)
@@ -67,11 +64,11 @@ public sealed class RenderBenchmark : Game
 
     protected override void LoadContent()
     {
-        _resources = GraphicsResources.Create(GraphicsDevice, _art, _fontPath);
+        _resources = GraphicsResources.Create(GraphicsDevice, CatalogueImages.Draw(_assets), _assets.BackendSprites, _fontPath);
         _renderer = new FrameRenderer(_resources, _context.Log);
         _spriteBatch = new SpriteBatch(GraphicsDevice);
         DesktopGame.RegisterSprites(_context, _resources.Atlas);
-        _scene = BenchScene.Build(_context, BenchSprites);
+        _scene = BenchScene.Build(_context, _benchSprites);
         _regions = new AtlasRegion[_scene.Sprites.Count];
         for (int i = 0; i < _regions.Length; i++) _regions[i] = _resources.Atlas.Regions[_scene.Sprites[i].SpriteId];
     }

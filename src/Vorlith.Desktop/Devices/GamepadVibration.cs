@@ -37,7 +37,7 @@ public sealed class GamepadVibration
         }
         else if (until > _stopAt)
         {
-            // Overlapping requests (a firewall hurts every frame) extend the rumble instead of restarting it.
+            // Overlapping requests (a hazard that hurts every frame) extend the rumble instead of restarting it.
             _stopAt = until;
         }
     }

@@ -1,22 +1,22 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Vorlith.Desktop.Art;
 using Vorlith.Desktop.Text;
+using Vorlith.Engine.Assets;
 
 namespace Vorlith.Desktop.Graphics;
 
 /// <summary>What drawing needs on the GPU: the batch, the atlas of generated art, the font.</summary>
 public sealed class GraphicsResources : IDisposable
 {
-    GraphicsResources(GraphicsDevice device, QuadBatch batch, TextureAtlas atlas, FontLibrary fonts)
+    GraphicsResources(GraphicsDevice device, QuadBatch batch, TextureAtlas atlas, FontLibrary fonts, BackendSprites own)
     {
         Device = device;
         Batch = batch;
         Atlas = atlas;
         Fonts = fonts;
-        Vignette = Require(atlas, SpriteIds.Vignette);
-        Disc = Require(atlas, SpriteIds.Circle);
-        SoftDot = Require(atlas, SpriteIds.Spark);
+        Vignette = Require(atlas, own.Vignette);
+        Disc = Require(atlas, own.Disc);
+        SoftDot = Require(atlas, own.SoftDot);
     }
 
     public GraphicsDevice Device { get; }
@@ -30,7 +30,8 @@ public sealed class GraphicsResources : IDisposable
     /// <summary>What a particle system without a sprite draws.</summary>
     public AtlasRegion SoftDot { get; }
 
-    public static GraphicsResources Create(GraphicsDevice device, IReadOnlyList<AtlasImage> art, string fontPath)
+    /// <summary><paramref name="own"/> names the images of <paramref name="art"/> that shapes, bare particles and the vignette are drawn with.</summary>
+    public static GraphicsResources Create(GraphicsDevice device, IReadOnlyList<AtlasImage> art, BackendSprites own, string fontPath)
     {
         var atlas = TextureAtlas.Build(device, art);
         FontLibrary fonts;
@@ -43,7 +44,7 @@ public sealed class GraphicsResources : IDisposable
             atlas.Dispose();
             throw;
         }
-        return new GraphicsResources(device, new QuadBatch(device), atlas, fonts);
+        return new GraphicsResources(device, new QuadBatch(device), atlas, fonts, own);
     }
 
     static AtlasRegion Require(TextureAtlas atlas, string id) =>

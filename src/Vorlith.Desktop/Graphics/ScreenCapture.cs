@@ -1,5 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
-using Vorlith.Desktop.Art;
+using Vorlith.Engine.Assets;
 
 namespace Vorlith.Desktop.Graphics;
 

@@ -6,8 +6,8 @@ using Vorlith.Desktop.Devices;
 using Vorlith.Desktop.Graphics;
 using Vorlith.Desktop.Input;
 using Vorlith.Desktop.Rendering;
-using Vorlith.Desktop.Sound;
 using Vorlith.Engine;
+using Vorlith.Engine.Assets;
 using Vorlith.Engine.Rendering;
 
 namespace Vorlith.Desktop.Hosting;
@@ -25,8 +25,7 @@ public sealed class DesktopGame : Game
 
     readonly GraphicsDeviceManager _graphics;
     readonly DesktopLaunchOptions _options;
-    readonly IReadOnlyList<AtlasImage> _art;
-    readonly IReadOnlyDictionary<string, PcmClip> _sounds;
+    readonly AssetCatalog _assets;
     MonoGameAudioBackend? _audio;
     readonly string _fontPath;
     readonly FrameStats _stats = new();
@@ -37,13 +36,12 @@ public sealed class DesktopGame : Game
     bool _showStats;
     Point _windowedSize = new(LogicalWidth, LogicalHeight);
 
-    public DesktopGame(EngineContext context, DesktopLaunchOptions options, IReadOnlyList<AtlasImage> art,
-        IReadOnlyDictionary<string, PcmClip> sounds, string fontPath)
+    /// <summary>Every sprite and sound of <paramref name="assets"/> is made when the graphics device is ready.</summary>
+    public DesktopGame(EngineContext context, DesktopLaunchOptions options, AssetCatalog assets, string fontPath)
     {
         Context = context;
         _options = options;
-        _art = art;
-        _sounds = sounds;
+        _assets = assets;
         _fontPath = fontPath;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -82,9 +80,9 @@ public sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
-        Resources = GraphicsResources.Create(GraphicsDevice, _art, _fontPath);
+        Resources = GraphicsResources.Create(GraphicsDevice, CatalogueImages.Draw(_assets), _assets.BackendSprites, _fontPath);
         RegisterSprites(Context, Resources.Atlas);
-        _audio = MonoGameAudioBackend.Install(Context, _sounds);
+        _audio = MonoGameAudioBackend.Install(Context, _assets);
         _renderer = new FrameRenderer(Resources, Context.Log);
         _input = new DesktopInput(this, CurrentView());
         Context.Input.Backend = _input;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Vorlith.Engine.Entities;
@@ -37,15 +36,17 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>The mounted content folder (full path), or null before <see cref="Mount"/>.</summary>
     public string? Root { get; private set; }
 
-    /// <summary>Maps a layer name of the files to a layer index 0..31, or null for an unknown name.</summary>
-    public Func<string, int?> LayerLookup { get; set; } = DefaultLayerLookup;
+    /// <summary>
+    /// The sprite and sound clip names the game has, for <see cref="ValidateAll"/>; layer names come from the
+    /// world's own tables (<see cref="Physics.PhysicsWorld.LayerNames"/>, <see cref="Rendering.RenderWorld.SortingLayers"/>).
+    /// </summary>
+    public ContentNames Names { get; } = new();
 
-    /// <summary>"Default" is layer 0 and a number names its own layer; the game sets its own table.</summary>
-    public static int? DefaultLayerLookup(string name)
-    {
-        if (name == "Default") return 0;
-        return int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var index) && index < 32 ? index : null;
-    }
+    /// <summary>
+    /// Set only in the validator's scratch library: the names marked fields are held against. Running games
+    /// keep drawing an unknown sprite as nothing (with a warning) rather than refuse the whole file.
+    /// </summary>
+    internal ContentNames? NameCheck { get; private set; }
 
     /// <summary>Reads content from <paramref name="contentRoot"/> and serves its scenes to the scene manager.</summary>
     public void Mount(string contentRoot)
@@ -236,10 +237,15 @@ public sealed class ContentLibrary : ISceneSource
     /// </summary>
     public bool ValidateAll(List<string> problems) => ContentValidator.Run(this, problems);
 
+    /// <summary>Makes this (scratch) library read like <paramref name="other"/>, and check names as it does not.</summary>
     internal void CopySettingsFrom(ContentLibrary other)
     {
         Root = other.Root;
-        LayerLookup = other.LayerLookup;
+        _context.Physics.LayerNames = other._context.Physics.LayerNames;
+        _context.Rendering.SortingLayers.Set(other._context.Rendering.SortingLayers.Names);
+        NameCheck = new ContentNames();
+        NameCheck.CopyFrom(other.Names);
+        NameCheck.Add(ContentNameKind.SortingLayer, other._context.Rendering.SortingLayers.Names);
         foreach (var assembly in other.Types.Assemblies) Types.Register(assembly);
     }
 }

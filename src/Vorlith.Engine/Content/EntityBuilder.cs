@@ -99,9 +99,9 @@ internal sealed class EntityBuilder
         if (model.Tag != null) entity.Tag = model.Tag;
         if (model.Layer != null)
         {
-            var layer = _library.LayerLookup(model.Layer);
-            if (layer is >= 0 and < 32) entity.Layer = layer.Value;
-            else _problems.Add(file, model.Path, null, $"unknown layer '{model.Layer}'");
+            int layer = _world.Physics.LayerNames.NameToLayer(model.Layer);
+            if (layer >= 0) entity.Layer = layer;
+            else _problems.Add(file, model.Path, "layer", $"unknown layer '{model.Layer}'");
         }
         var transform = entity.Transform;
         if (model.Position is { } position) transform.LocalPosition = position;

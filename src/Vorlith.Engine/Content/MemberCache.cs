@@ -14,11 +14,13 @@ internal sealed class SettableMember
         _field = field;
         ValueType = field.FieldType;
         IsReadOnly = field.IsInitOnly;
+        NameKind = NameKindOf(field);
     }
 
     public SettableMember(PropertyInfo property, FieldInfo? backingField)
     {
         ValueType = property.PropertyType;
+        NameKind = NameKindOf(property);
         if (property.GetSetMethod(nonPublic: true) != null) _property = property;
         else if (backingField != null) _field = backingField; // get-only auto-property
         else IsReadOnly = true;
@@ -26,6 +28,10 @@ internal sealed class SettableMember
 
     public Type ValueType { get; }
     public bool IsReadOnly { get; }
+    /// <summary>What the member's text names, when it is marked with <see cref="ContentNameAttribute"/>.</summary>
+    public ContentNameKind? NameKind { get; }
+
+    static ContentNameKind? NameKindOf(MemberInfo member) => member.GetCustomAttribute<ContentNameAttribute>(inherit: true)?.Kind;
 
     public void Set(object target, object? value)
     {

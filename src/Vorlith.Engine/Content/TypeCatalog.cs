@@ -5,7 +5,7 @@ namespace Vorlith.Engine.Content;
 
 /// <summary>
 /// Finds the types content names (components, configuration records, "$type" of nested values) across the
-/// registered assemblies, by simple name ("CircleCollider"), full name ("Vorlith.Rockets.Rocket") or nested
+/// registered assemblies, by simple name ("CircleCollider"), full name ("Vorlith.Engine.UI.Button") or nested
 /// name ("PoolController.Pool").
 /// </summary>
 internal sealed class TypeCatalog

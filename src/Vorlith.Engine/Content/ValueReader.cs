@@ -42,6 +42,11 @@ internal sealed partial class ValueReader
                 ok = false;
                 continue;
             }
+            if (member.NameKind is { } kind && value is string name && _library.NameCheck is { } known && !known.Accepts(kind, name))
+            {
+                ok = ctx.Fail(field, $"unknown {ContentNames.Describe(kind)} '{name}'");
+                continue;
+            }
             try
             {
                 member.Set(target, value);

@@ -7,7 +7,7 @@ using Vector2 = System.Numerics.Vector2;
 namespace Vorlith.Engine.Physics;
 
 // Ray casts and overlap queries. Each first syncs the world with the transforms, so a query sees what game code
-// placed this frame. Layer masks are bit masks of layer indices (Layers.GetMask).
+// placed this frame. Layer masks are bit masks of layer indices (LayerNames.GetMask).
 public sealed partial class PhysicsWorld
 {
     /// <summary>Length used for a ray cast of unlimited distance.</summary>

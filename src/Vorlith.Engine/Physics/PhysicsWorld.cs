@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
     int _nextColliderId = 1;
     int _effectorStamp;
     Vector2 _gravity;
+    LayerNames _layerNames = LayerNames.DefaultOnly;
 
     internal PhysicsWorld(EngineContext context)
     {
@@ -52,6 +53,13 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _bodies.Count; i++)
                 if (_bodies[i].IsDynamic) _bodies[i].Body.Awake = true;
         }
+    }
+
+    /// <summary>The names of the layers, for content files and code that name them; the game registers its own at start.</summary>
+    public LayerNames LayerNames
+    {
+        get => _layerNames;
+        set => _layerNames = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Whether ray casts and overlap queries report trigger colliders.</summary>

@@ -1,3 +1,4 @@
+using Vorlith.Engine.Content;
 using Vorlith.Engine.Entities;
 
 namespace Vorlith.Engine.Rendering;
@@ -18,6 +19,7 @@ public abstract class Renderer : Component
     /// <summary>Registration stamp; breaks ties between equal layer and order so the draw order is stable.</summary>
     internal long RegistrationStamp;
 
+    [ContentName(ContentNameKind.SortingLayer)]
     public string SortingLayerName
     {
         get => _sortingLayerName;

@@ -3,16 +3,14 @@ using Vorlith.Engine.Diagnostics;
 namespace Vorlith.Engine.Rendering;
 
 /// <summary>
-/// The named sorting layers, back to front. Renderers refer to a layer by name; an unknown name draws on
-/// "Default" (or the first layer) and is reported once.
+/// The named sorting layers, back to front. The engine has only "Default"; the game sets its own list at start.
+/// Renderers refer to a layer by name; an unknown name draws on "Default" (or the first layer) and is reported once.
 /// </summary>
 public sealed class SortingLayers
 {
     public const string DefaultLayer = "Default";
 
-    static readonly string[] StandardNames = { "Background", DefaultLayer, "Cells", "FX", "World UI", "UI" };
-
-    readonly List<string> _names = new(StandardNames);
+    readonly List<string> _names = new() { DefaultLayer };
     readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
     readonly Log _log;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Content;
 
 namespace Vorlith.Engine.Rendering;
 
@@ -15,6 +16,7 @@ public enum SpriteDrawMode
 /// </summary>
 public sealed class SpriteRenderer : Renderer, IHasColor, IHasAlpha
 {
+    [ContentName(ContentNameKind.Sprite)]
     public string? SpriteId { get; set; }
     public Color Color { get; set; } = Color.White;
     public bool FlipX { get; set; }

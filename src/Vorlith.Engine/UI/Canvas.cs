@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Content;
 using Vorlith.Engine.Entities;
 
 namespace Vorlith.Engine.UI;
@@ -44,7 +45,8 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The renderer's sorting layer for world-space canvases.</summary>
-    public string SortingLayer { get; set; } = "Default";
+    [ContentName(ContentNameKind.SortingLayer)]
+    public string SortingLayer { get; set; } = Rendering.SortingLayers.DefaultLayer;
 
     /// <summary>The screen size the layout is authored for; overlay canvases scale from it.</summary>
     public Vector2 ReferenceResolution

@@ -1,3 +1,5 @@
+using Vorlith.Engine.Content;
+
 namespace Vorlith.Engine.UI;
 
 public enum ImageType { Simple, Sliced, Filled }
@@ -15,6 +17,7 @@ public sealed class Image : Graphic
     public Image() : base(raycastTarget: true) { }
 
     /// <summary>The sprite's content name; null draws a plain rectangle in <see cref="Graphic.Color"/>.</summary>
+    [ContentName(ContentNameKind.Sprite)]
     public string? SpriteId { get; set; }
 
     public ImageType Type { get; set; }

@@ -124,7 +124,7 @@ public abstract partial class BaseCell : Component, ICell
     /// <summary>Puts the cell on the named layer (the virus moves the cell it sits on out of the laser's way).</summary>
     public void SetLayer(string layerName)
     {
-        int layer = Layers.NameToLayer(layerName);
+        int layer = GameLayers.Names.NameToLayer(layerName);
         if (layer < 0)
         {
             Context.Log.Warning($"Layer '{layerName}' does not exist; '{Entity.Path}' keeps its layer.");

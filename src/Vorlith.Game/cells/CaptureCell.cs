@@ -1,7 +1,10 @@
+using Vorlith.Engine.Content;
+
 /// <summary>A cell that flies into the currency panel when captured and is paid for at the level's end.</summary>
 public class CaptureCell : BaseCell
 {
     /// <summary>Sprite id shown during the flight.</summary>
+    [ContentName(ContentNameKind.Sprite)]
     internal string? _star;
 
     public override void OnCapture()

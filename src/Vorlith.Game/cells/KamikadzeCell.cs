@@ -38,7 +38,7 @@ public sealed class KamikadzeCell : BaseCell
     internal float _wakeUpRadius = 3f;
     List<BaseCell> _explosiveCellsInRadius = new();
 
-    static readonly int CellMask = Layers.GetMask(Constants.Layers.Cell);
+    static readonly int CellMask = GameLayers.Names.GetMask(Constants.Layers.Cell);
     readonly List<Collider> _overlaps = new();
     TweenHandle _shake;
     IDisposable? _tutorialWatch;
@@ -170,7 +170,7 @@ public sealed class KamikadzeCell : BaseCell
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!IsBaseInitialized || IsCaptured || IsMoving || !other.IsAttached || other.Entity.Layer != Layers.Virus) return;
+        if (!IsBaseInitialized || IsCaptured || IsMoving || !other.IsAttached || other.Entity.Layer != GameLayers.Virus) return;
         Container.Get<AudioController>()?.PlaySound(SoundName.VirusTakeDamage);
         Container.Get<Virus>()?.DecreaseHealth(_damageToVirus);
         CellEffects.Vibrate(this, 80);

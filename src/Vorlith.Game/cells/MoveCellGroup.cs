@@ -59,7 +59,7 @@ public sealed partial class MoveCellGroup : ActingCellGroup
     void AddMirrors(Transform transform)
     {
         if (!transform.Entity.ActiveInHierarchy) return;
-        if (transform.Entity.Layer == Layers.Mirror) ObjectsToMove.Add(transform);
+        if (transform.Entity.Layer == GameLayers.Mirror) ObjectsToMove.Add(transform);
         var children = transform.Children;
         for (int i = 0; i < children.Count; i++) AddMirrors(children[i]);
     }

@@ -1,5 +1,6 @@
+using Vorlith.Assets;
 using Vorlith.Engine;
-using Vorlith.Engine.Physics;
+using Vorlith.Engine.Content;
 using Vorlith.Engine.Scenes;
 using Vorlith.Engine.Storage;
 
@@ -7,13 +8,17 @@ using Vorlith.Engine.Storage;
 public static class GameStartup
 {
     /// <summary>
-    /// Makes the game's components and records nameable in content files, maps the files' layer names onto the
-    /// engine's layers, and mounts the content folder found beside the program when none is mounted yet.
+    /// Makes the game's components and records nameable in content files, registers the game's layers and the
+    /// names of its sprites and sounds (which the content check holds the files against), and mounts the content
+    /// folder found beside the program when none is mounted yet.
     /// </summary>
     public static void PrepareContent(EngineContext context)
     {
         context.Content.RegisterAssembly(typeof(GameStartup).Assembly);
-        context.Content.LayerLookup = name => Layers.NameToLayer(name) is var layer and >= 0 ? layer : null;
+        GameLayers.Register(context);
+        var assets = GameAssets.Catalogue();
+        context.Content.Names.Add(ContentNameKind.Sprite, assets.SpriteNames);
+        context.Content.Names.Add(ContentNameKind.SoundClip, assets.SoundNames);
         if (context.Content.Root == null && Vorlith.Engine.Content.ContentLibrary.FindDefaultRoot() is { } root)
             context.Content.Mount(root);
     }

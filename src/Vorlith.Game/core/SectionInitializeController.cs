@@ -25,7 +25,7 @@ public partial class SectionInitializeController : Component, IController
 
     Action? _onCellArrived;
     static readonly int SectionCellLayers =
-        Layers.GetMask(Constants.Layers.Cell, Constants.Layers.RocketLauncherCell, Constants.Layers.KamikadzeCell);
+        GameLayers.Names.GetMask(Constants.Layers.Cell, Constants.Layers.RocketLauncherCell, Constants.Layers.KamikadzeCell);
 
     public Type ControllerType => typeof(SectionInitializeController);
 

@@ -1,3 +1,4 @@
+using Vorlith.Engine.Content;
 using Vorlith.Engine.Storage;
 
 /// <summary>One weapon's entry in the upgrade table: its price, its parameters and whether the player owns it.</summary>
@@ -6,6 +7,7 @@ public sealed class WeaponUpgradeData
     /// <summary>The weapon is offered at all.</summary>
     public bool IsAvailable = true;
     /// <summary>The picture on the upgrade card (a sprite name).</summary>
+    [ContentName(ContentNameKind.Sprite)]
     public string? WeaponIcon;
     public WeaponType WeaponType;
     public int WeaponPrice;

@@ -11,7 +11,7 @@ namespace Vorlith.PowerUp;
 /// </summary>
 public sealed class Blast : IPowerUp
 {
-    static readonly int BlastLayers = Layers.GetMask(Constants.Layers.Cell, Constants.Layers.RocketLauncherCell);
+    static readonly int BlastLayers = GameLayers.Names.GetMask(Constants.Layers.Cell, Constants.Layers.RocketLauncherCell);
     // Reused by every blast: one query runs at a time on the main thread.
     static readonly List<Collider> _hits = new();
 

@@ -56,7 +56,7 @@ public sealed class FirewallCellMissile : Component, IPoolable
     // Only the virus stops it: it starts inside the cell or link that throws it.
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!_isActive || !other.IsAttached || other.Entity.Layer != Layers.Virus) return;
+        if (!_isActive || !other.IsAttached || other.Entity.Layer != GameLayers.Virus) return;
         _moveEffect?.Stop();
         _hitEffect?.Play();
         // The first hit decides when it parks.

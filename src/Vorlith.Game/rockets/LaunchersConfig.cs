@@ -1,3 +1,4 @@
+using Vorlith.Engine.Content;
 using Vorlith.Engine.Rendering;
 
 namespace Vorlith.Rockets;
@@ -31,6 +32,7 @@ public sealed class LaunchersData
     /// <summary>The launcher cell's tint at full health.</summary>
     public Color LauncherColor = Color.White;
     /// <summary>Sprite id; kept for the editor, read by nothing.</summary>
+    [ContentName(ContentNameKind.Sprite)]
     public string? Texture;
     /// <summary>Uniform scale of the launcher cell.</summary>
     public float Scale = 1f;

@@ -9,7 +9,7 @@ namespace Vorlith.Rockets;
 static class RocketFlight
 {
     /// <summary>The layer number rockets hit; rocket cells compare a touched collider's layer with it.</summary>
-    public static readonly int VirusLayer = Layers.NameToLayer(Constants.Layers.Virus);
+    public static readonly int VirusLayer = GameLayers.Names.NameToLayer(Constants.Layers.Virus);
 
     /// <summary>
     /// A linear move to where <paramref name="destination"/> is at this moment, timed by the distance from

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Assets;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Rendering;
 using Vorlith.Engine.UI;
@@ -27,7 +28,7 @@ static class CoinPanelLayout
     }
 
     public static Image Icon(RectTransform panel, string name, Color color) =>
-        UiKit.Image(panel.Transform, name, UiSprites.IconCoin, color, Anchors.Left, new Vector2(Inset, 0f), new Vector2(IconSize, IconSize));
+        UiKit.Image(panel.Transform, name, SpriteIds.IconCoin, color, Anchors.Left, new Vector2(Inset, 0f), new Vector2(IconSize, IconSize));
 
     public static Text Amount(RectTransform panel, string name, float fontSize, Color color)
     {

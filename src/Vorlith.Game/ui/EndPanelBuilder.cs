@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Assets;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.UI;
 
@@ -13,7 +14,7 @@ static class EndPanelBuilder
     {
         var panel = UiKit.Element(canvas, "End Panel", Anchors.Center, Vector2.Zero, new Vector2(900f, 1000f));
         // Drawn first, so it lies beneath the card; it only takes the pointer while the panel is shown.
-        hud._endgameBackground = UiKit.Image(UiKit.Stretch(panel.Transform, "Backdrop", 1400f), UiSprites.Pixel, UiPalette.Backdrop);
+        hud._endgameBackground = UiKit.Image(UiKit.Stretch(panel.Transform, "Backdrop", 1400f), SpriteIds.Pixel, UiPalette.Backdrop);
         var card = UiKit.Stretch(panel.Transform, "Card");
         UiKit.Panel(card, UiPalette.Cyan);
 
@@ -21,10 +22,10 @@ static class EndPanelBuilder
 
         var offer = UiKit.Element(card.Transform, "Watch Ad Offer", Anchors.Center, new Vector2(0f, -90f), new Vector2(720f, 170f));
         var glow = UiKit.Element(offer.Transform, "Glow", Anchors.Center, Vector2.Zero, new Vector2(860f, 300f));
-        UiKit.Image(glow, UiSprites.Star, UiPalette.Coin);
+        UiKit.Image(glow, SpriteIds.Star, UiPalette.Coin);
         hud._watchAdEffect = glow.Entity.AddComponent<UiSparkle>();
-        hud._reviveTimerImage = UiKit.Image(offer, UiSprites.Panel, UiPalette.Magenta);
-        var watch = UiKit.Button(offer.Transform, "Watch Ad Button", "", Anchors.Center, Vector2.Zero, new Vector2(700f, 150f), UiPalette.Magenta, UiSprites.IconPlay, 58f);
+        hud._reviveTimerImage = UiKit.Image(offer, SpriteIds.Panel, UiPalette.Magenta);
+        var watch = UiKit.Button(offer.Transform, "Watch Ad Button", "", Anchors.Center, Vector2.Zero, new Vector2(700f, 150f), UiPalette.Magenta, SpriteIds.IconPlay, 58f);
         hud._reviveWatchAdButton = watch;
         hud._reviveWatchAdText = watch.GetComponentInChildren<Text>()!;
         hud._watchAdIcon = watch.Transform.Children[0].Entity.GetComponent<Image>()!;

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Vorlith.Engine;
+using Vorlith.Assets;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Rendering;
 using Vorlith.Engine.Tweening;
+using Vorlith.Engine;
 
 /// <summary>
 /// A burst of particles that first drifts apart and is then drawn ever faster to a target point, for example
@@ -25,7 +26,7 @@ public sealed class EndgameParticlesEmitter : Component
     public static EndgameParticlesEmitter Create(EngineContext context, Transform? parent)
     {
         var entity = context.CreateEntity("Endgame Particles", parent);
-        entity.Layer = Vorlith.Engine.Physics.Layers.FX;
+        entity.Layer = GameLayers.FX;
         var particles = entity.AddComponent<ParticleSystem>();
         particles.PlayOnAwake = false;
         particles.Looping = false;
@@ -38,7 +39,7 @@ public sealed class EndgameParticlesEmitter : Component
         particles.StartSize = new FloatRange(0.12f, 0.25f);
         particles.Drag = 1.2f;
         particles.StartColor = new Color(1f, 0.82f, 0.24f, 1f);
-        particles.SpriteId = UiSprites.Star;
+        particles.SpriteId = SpriteIds.Star;
         particles.MaxParticles = 400;
         particles.Bursts.Add(new ParticleBurst(0f, 100));
         var target = context.CreateEntity("Endgame Particles Target", parent);

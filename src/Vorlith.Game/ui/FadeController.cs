@@ -1,3 +1,4 @@
+using Vorlith.Assets;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Reactive;
 using Vorlith.Engine.Rendering;
@@ -30,7 +31,7 @@ public sealed class FadeController : Component, IController
     protected override void Awake()
     {
         FadeCanvas = UiKit.OverlayCanvas(Transform, "Fade Canvas", CanvasSortingOrder);
-        _fadeImage = UiKit.Image(UiKit.Stretch(FadeCanvas.Transform, "Fade"), UiSprites.Pixel, _disabledColor);
+        _fadeImage = UiKit.Image(UiKit.Stretch(FadeCanvas.Transform, "Fade"), SpriteIds.Pixel, _disabledColor);
     }
 
     public void Initialize()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Assets;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.UI;
 
@@ -25,7 +26,7 @@ static class GameDesignPanelBuilder
         tuning._ammoValue = UiKit.Label(panel.Transform, "Ammo Value", "", 40f, UiPalette.DimText, Anchors.Center, new Vector2(0f, -50f), new Vector2(600f, 50f));
 
         var inputRect = UiKit.Element(panel.Transform, "Add Ammo Input", Anchors.Center, new Vector2(-130f, -170f), new Vector2(420f, 110f));
-        UiKit.Image(inputRect, UiSprites.Panel, UiPalette.Ink, catchesPointer: true);
+        UiKit.Image(inputRect, SpriteIds.Panel, UiPalette.Ink, catchesPointer: true);
         var input = inputRect.Entity.AddComponent<InputField>();
         input.ContentType = InputContentType.IntegerNumber;
         input.CharacterLimit = 7;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Assets;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Rendering;
 using Vorlith.Engine.UI;
@@ -29,10 +30,10 @@ static class LevelHudBuilder
     {
         var panel = UiKit.Element(canvas, "Health Panel", Anchors.TopLeft, new Vector2(36f, -48f), new Vector2(400f, 104f));
         UiKit.Panel(panel, UiPalette.Green);
-        UiKit.Image(panel.Transform, "Heart", UiSprites.IconHeart, UiPalette.Danger, Anchors.Left, new Vector2(22f, 0f), new Vector2(64f, 64f));
+        UiKit.Image(panel.Transform, "Heart", SpriteIds.IconHeart, UiPalette.Danger, Anchors.Left, new Vector2(22f, 0f), new Vector2(64f, 64f));
         var barBack = UiKit.Element(panel.Transform, "Bar", Anchors.Left, new Vector2(104f, 0f), new Vector2(270f, 38f));
-        UiKit.Image(barBack, UiSprites.Pixel, UiPalette.Ink);
-        var fill = UiKit.Image(UiKit.Stretch(barBack.Transform, "Fill", -4f), UiSprites.Pixel, UiPalette.Green);
+        UiKit.Image(barBack, SpriteIds.Pixel, UiPalette.Ink);
+        var fill = UiKit.Image(UiKit.Stretch(barBack.Transform, "Fill", -4f), SpriteIds.Pixel, UiPalette.Green);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         hud._healthBarImage = fill;
@@ -42,7 +43,7 @@ static class LevelHudBuilder
     static void BuildSettingsButton(LevelUIController hud, Transform canvas)
     {
         var button = UiKit.Button(canvas, "Settings Button", "", Anchors.TopRight, new Vector2(-36f, -48f), new Vector2(104f, 104f), UiPalette.Cyan);
-        UiKit.Image(button.Transform, "Icon", UiSprites.IconSettings, UiPalette.Ink, Anchors.Center, Vector2.Zero, new Vector2(64f, 64f));
+        UiKit.Image(button.Transform, "Icon", SpriteIds.IconSettings, UiPalette.Ink, Anchors.Center, Vector2.Zero, new Vector2(64f, 64f));
         button.OnClick.AddListener(hud.ShowSettings);
         hud._settingsButton = UiKit.Hideable(button.RectTransform, new Vector2(220f, 0f));
     }
@@ -60,7 +61,7 @@ static class LevelHudBuilder
     {
         // A dim plate under the caption and dots keeps them readable over the cells of the board.
         var plate = UiKit.Element(canvas, "Progress Plate", Anchors.Top, new Vector2(0f, -168f), new Vector2(420f, 120f));
-        UiKit.Image(plate, UiSprites.Panel, UiPalette.Ink.WithAlpha(0.85f));
+        UiKit.Image(plate, SpriteIds.Panel, UiPalette.Ink.WithAlpha(0.85f));
         hud._currentLevelNumber = UiKit.Label(canvas, "Level Caption", "", 54f, UiPalette.Cyan, Anchors.Top, new Vector2(0f, -176f), new Vector2(640f, 66f));
         hud._progressDotsContainer = UiKit.Element(canvas, "Progress Dots", Anchors.Top, new Vector2(0f, -252f), new Vector2(640f, 48f));
     }
@@ -74,7 +75,7 @@ static class LevelHudBuilder
         var panel = UiKit.Element(canvas, "Task Panel", Anchors.Top, new Vector2(0f, -316f), new Vector2(280f, 120f));
         UiKit.Panel(panel, UiPalette.Magenta);
         var icon = UiKit.Element(panel.Transform, "Task Icon", Anchors.Left, new Vector2(26f, 0f), new Vector2(84f, 84f));
-        hud._taskIconImage = UiKit.Image(icon, UiSprites.Dot, UiPalette.Text);
+        hud._taskIconImage = UiKit.Image(icon, SpriteIds.Dot, UiPalette.Text);
         hud._taskFlyTarget = icon;
         hud._taskAmountText = UiKit.Label(panel.Transform, "Task Amount", "", 64f, UiPalette.Text, Anchors.Right, new Vector2(-28f, 0f), new Vector2(140f, 90f), TextAnchor.MiddleRight);
         hud.TaskPanel = UiKit.Hideable(panel, new Vector2(0f, 480f));

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using Vorlith.Assets;
+using Vorlith.Engine.Content;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Reactive;
 using Vorlith.Engine.Rendering;
@@ -28,8 +30,10 @@ public sealed partial class LevelUIController : Component, IController
     public int _lockFpsAt = 30;
     internal Text? _currentLevelNumber;
     internal RectTransform? _progressDotsContainer;
-    public string _fullProgressDot = UiSprites.Dot;
-    public string _emptyProgressDot = UiSprites.DotRing;
+    [ContentName(ContentNameKind.Sprite)]
+    public string _fullProgressDot = SpriteIds.Dot;
+    [ContentName(ContentNameKind.Sprite)]
+    public string _emptyProgressDot = SpriteIds.DotRing;
     internal readonly List<Image> _currentProgressDots = new();
     public HideableUI? _endGamePanel;
     internal Image? _endgameBackground;

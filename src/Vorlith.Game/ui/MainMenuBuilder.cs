@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Assets;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Rendering;
 using Vorlith.Engine.UI;
@@ -14,11 +15,11 @@ static class MainMenuBuilder
 
     public static void Build(GeneralUIController menu, Transform canvas)
     {
-        var play = UiKit.Button(canvas, "Tap To Play", "TAP TO PLAY", Anchors.Center, new Vector2(0f, 300f), new Vector2(680f, 170f), UiPalette.Green, UiSprites.IconPlay, 66f);
+        var play = UiKit.Button(canvas, "Tap To Play", "TAP TO PLAY", Anchors.Center, new Vector2(0f, 300f), new Vector2(680f, 170f), UiPalette.Green, SpriteIds.IconPlay, 66f);
         play.OnClick.AddListener(menu.Play);
         menu._tapToPlayButton = UiKit.Hideable(play.RectTransform, new Vector2(0f, 1400f));
 
-        menu._tutorialFade = UiKit.Image(UiKit.Stretch(canvas, "Tutorial Fade"), UiSprites.Pixel, Color.Black.WithAlpha(0f));
+        menu._tutorialFade = UiKit.Image(UiKit.Stretch(canvas, "Tutorial Fade"), SpriteIds.Pixel, Color.Black.WithAlpha(0f));
 
         BuildUpgradePanel(menu, canvas);
         BuildCurrencyCounter(menu, canvas);
@@ -30,10 +31,10 @@ static class MainMenuBuilder
         UiKit.Panel(panel, UiPalette.Cyan);
         // Two stars either side of the title pulse while the panel is shown.
         var sparkle = UiKit.Element(panel.Transform, "Sparkle", Anchors.Top, new Vector2(-230f, -30f), new Vector2(60f, 60f));
-        UiKit.Image(sparkle, UiSprites.Star, UiPalette.Cyan.WithAlpha(0f));
+        UiKit.Image(sparkle, SpriteIds.Star, UiPalette.Cyan.WithAlpha(0f));
         menu._upgradesParticles = sparkle.Entity.AddComponent<UiSparkle>();
         var twin = UiKit.Element(sparkle.Transform, "Twin", Anchors.Center, new Vector2(460f, 0f), new Vector2(60f, 60f));
-        UiKit.Image(twin, UiSprites.Star, UiPalette.Cyan.WithAlpha(0f));
+        UiKit.Image(twin, SpriteIds.Star, UiPalette.Cyan.WithAlpha(0f));
         twin.Entity.AddComponent<UiSparkle>();
         UiKit.Label(panel.Transform, "Title", "UPGRADES", 60f, UiPalette.Cyan, Anchors.Top, new Vector2(0f, -24f), new Vector2(400f, 72f));
 
@@ -58,7 +59,7 @@ static class MainMenuBuilder
             new Vector2(WeaponCardBuilder.ButtonLeftX - WeaponCardBuilder.GapBeforeButtons / 2f, -WeaponCardBuilder.CardHeight / 2f + WeaponCardBuilder.AmmoRowY + 7.5f),
             new Vector2(10f, 10f));
         var arrow = UiKit.Element(arrowSpace.Transform, "Tutorial Arrow", Anchors.Center, Vector2.Zero, new Vector2(72f, 72f));
-        UiKit.Image(arrow, UiSprites.IconPlay, UiPalette.Coin.WithAlpha(0f));
+        UiKit.Image(arrow, SpriteIds.IconPlay, UiPalette.Coin.WithAlpha(0f));
         arrow.Entity.SetActive(false);
         menu._tutorialArrow = arrow;
 

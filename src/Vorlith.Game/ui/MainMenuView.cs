@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vorlith.Engine.Content;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Rendering;
 using Vorlith.Engine.Scenes;
@@ -21,7 +22,9 @@ public sealed class MainMenuView : Component
     /// <summary>One level button: an image with a child text; copied under the list's content.</summary>
     internal Button? _button;
     internal ScrollRect? _scrollRect;
+    [ContentName(ContentNameKind.Sprite)]
     internal string? _passedLevel;
+    [ContentName(ContentNameKind.Sprite)]
     internal string? _lockedLevel;
     internal Toggle? _soundsToggle, _musicToggle;
     internal Entity? _soundsOnImage, _soundsOffImage, _musicOnImage, _musicOffImage;

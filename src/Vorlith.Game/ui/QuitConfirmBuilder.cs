@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Assets;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.UI;
 
@@ -11,7 +12,7 @@ static class QuitConfirmBuilder
     public static void Build(GeneralUIController menu, Transform canvas)
     {
         var dialog = UiKit.Stretch(canvas, "Quit Confirm");
-        UiKit.Image(dialog, UiSprites.Pixel, UiPalette.Backdrop, catchesPointer: true);
+        UiKit.Image(dialog, SpriteIds.Pixel, UiPalette.Backdrop, catchesPointer: true);
         var card = UiKit.Element(dialog.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(760f, 420f));
         UiKit.Panel(card, UiPalette.Magenta);
         UiKit.Label(card.Transform, "Title", "QUIT THE GAME?", 64f, UiPalette.Magenta, Anchors.Top, new Vector2(0f, -50f), new Vector2(680f, 100f));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Assets;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Rendering;
 using Vorlith.Engine.UI;
@@ -13,21 +14,21 @@ static class SettingsPanelBuilder
     public static void Build(GeneralUIController menu, Transform canvas)
     {
         var panel = UiKit.Stretch(canvas, "Settings Panel");
-        UiKit.Image(panel, UiSprites.Pixel, UiPalette.Backdrop);
+        UiKit.Image(panel, SpriteIds.Pixel, UiPalette.Backdrop);
         var card = UiKit.Element(panel.Transform, "Card", Anchors.Center, Vector2.Zero, new Vector2(820f, 1100f));
         UiKit.Panel(card, UiPalette.Magenta);
         UiKit.Label(card.Transform, "Title", "PAUSED", 90f, UiPalette.Magenta, Anchors.Top, new Vector2(0f, -50f), new Vector2(700f, 110f));
 
         var close = UiKit.Button(card.Transform, "Close", "", Anchors.TopRight, new Vector2(-30f, -30f), new Vector2(100f, 100f), UiPalette.Magenta);
-        UiKit.Image(close.Transform, "Icon", UiSprites.IconClose, UiPalette.Ink, Anchors.Center, Vector2.Zero, new Vector2(56f, 56f));
+        UiKit.Image(close.Transform, "Icon", SpriteIds.IconClose, UiPalette.Ink, Anchors.Center, Vector2.Zero, new Vector2(56f, 56f));
         close.OnClick.AddListener(menu.HideSettings);
 
-        menu._soundsToggle = Switch(card, "Sounds Toggle", "SOUND", UiSprites.IconSound, 310f, out menu._soundsOnImage, out menu._soundsOffImage);
-        menu._musicToggle = Switch(card, "Music Toggle", "MUSIC", UiSprites.IconMusic, 170f, out menu._musicOnImage, out menu._musicOffImage);
+        menu._soundsToggle = Switch(card, "Sounds Toggle", "SOUND", SpriteIds.IconSound, 310f, out menu._soundsOnImage, out menu._soundsOffImage);
+        menu._musicToggle = Switch(card, "Music Toggle", "MUSIC", SpriteIds.IconMusic, 170f, out menu._musicOnImage, out menu._musicOffImage);
 
         var privacy = UiKit.Button(card.Transform, "Privacy Policy", "PRIVACY POLICY", Anchors.Center, new Vector2(0f, 30f), new Vector2(620f, 110f), UiPalette.Cyan, fontSize: 40f);
         privacy.OnClick.AddListener(menu.OpenPrivacyPolicy);
-        var coins = UiKit.Button(card.Transform, "Add Coins", "+100 COINS", Anchors.Center, new Vector2(0f, -100f), new Vector2(620f, 110f), UiPalette.Coin, UiSprites.IconCoin, 40f);
+        var coins = UiKit.Button(card.Transform, "Add Coins", "+100 COINS", Anchors.Center, new Vector2(0f, -100f), new Vector2(620f, 110f), UiPalette.Coin, SpriteIds.IconCoin, 40f);
         coins.OnClick.AddListener(menu.AddCoins);
         menu._addCoinsButton = coins;
 
@@ -39,7 +40,7 @@ static class SettingsPanelBuilder
         // Below the card, over the backdrop: the card has no room left, and there it cannot hide a control.
         var notice = UiKit.Label(panel.Transform, "Privacy Notice", "", 40f, UiPalette.Text, Anchors.Center, new Vector2(0f, -660f), new Vector2(1000f, 180f));
         menu._privacyNotice = notice.Entity.AddComponent<TimedNotice>();
-        var resume = UiKit.Button(card.Transform, "Resume", "RESUME", Anchors.Bottom, new Vector2(0f, 70f), new Vector2(620f, 140f), UiPalette.Green, UiSprites.IconPlay, 60f);
+        var resume = UiKit.Button(card.Transform, "Resume", "RESUME", Anchors.Bottom, new Vector2(0f, 70f), new Vector2(620f, 140f), UiPalette.Green, SpriteIds.IconPlay, 60f);
         resume.OnClick.AddListener(menu.HideSettings);
 
         menu._settingsPanel = UiKit.Hideable(panel, new Vector2(0f, 2400f));
@@ -49,12 +50,12 @@ static class SettingsPanelBuilder
     static Toggle Switch(RectTransform card, string name, string label, string icon, float y, out Entity onImage, out Entity offImage)
     {
         var rect = UiKit.Element(card.Transform, name, Anchors.Center, new Vector2(0f, y), new Vector2(620f, 120f));
-        UiKit.Image(rect, UiSprites.Button, UiPalette.Cyan, catchesPointer: true);
+        UiKit.Image(rect, SpriteIds.Button, UiPalette.Cyan, catchesPointer: true);
         var toggle = rect.Entity.AddComponent<Toggle>();
         UiKit.Label(rect.Transform, "Label", label, 52f, Color.Black, Anchors.Left, new Vector2(40f, 0f), new Vector2(360f, 100f), TextAnchor.MiddleLeft);
         onImage = UiKit.Image(rect.Transform, "On", icon, UiPalette.Ink, Anchors.Right, new Vector2(-40f, 0f), new Vector2(80f, 80f)).Entity;
         var off = UiKit.Image(rect.Transform, "Off", icon, UiPalette.Locked, Anchors.Right, new Vector2(-40f, 0f), new Vector2(80f, 80f));
-        UiKit.Image(off.Transform, "Cross", UiSprites.IconClose, UiPalette.Danger, Anchors.Center, Vector2.Zero, new Vector2(80f, 80f));
+        UiKit.Image(off.Transform, "Cross", SpriteIds.IconClose, UiPalette.Danger, Anchors.Center, Vector2.Zero, new Vector2(80f, 80f));
         offImage = off.Entity;
         return toggle;
     }

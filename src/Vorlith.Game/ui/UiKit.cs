@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Assets;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Rendering;
 using Vorlith.Engine.UI;
@@ -71,9 +72,9 @@ static class UiKit
         image.SpriteId = sprite;
         image.Color = color;
         image.RaycastTarget = catchesPointer;
-        if (sprite is UiSprites.Panel or UiSprites.Button) image.Type = ImageType.Sliced;
+        if (sprite is SpriteIds.Panel or SpriteIds.Button) image.Type = ImageType.Sliced;
         // Pictures keep their shape; the plain pixel stretches over its rect (bars, backdrops, the fade).
-        else if (sprite is not (null or UiSprites.Pixel)) image.PreserveAspect = true;
+        else if (sprite is not (null or SpriteIds.Pixel)) image.PreserveAspect = true;
         return image;
     }
 
@@ -99,7 +100,7 @@ static class UiKit
         Color color, string? icon = null, float fontSize = 44f)
     {
         var rect = Element(parent, name, anchor, position, size);
-        Image(rect, UiSprites.Button, color, catchesPointer: true);
+        Image(rect, SpriteIds.Button, color, catchesPointer: true);
         var button = rect.Entity.AddComponent<Button>();
         float iconSize = MathF.Min(size.Y * 0.6f, 72f);
         float textLeft = 0f;
@@ -117,9 +118,9 @@ static class UiKit
     /// <summary>A dark rounded panel with a neon rim; it takes the pointer, so a touch on it never reaches the board.</summary>
     public static Image Panel(RectTransform rect, Color rim, bool catchesPointer = true)
     {
-        var frame = Image(rect, UiSprites.Panel, rim, catchesPointer);
+        var frame = Image(rect, SpriteIds.Panel, rim, catchesPointer);
         var fill = Stretch(rect.Transform, "Fill", -6f);
-        Image(fill, UiSprites.Panel, UiPalette.PanelFill);
+        Image(fill, SpriteIds.Panel, UiPalette.PanelFill);
         return frame;
     }
 

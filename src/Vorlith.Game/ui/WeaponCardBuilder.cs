@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Assets;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Rendering;
 using Vorlith.Engine.UI;
@@ -30,7 +31,7 @@ static class WeaponCardBuilder
     public static WeaponUpgradeView Build(Transform content, int index)
     {
         var card = UiKit.Element(content, "Weapon Card", Anchors.Top, new Vector2(0f, -index * MainMenuBuilder.CardPitch), new Vector2(CardWidth, CardHeight));
-        var background = UiKit.Image(card, UiSprites.Panel, UiPalette.PanelFill, catchesPointer: true);
+        var background = UiKit.Image(card, SpriteIds.Panel, UiPalette.PanelFill, catchesPointer: true);
         var view = new WeaponUpgradeView
         {
             Background = background,
@@ -46,26 +47,26 @@ static class WeaponCardBuilder
         // The weapon's picture is set when the card is bound; pictures keep their shape.
         view.Icon.PreserveAspect = true;
         var sparkle = UiKit.Element(card.Transform, "Upgrade Sparkle", Anchors.Center, new Vector2(-50f, 0f), new Vector2(180f, 180f));
-        UiKit.Image(sparkle, UiSprites.Star, UiPalette.Coin.WithAlpha(0f));
+        UiKit.Image(sparkle, SpriteIds.Star, UiPalette.Coin.WithAlpha(0f));
         var upgradeSparkle = sparkle.Entity.AddComponent<UiSparkle>();
         upgradeSparkle.Looping = false;
         upgradeSparkle.MaxAlpha = 0.55f;
         view.UpgradeParticles = upgradeSparkle;
 
-        view.TutorialFade = UiKit.Image(UiKit.Stretch(card.Transform, "Tutorial Fade"), UiSprites.Panel, Color.Black.WithAlpha(0f));
+        view.TutorialFade = UiKit.Image(UiKit.Stretch(card.Transform, "Tutorial Fade"), SpriteIds.Panel, Color.Black.WithAlpha(0f));
 
-        view.DamageIconRect = RowIcon(card, "Damage Icon", UiSprites.IconEnergy, DamageRowY);
+        view.DamageIconRect = RowIcon(card, "Damage Icon", SpriteIds.IconEnergy, DamageRowY);
         view.DamagePanelRect = ValuePanel(card, "Damage Value", DamageRowY, out view.DamageValueText);
         view.DamageBuyButton = UpgradeButton(card, "Damage Button", DamageRowY, out view.DamagePriceText);
         view.DamageButtonRect = view.DamageBuyButton.RectTransform;
 
-        view.AmmoIconRect = RowIcon(card, "Ammo Icon", UiSprites.IconAmmo, AmmoRowY);
+        view.AmmoIconRect = RowIcon(card, "Ammo Icon", SpriteIds.IconAmmo, AmmoRowY);
         view.AmmoPanelRect = ValuePanel(card, "Ammo Value", AmmoRowY, out view.AmmoValueText);
         view.AmmoBuyButton = UpgradeButton(card, "Ammo Button", AmmoRowY, out view.AmmoPriceText);
         view.AmmoButtonRect = view.AmmoBuyButton.RectTransform;
 
         view.BuyWeaponButton = UiKit.Button(card.Transform, "Buy Weapon Button", "", Anchors.Center, new Vector2(ButtonColumnX, 0f),
-            new Vector2(UpgradeButtonSize.X, 230f), UiPalette.Green, UiSprites.IconLock, 38f);
+            new Vector2(UpgradeButtonSize.X, 230f), UiPalette.Green, SpriteIds.IconLock, 38f);
         view.BuyWeaponPriceText = view.BuyWeaponButton.GetComponentInChildren<Text>()!;
         view.BuyWeaponRect = view.BuyWeaponButton.RectTransform;
 
@@ -79,7 +80,7 @@ static class WeaponCardBuilder
     static RectTransform ValuePanel(RectTransform card, string name, float y, out Text value)
     {
         var panel = UiKit.Element(card.Transform, name, Anchors.Center, new Vector2(ValuePanelX, y), ValuePanelSize);
-        UiKit.Image(panel, UiSprites.Panel, UiPalette.Ink);
+        UiKit.Image(panel, SpriteIds.Panel, UiPalette.Ink);
         // The value text always holds an integer: the card counts from it to the next value.
         value = UiKit.Label(UiKit.Stretch(panel.Transform, "Value"), "0", 56f, UiPalette.Text);
         return panel;
@@ -87,7 +88,7 @@ static class WeaponCardBuilder
 
     static Button UpgradeButton(RectTransform card, string name, float y, out Text price)
     {
-        var button = UiKit.Button(card.Transform, name, "", Anchors.Center, new Vector2(ButtonColumnX, y), UpgradeButtonSize, UiPalette.Green, UiSprites.IconUpgrade, 38f);
+        var button = UiKit.Button(card.Transform, name, "", Anchors.Center, new Vector2(ButtonColumnX, y), UpgradeButtonSize, UiPalette.Green, SpriteIds.IconUpgrade, 38f);
         price = button.GetComponentInChildren<Text>()!;
         return button;
     }

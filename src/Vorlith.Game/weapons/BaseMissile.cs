@@ -67,8 +67,8 @@ public abstract class BaseMissile : Component, IMissile, IPoolable
         // After the burst the push field's own contacts arrive here too; they must not steer or burst again.
         if (!_listensToContacts || !_isActive || OnHitFired || !other.IsAttached) return;
         int layer = other.Entity.Layer;
-        if (layer == Layers.Virus || layer == Layers.VirusLocation || other.GetComponent<BaseMissile>() != null) return;
-        if (layer == Layers.Mirror) Reflect();
+        if (layer == GameLayers.Virus || layer == GameLayers.VirusLocation || other.GetComponent<BaseMissile>() != null) return;
+        if (layer == GameLayers.Mirror) Reflect();
         else OnHit();
     }
 
@@ -93,7 +93,7 @@ public abstract class BaseMissile : Component, IMissile, IPoolable
     /// <summary>Turns the flight off the mirror ahead; nothing changes when the leg's ray finds no mirror.</summary>
     public virtual void Reflect()
     {
-        var hit = Context.Physics.Raycast(_currentOrigin, _currentDirection, ReflectRayDistance, 1 << Layers.Mirror);
+        var hit = Context.Physics.Raycast(_currentOrigin, _currentDirection, ReflectRayDistance, 1 << GameLayers.Mirror);
         if (!hit.Hit) return;
         MoveDisposable?.Dispose();
         var incoming = Vector2.Normalize(hit.Point - _currentOrigin);

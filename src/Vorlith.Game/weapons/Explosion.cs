@@ -27,7 +27,7 @@ public sealed class Explosion : Component, IPoolable
     bool _isActive;
     WaitForSeconds? _delayWaitForSeconds;
 
-    static readonly int DamageMask = Layers.GetMask(Constants.Layers.Cell, Constants.Layers.RocketLauncherCell);
+    static readonly int DamageMask = GameLayers.Names.GetMask(Constants.Layers.Cell, Constants.Layers.RocketLauncherCell);
     readonly List<Collider> _hits = new();
     readonly List<BaseCell> _cellsInReach = new();
 

@@ -17,7 +17,7 @@ public sealed class LaserDamageZone : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Entity.Layer != Layers.Cell) return;
+        if (other.Entity.Layer != GameLayers.Cell) return;
         CurrentEffect()?.Play(withChildren: true);
     }
 

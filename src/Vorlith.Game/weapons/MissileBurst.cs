@@ -7,7 +7,7 @@ static class MissileBurst
     static readonly List<Collider> _overlaps = new();
 
     /// <summary>The layers a burst searches: cells, launcher cells and rocket cells.</summary>
-    public static int LayerMask => Layers.GetMask(Constants.Layers.Cell, Constants.Layers.RocketLauncherCell, Constants.Layers.RocketCell);
+    public static int LayerMask => GameLayers.Names.GetMask(Constants.Layers.Cell, Constants.Layers.RocketLauncherCell, Constants.Layers.RocketCell);
 
     /// <summary>
     /// Damages every cell the burst reaches, in query order: a cell immune to explosions only when its type is

@@ -70,7 +70,7 @@ sealed class ReflectingPath
         }
     }
 
-    public static bool IsMirror(Collider collider) => collider.Entity.Layer == Layers.Mirror;
+    public static bool IsMirror(Collider collider) => collider.Entity.Layer == GameLayers.Mirror;
 
     /// <summary>Solid colliders and mirrors end a path; a trigger does only when it is a cell or a link.</summary>
     public static bool EndsPath(Collider collider) =>

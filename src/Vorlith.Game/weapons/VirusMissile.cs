@@ -44,7 +44,7 @@ public sealed class VirusMissile : Component, IPoolable
     {
         if (!_isActive || !other.IsAttached) return;
         int layer = other.Entity.Layer;
-        if (layer == Layers.Mirror || layer == Layers.Virus || layer == Layers.VirusLocation) return;
+        if (layer == GameLayers.Mirror || layer == GameLayers.Virus || layer == GameLayers.VirusLocation) return;
         if (other.GetComponent<VirusMissile>() != null) return;
         IsActive = false;
     }

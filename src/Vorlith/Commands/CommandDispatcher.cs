@@ -8,7 +8,7 @@ public static class CommandDispatcher
 {
     public const int Success = 0, Failure = 1, UsageError = 2;
 
-    static readonly ICommand[] Commands = [new WindowCommand(), new ValidateCommand(), new PlayCommand()];
+    static readonly ICommand[] Commands = [new WindowCommand(), new ValidateCommand(), new PlayCommand(), new AssetsCommand()];
     static ICommand Default => Commands[0];
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)

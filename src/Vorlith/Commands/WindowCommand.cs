@@ -1,6 +1,6 @@
+using Vorlith.Assets;
 using Vorlith.Desktop.Graphics;
 using Vorlith.Desktop.Hosting;
-using Vorlith.Desktop.Sound;
 using Vorlith.Desktop.Text;
 using Vorlith.Platform;
 
@@ -50,7 +50,7 @@ public sealed class WindowCommand : ICommand
             if (options.BenchRender)
                 return RenderBenchmarkCommand.Run(context, options, fontPath, output);
 
-            using var game = new DesktopGame(context, options, GeneratedArt.Images(), SoundLibrary.GenerateAll(), fontPath);
+            using var game = new DesktopGame(context, options, GameAssets.Catalogue(), fontPath);
             if (options.Seed is { } seed) context.Random.Reseed(seed);
             game.Ready += g =>
             {

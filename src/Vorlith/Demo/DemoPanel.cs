@@ -1,9 +1,8 @@
 using System.Numerics;
-using Vorlith.Desktop.Art;
-using Vorlith.Desktop.Sound;
-using Vorlith.Engine;
+using Vorlith.Assets;
 using Vorlith.Engine.Rendering;
 using Vorlith.Engine.UI;
+using Vorlith.Engine;
 
 namespace Vorlith.Demo;
 
@@ -43,7 +42,7 @@ public static class DemoPanel
         buttonComponent.OnClick.AddListener(() =>
         {
             counter.Content = $"Pressed {++presses} times";
-            context.Audio.Backend.PlayOneShot(context.Audio.GetClip(SoundNames.ButtonUI), 1f);
+            context.Audio.Backend.PlayOneShot(context.Audio.GetClip(nameof(SoundName.ButtonUI)), 1f);
         });
 
         var toggleBox = Element(context, "Blur Toggle", panel.Entity, new Vector2(0.5f), new Vector2(-360f, -110f), new Vector2(70f, 70f));

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Vorlith.Desktop.Art;
-using Vorlith.Desktop.Graphics;
-using Vorlith.Desktop.Sound;
-using Vorlith.Engine;
+using Vorlith.Assets;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Rendering;
+using Vorlith.Engine;
 
 namespace Vorlith.Demo;
 
@@ -38,7 +36,7 @@ public static class DemoScene
         Sparks(context, new Vector2(1.2f, 8.5f));
         Caption(context, "Vorlith demo", new Vector2(0f, -8f), 0.9f);
         DemoPanel.Build(context);
-        context.Audio.Backend.Play(context.Audio.GetClip(SoundNames.MainTheme), 0.4f, loop: true);
+        context.Audio.Backend.Play(context.Audio.GetClip(nameof(SoundName.MainTheme)), 0.4f, loop: true);
     }
 
     static void Cell(EngineContext context, Vector2 position, Color color, float radius)
@@ -55,7 +53,7 @@ public static class DemoScene
     {
         var background = Place(context, "Background", Vector2.Zero);
         var sprite = background.AddComponent<SpriteRenderer>();
-        sprite.SpriteId = GeneratedArt.BackgroundId("Blue");
+        sprite.SpriteId = SpriteIds.Background("Blue");
         sprite.Size = new Vector2(10.8f, 19.2f);
         sprite.SortingOrder = -10;
     }

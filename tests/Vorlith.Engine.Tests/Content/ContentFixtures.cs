@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlith.Engine.Content;
 using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Entities;
+using Vorlith.Engine.Physics;
 using Vorlith.Engine.Rendering;
 
 namespace Vorlith.Engine.Tests.Content;
@@ -15,7 +16,7 @@ sealed class ContentFolder : IDisposable
         Directory.CreateDirectory(Path.Combine(Root, "scenes"));
         Context = new EngineContext(new EngineOptions { ContentRoot = Root });
         Context.Content.RegisterAssembly(typeof(ContentProbe).Assembly);
-        Context.Content.LayerLookup = name => name switch { "Default" => 0, "Cell" => 8, "Mirror" => 9, _ => null };
+        Context.Physics.LayerNames = new LayerNames([(8, "Cell"), (9, "Mirror")]);
         Context.Log.AddSink(Log);
     }
 

@@ -4,6 +4,7 @@ using Vorlith.Engine.Entities;
 using Vorlith.Engine.Physics;
 using Vorlith.Engine.Rendering;
 using Vorlith.Engine.Routines;
+using Vorlith.Engine.Tests.Physics;
 using Vorlith.Engine.Tweening;
 using Vorlith.Engine.UI;
 
@@ -66,7 +67,7 @@ public class FrameAllocationTests
         {
             var e = ctx.CreateEntity("ball " + i);
             e.Transform.LocalPosition = new Vector3(-15 + i, 2 + i % 3, 0);
-            e.Layer = Layers.Cell;
+            e.Layer = TestLayers.Cell;
             e.AddComponent<Rigidbody>().BodyType = BodyType.Dynamic;
             e.AddComponent<CircleCollider>().Radius = 0.4f;
             balls.Add(e.AddComponent<ContactCounter>());

@@ -20,7 +20,7 @@ public class AllocationTests
         for (int i = 0; i < 100; i++)
         {
             var e = kit.Entity("cell" + i, (i % 10) * 2f, (i / 10) * 2f);
-            e.Layer = Layers.Cell;
+            e.Layer = TestLayers.Cell;
             var rb = kit.Body(e, i % 5 == 0 ? BodyType.Kinematic : BodyType.Dynamic);
             // Spinning in place keeps every body awake, so each step simulates and writes back all of them.
             rb.AngularDamping = 0f;

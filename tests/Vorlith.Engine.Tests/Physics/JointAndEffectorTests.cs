@@ -51,21 +51,21 @@ public class JointAndEffectorTests
         kit.Circle(blast, 3f, trigger: true);
         var effector = blast.AddComponent<PointEffector>();
         effector.ForceMagnitude = 50f;
-        effector.ColliderMask = Layers.GetMask("Cell");
+        effector.ColliderMask = TestLayers.Names.GetMask("Cell");
         var cell = kit.Entity("cell", 1f, 1f);
-        cell.Layer = Layers.Cell;
+        cell.Layer = TestLayers.Cell;
         kit.Body(cell);
         kit.Circle(cell, 0.25f);
         var immune = kit.Entity("immune", -1f, 0f);
-        immune.Layer = Layers.Cell;
+        immune.Layer = TestLayers.Cell;
         kit.Body(immune, BodyType.Kinematic);
         kit.Circle(immune, 0.25f);
         var rocket = kit.Entity("rocket", 0f, -1f);
-        rocket.Layer = Layers.RocketCell;
+        rocket.Layer = TestLayers.RocketCell;
         kit.Body(rocket);
         kit.Circle(rocket, 0.25f);
         var outside = kit.Entity("outside", 5f, 0f);
-        outside.Layer = Layers.Cell;
+        outside.Layer = TestLayers.Cell;
         kit.Body(outside);
         kit.Circle(outside, 0.25f);
 

@@ -6,35 +6,48 @@ namespace Vorlith.Engine.Tests.Physics;
 
 public class LayerTests
 {
-    [Theory]
-    [InlineData("Default", 0)]
-    [InlineData("UI", 5)]
-    [InlineData("Mirror", 8)]
-    [InlineData("Virus", 9)]
-    [InlineData("Virus Location", 10)]
-    [InlineData("Cell", 11)]
-    [InlineData("Kamikadze Cell", 12)]
-    [InlineData("Rocket Launcher Cell", 13)]
-    [InlineData("Rocket Cell", 14)]
-    [InlineData("FX", 15)]
-    [InlineData("World UI", 16)]
-    public void Each_named_layer_maps_to_one_index_and_back(string name, int layer)
+    [Fact]
+    public void An_engine_world_names_only_the_default_layer()
     {
-        Assert.Equal(layer, Layers.NameToLayer(name));
-        Assert.Equal(name, Layers.LayerToName(layer));
-        Assert.Equal(1 << layer, Layers.GetMask(name));
+        var names = new EngineContext().Physics.LayerNames;
+
+        Assert.Equal(0, names.NameToLayer("Default"));
+        Assert.Equal("Default", names.LayerToName(0));
+        for (int layer = 1; layer < Layers.Count; layer++) Assert.Equal("", names.LayerToName(layer));
+        Assert.Equal(-1, names.NameToLayer("Cell"));
     }
 
     [Fact]
-    public void Unknown_names_and_indices_map_to_nothing()
+    public void A_registered_table_maps_names_to_indices_and_masks_and_back()
     {
-        Assert.Equal(-1, Layers.NameToLayer("cell"));
-        Assert.Equal(-1, Layers.NameToLayer(""));
-        Assert.Equal("", Layers.LayerToName(3));
-        Assert.Equal("", Layers.LayerToName(32));
-        Assert.Equal("", Layers.LayerToName(-1));
-        Assert.Equal((1 << 11) | (1 << 13), Layers.GetMask("Cell", "Nope", "Rocket Launcher Cell"));
-        Assert.Equal(0, Layers.GetMask());
+        var names = TestLayers.Names;
+
+        Assert.Equal((0, 8, 11, 14), (names.NameToLayer("Default"), names.NameToLayer("Mirror"), names.NameToLayer("Cell"), names.NameToLayer("Rocket Cell")));
+        Assert.Equal(("Rocket Cell", "Default"), (names.LayerToName(14), names.LayerToName(0)));
+        Assert.Equal(1 << 11, names.GetMask("Cell"));
+        Assert.Equal((1 << 11) | (1 << 14), names.GetMask("Cell", "Nope", "Rocket Cell"));
+        Assert.Equal(0, names.GetMask());
+        Assert.Equal(-1, names.NameToLayer("cell"));
+        Assert.Equal(-1, names.NameToLayer(""));
+        Assert.Equal("", names.LayerToName(3));
+        Assert.Equal("", names.LayerToName(32));
+        Assert.Equal("", names.LayerToName(-1));
+    }
+
+    public static TheoryData<int, string, string> RefusedTables => new()
+    {
+        { 32, "Lava", "0 to 31" },
+        { -1, "Lava", "0 to 31" },
+        { 0, "Floor", "both 'Default' and 'Floor'" },
+        { 8, "Default", "layers 0 and 8" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedTables))]
+    public void A_table_with_a_bad_index_or_a_name_on_two_layers_is_refused(int layer, string name, string message)
+    {
+        var error = Assert.ThrowsAny<ArgumentException>(() => new LayerNames([(layer, name)]));
+        Assert.Contains(message, error.Message);
     }
 
     [Fact]
@@ -42,20 +55,20 @@ public class LayerTests
     {
         var kit = new PhysicsTestKit();
         var rocket = kit.Entity("rocket", -2f, 0f);
-        rocket.Layer = Layers.RocketCell;
+        rocket.Layer = TestLayers.RocketCell;
         var rocketBody = kit.Body(rocket);
         kit.Circle(rocket, 0.5f);
         var wall = kit.Entity("wall", 0f, 0f);
-        wall.Layer = Layers.Cell;
+        wall.Layer = TestLayers.Cell;
         kit.Box(wall, 0.5f, 4f);
         var wallLog = wall.AddComponent<TriggerLog>();
         var sensor = kit.Entity("sensor", -5f, 0f);
-        sensor.Layer = Layers.Cell;
+        sensor.Layer = TestLayers.Cell;
         kit.Circle(sensor, 0.5f, trigger: true);
 
-        kit.Physics.IgnoreLayerCollision(Layers.Cell, Layers.RocketCell);
-        Assert.True(kit.Physics.GetIgnoreLayerCollision(Layers.RocketCell, Layers.Cell));
-        Assert.Equal(Layers.All & ~(1 << Layers.RocketCell), kit.Physics.GetLayerCollisionMask(Layers.Cell));
+        kit.Physics.IgnoreLayerCollision(TestLayers.Cell, TestLayers.RocketCell);
+        Assert.True(kit.Physics.GetIgnoreLayerCollision(TestLayers.RocketCell, TestLayers.Cell));
+        Assert.Equal(Layers.All & ~(1 << TestLayers.RocketCell), kit.Physics.GetLayerCollisionMask(TestLayers.Cell));
         rocketBody.LinearVelocity = new Vector2(6f, 0f);
         kit.Steps(60);
         Assert.True(rocket.Transform.Position.X > 3f, $"stopped at {rocket.Transform.Position.X}");
@@ -67,13 +80,13 @@ public class LayerTests
         Assert.True(rocket.Transform.Position.X > 0.7f, $"passed to {rocket.Transform.Position.X}");
 
         // Trigger overlaps keep to the matrix too.
-        kit.Physics.IgnoreLayerCollision(Layers.Cell, Layers.Default);
+        kit.Physics.IgnoreLayerCollision(TestLayers.Cell, Layers.Default);
         rocketBody.LinearVelocity = Vector2.Zero;
         rocket.Transform.Position = new Vector3(-5f, 0f, 0f);
         kit.Steps(2);
         Assert.Empty(wallLog.Calls);
         Assert.Equal(0, kit.Physics.TriggerPairCount);
-        kit.Physics.IgnoreLayerCollision(Layers.Cell, Layers.Default, ignore: false);
+        kit.Physics.IgnoreLayerCollision(TestLayers.Cell, Layers.Default, ignore: false);
         kit.Steps();
         Assert.Equal(1, kit.Physics.TriggerPairCount);
     }
@@ -96,13 +109,13 @@ public class LayerTests
         var log = new LogCapture();
         ctx.Log.AddSink(log);
         var e = ctx.CreateEntity("cell");
-        e.Layer = Layers.Cell;
+        e.Layer = TestLayers.Cell;
         int changes = 0;
         e.LayerChanged += _ => changes++;
 
         e.Layer = layer;
 
-        Assert.Equal(Layers.Cell, e.Layer);
+        Assert.Equal(TestLayers.Cell, e.Layer);
         Assert.Equal(0, changes);
         var error = Assert.Single(log.Messages(LogLevel.Error));
         Assert.Contains($"Layer {layer} of 'cell' is refused", error);

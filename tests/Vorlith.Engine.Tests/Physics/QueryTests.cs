@@ -19,11 +19,11 @@ public class QueryTests
     {
         var kit = new PhysicsTestKit();
         var mirror = kit.Entity("mirror");
-        mirror.Layer = Layers.Mirror;
+        mirror.Layer = TestLayers.Mirror;
         mirror.Transform.LocalRotation = rotation;
         var box = kit.Box(mirror, width, height);
 
-        var hit = kit.Physics.Raycast(new Vector2(ox, oy), new Vector2(dx, dy) * 3f, 20f, Layers.GetMask("Mirror"));
+        var hit = kit.Physics.Raycast(new Vector2(ox, oy), new Vector2(dx, dy) * 3f, 20f, TestLayers.Names.GetMask("Mirror"));
 
         Assert.True(hit.Hit);
         Assert.Same(box, hit.Collider);
@@ -63,32 +63,32 @@ public class QueryTests
     {
         var kit = new PhysicsTestKit();
         var near = kit.Entity("near", 2f, 0f);
-        near.Layer = Layers.Cell;
+        near.Layer = TestLayers.Cell;
         kit.Circle(near, 0.5f);
         var far = kit.Entity("far", 6f, 0f);
-        far.Layer = Layers.Mirror;
+        far.Layer = TestLayers.Mirror;
         kit.Circle(far, 0.5f);
         var trigger = kit.Entity("trigger", 4f, 0f);
-        trigger.Layer = Layers.Mirror;
+        trigger.Layer = TestLayers.Mirror;
         kit.Circle(trigger, 0.5f, trigger: true);
         var results = new List<Collider>();
 
         Assert.Equal("near", kit.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 10f, Layers.All).Collider!.Entity.Name);
-        Assert.Equal("trigger", kit.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 10f, Layers.GetMask("Mirror")).Collider!.Entity.Name);
-        Assert.False(kit.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 10f, Layers.GetMask("Virus")).Hit);
+        Assert.Equal("trigger", kit.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 10f, TestLayers.Names.GetMask("Mirror")).Collider!.Entity.Name);
+        Assert.False(kit.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 10f, TestLayers.Names.GetMask("Virus")).Hit);
         Assert.False(kit.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 1.4f, Layers.All).Hit);
-        Assert.Equal(2, kit.Physics.OverlapCircle(new Vector2(4f, 0f), 2f, Layers.GetMask("Mirror"), results));
+        Assert.Equal(2, kit.Physics.OverlapCircle(new Vector2(4f, 0f), 2f, TestLayers.Names.GetMask("Mirror"), results));
         Assert.DoesNotContain(near.GetComponent<Collider>(), results);
         Assert.Equal(3, kit.Physics.OverlapCircleAll(new Vector2(4f, 0f), 2f).Length);
 
         kit.Physics.QueriesHitTriggers = false;
-        Assert.Equal("far", kit.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 10f, Layers.GetMask("Mirror")).Collider!.Entity.Name);
-        Assert.Equal(1, kit.Physics.OverlapCircle(new Vector2(4f, 0f), 2f, Layers.GetMask("Mirror"), results));
+        Assert.Equal("far", kit.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 10f, TestLayers.Names.GetMask("Mirror")).Collider!.Entity.Name);
+        Assert.Equal(1, kit.Physics.OverlapCircle(new Vector2(4f, 0f), 2f, TestLayers.Names.GetMask("Mirror"), results));
         Assert.Null(kit.Physics.OverlapPoint(new Vector2(4f, 0f)));
 
         // A layer change is seen by the next query.
-        near.Layer = Layers.Mirror;
-        Assert.Equal("near", kit.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 10f, Layers.GetMask("Mirror")).Collider!.Entity.Name);
+        near.Layer = TestLayers.Mirror;
+        Assert.Equal("near", kit.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 10f, TestLayers.Names.GetMask("Mirror")).Collider!.Entity.Name);
     }
 
     [Fact]

@@ -14,6 +14,14 @@ public class SortingTests
         return r;
     }
 
+    // A game's kind of list; the engine itself has only "Default".
+    static EngineContext WithGameLayers()
+    {
+        var ctx = new EngineContext();
+        ctx.Rendering.SortingLayers.Set(["Background", "Default", "Cells", "FX", "World UI", "UI"]);
+        return ctx;
+    }
+
     static string[] Names(IReadOnlyList<Renderer> list)
     {
         var names = new string[list.Count];
@@ -24,7 +32,7 @@ public class SortingTests
     [Fact]
     public void Renderers_sort_by_layer_then_order_then_registration_and_resort_only_after_a_change()
     {
-        var ctx = new EngineContext();
+        var ctx = WithGameLayers();
         Sprite(ctx, "ui", "UI", -100);
         var cellA = Sprite(ctx, "cellA", "Cells", 0);
         Sprite(ctx, "back", "Background", 50);
@@ -94,6 +102,8 @@ public class SortingTests
     public void Layer_list_changes_resort_and_unknown_layers_draw_on_default_with_one_warning()
     {
         var ctx = new EngineContext();
+        Assert.Equal(["Default"], ctx.Rendering.SortingLayers.Names);
+        ctx.Rendering.SortingLayers.Add("FX");
         var log = new LogCapture();
         ctx.Log.AddSink(log);
         var board = Sprite(ctx, "board", "Board", 0);

@@ -268,8 +268,8 @@ public class BaseCellTests
         var cell = board.Cell<DataCell>("Cell", Vector2.Zero);
 
         cell.SetLayer(Constants.Layers.VirusLocation);
-        Assert.Equal(Layers.VirusLocation, cell.Entity.Layer);
+        Assert.Equal(GameLayers.VirusLocation, cell.Entity.Layer);
         cell.SetLayer("No Such Layer");
-        Assert.Equal(Layers.VirusLocation, cell.Entity.Layer);
+        Assert.Equal(GameLayers.VirusLocation, cell.Entity.Layer);
     }
 }

@@ -73,7 +73,7 @@ sealed class BoardWorld
     {
         var entity = Context.CreateEntity(name, parent);
         if (glowAnimator) Context.CreateEntity("Group Glow", entity.Transform).AddComponent<Animator>().AddState("Idle");
-        entity.Layer = Layers.Cell;
+        entity.Layer = GameLayers.Cell;
         entity.Transform.LocalPosition = new Vector3(position, 0f);
         entity.AddComponent<Rigidbody>();
         entity.AddComponent<CircleCollider>().Radius = 0.5f;

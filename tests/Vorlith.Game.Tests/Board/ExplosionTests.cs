@@ -68,9 +68,9 @@ public class ExplosionTests
         var stranger = board.Cell<DataCell>("Stranger", new Vector2(-0.6f, 0), 10f, otherGroup.Transform);
         var immune = board.Cell<DataCell>("Immune", new Vector2(0, 0.6f), 10f, setUp: c => c.IsImmuneToExplosions = true);
         var launcherLayer = board.Cell<DataCell>("Launcher Layer", new Vector2(0, -0.6f), 10f);
-        launcherLayer.Entity.Layer = Layers.RocketLauncherCell;
+        launcherLayer.Entity.Layer = GameLayers.RocketLauncherCell;
         var rocket = board.Cell<DataCell>("Rocket Layer", new Vector2(0.4f, 0.4f), 10f);
-        rocket.Entity.Layer = Layers.RocketCell;
+        rocket.Entity.Layer = GameLayers.RocketCell;
         board.Step();
 
         Take(board).Explode(Vector3.Zero, 1f, 2f, 0f, group);

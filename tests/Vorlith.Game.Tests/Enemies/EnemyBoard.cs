@@ -58,7 +58,7 @@ sealed class EnemyBoard
             c._launchersConfig = Looks;
             setUp?.Invoke(c);
         });
-        launcher.Entity.Layer = Layers.RocketLauncherCell;
+        launcher.Entity.Layer = GameLayers.RocketLauncherCell;
         return launcher;
     }
 
@@ -72,7 +72,7 @@ sealed class EnemyBoard
             c._randomizeDelay = false;
             setUp?.Invoke(c);
         });
-        kamikadze.Entity.Layer = Layers.KamikadzeCell;
+        kamikadze.Entity.Layer = GameLayers.KamikadzeCell;
         return kamikadze;
     }
 

@@ -29,6 +29,6 @@ public class EnemyContentTests
         Assert.All(missiles, m => Assert.False(((FirewallCellMissile)m).Entity.ActiveSelf));
         Assert.Equal("Container [Rocket Cell]", ((RocketCell)rockets[0]).Transform.Parent!.Entity.Name);
         var rocket = (RocketCell)rockets[0];
-        Assert.Equal((CellType.Rocket, Vorlith.Engine.Physics.Layers.RocketCell), (rocket.Type, rocket.Entity.Layer));
+        Assert.Equal((CellType.Rocket, GameLayers.RocketCell), (rocket.Type, rocket.Entity.Layer));
     }
 }

@@ -236,7 +236,7 @@ public class MoveCellGroupTests
             g._waypoints = waypoints;
         });
         var mirror = board.Context.CreateEntity("Mirror", group.Transform);
-        mirror.Layer = Layers.Mirror;
+        mirror.Layer = GameLayers.Mirror;
         var cell = board.Cell<DataCell>("Cell", new Vector2(0, 3), 1f, group.Transform);
         var hidden = board.Cell<DataCell>("Hidden", new Vector2(3, 3), 1f, group.Transform);
         hidden.Entity.SetActive(false);

@@ -1,3 +1,4 @@
+using Vorlith.Assets;
 using Vorlith.Engine.UI;
 
 namespace Vorlith.Game.Tests.Interface;
@@ -77,7 +78,7 @@ public class MenuLookTests
         _ui.Hud.CurrencyPanel!.Show(true, null);
         _ui.Game.Step();
         var amount = _ui.Menu._currencyAmount!;
-        var hudIcon = _ui.Hud.CurrencyPanel.Entity.GetComponentsInChildren<Image>().Single(i => i.SpriteId == UiSprites.IconCoin);
+        var hudIcon = _ui.Hud.CurrencyPanel.Entity.GetComponentsInChildren<Image>().Single(i => i.SpriteId == SpriteIds.IconCoin);
 
         Assert.Equal("54321", amount.Content);
         // The renderer shrinks such a text to its rect; without it a long count spills out of the rect.

@@ -25,6 +25,30 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void An_unknown_sprite_sound_clip_layer_or_sorting_layer_is_reported_with_its_file_entity_and_field()
+    {
+        var scene = File.ReadAllText(Path.Combine(TestGame.RepoContent, "scenes", "Casual Level 2.scene.json"))
+            .Replace("\"name\": \"Bomb\", \"position\": [0, 4.4]",
+                "\"name\": \"Bomb\", \"layer\": \"Cels\", \"position\": [0, 4.4], \"overrides\": { \"SpriteRenderer\": { \"SpriteId\": \"Hexagn\" }, \"Ring:SpriteRenderer\": { \"SortingLayerName\": \"Cels\" } }");
+        var sounds = File.ReadAllText(Path.Combine(TestGame.RepoContent, "config", "Sounds.json"))
+            .Replace("\"Clip\": \"Explosion\"", "\"Clip\": \"Explosoin\"");
+        using var content = new TempContent(("scenes/Casual Level 2.scene.json", scene), ("config/Sounds.json", sounds));
+
+        var problems = ContentCheck.Run(content.Root);
+
+        const string bomb = "scenes/Casual Level 2.scene.json: entity 'Level/Section 1/Bomb";
+        Assert.Equal(new[]
+        {
+            $"{bomb}', field 'layer': unknown layer 'Cels'",
+            $"{bomb}', field 'SpriteRenderer.SpriteId': unknown sprite 'Hexagn'",
+            $"{bomb}/Ring', field 'SpriteRenderer.SortingLayerName': unknown sorting layer 'Cels'",
+            "config/Sounds.json: field 'SoundTable.Sounds[8].Clip': unknown sound clip 'Explosoin'",
+            // The table's users are not built either, as with any faulty record.
+            "templates/Controllers/Audio Controller.template.json: entity 'Audio Controller', field 'AudioController._soundTable': config 'Sounds' has errors",
+        }, problems);
+    }
+
+    [Fact]
     public void A_level_list_entry_without_its_scene_or_goal_is_reported()
     {
         const string list = """

@@ -87,7 +87,7 @@ public class EffectTests
         var twoColliders = world.Board.Cell<DataCell>("Two Colliders", new Vector2(-2f, 0f), 20f, setUp: c => c.IsImmuneToBlastWave = true);
         twoColliders.Entity.AddComponent<BoxCollider>();
         var mirror = world.Board.Cell<DataCell>("On Mirror Layer", new Vector2(1f, 1f), 20f);
-        mirror.Entity.Layer = Layers.Mirror;
+        mirror.Entity.Layer = GameLayers.Mirror;
         world.Step();
 
         new Blast(world.Context).Enable(Vector2.Zero);

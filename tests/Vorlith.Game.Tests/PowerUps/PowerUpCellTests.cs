@@ -10,7 +10,7 @@ namespace Vorlith.Game.Tests.PowerUps;
 [Collection(GameStaticsCollection.Name)]
 public class PowerUpCellTests
 {
-    static readonly int BeamMask = Layers.GetMask("Default", "Mirror", "Cell", "Rocket Launcher Cell", "Rocket Cell");
+    static readonly int BeamMask = GameLayers.Names.GetMask("Default", "Mirror", "Cell", "Rocket Launcher Cell", "Rocket Cell");
 
     static void CatchWithLaser(PowerUpWorld world, PowerUpCell cell)
     {

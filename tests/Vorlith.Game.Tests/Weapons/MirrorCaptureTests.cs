@@ -19,12 +19,12 @@ public class MirrorCaptureTests
             game.AddInitialCell();
             // A mirror sloping up to the right, straight above the virus, sends the beam off to the right.
             var mirror = game.Context.CreateEntity("Mirror");
-            mirror.Layer = Layers.Mirror;
+            mirror.Layer = GameLayers.Mirror;
             mirror.Transform.Position = new Vector3(0f, 4f, 0f);
             mirror.Transform.Rotation = 45f;
             mirror.AddComponent<BoxCollider>().Size = new Vector2(2f, 0.2f);
             var cellEntity = game.Context.CreateEntity("Data Cell");
-            cellEntity.Layer = Layers.Cell;
+            cellEntity.Layer = GameLayers.Cell;
             cellEntity.Transform.Position = new Vector3(3f, 4f, 0f);
             cellEntity.AddComponent<Rigidbody>();
             cellEntity.AddComponent<CircleCollider>().Radius = 0.5f;

@@ -132,7 +132,7 @@ public class RayCasterTests
     {
         var rig = new WeaponRig();
         rig.Mirror(new Vector2(4f, 0f), new Vector2(0.2f, 4f));
-        var path = WeaponRayCaster.GetRayPositions(rig.Context.Physics, Vector2.Zero, Vector2.UnitX, Layers.GetMask(Constants.Layers.Cell), 20, 3);
+        var path = WeaponRayCaster.GetRayPositions(rig.Context.Physics, Vector2.Zero, Vector2.UnitX, GameLayers.Names.GetMask(Constants.Layers.Cell), 20, 3);
         Assert.Equal(4, path.Count);
         Assert.Equal(20f, path[2].X, 4);
     }

@@ -256,7 +256,7 @@ public class VirusTests
         ServerCell Server(string name, Vector2 at)
         {
             var e = rig.Context.CreateEntity(name);
-            e.Layer = Layers.Cell;
+            e.Layer = GameLayers.Cell;
             e.Transform.Position = new Vector3(at, 0f);
             e.AddComponent<SpriteRenderer>();
             return e.AddComponent<ServerCell>();
@@ -268,16 +268,16 @@ public class VirusTests
         Assert.Same(a, virus.CurrentLocatedCell);
         Assert.Equal(new Vector3(2f, 3f, 0f), virus.Transform.Position);
         Assert.False(a.GetComponent<SpriteRenderer>()!.Enabled);
-        Assert.Equal(Layers.VirusLocation, a.Entity.Layer);
+        Assert.Equal(GameLayers.VirusLocation, a.Entity.Layer);
 
         virus.Transform.Position = Vector3.Zero;
         virus.SetNewPosition(new Vector2(2f, 3f), a, playSound: true);
         Assert.Equal(Vector3.Zero, virus.Transform.Position);
 
         virus.SetNewPosition(new Vector2(-4f, 1f), b, playSound: false);
-        Assert.Equal(Layers.Cell, a.Entity.Layer);
+        Assert.Equal(GameLayers.Cell, a.Entity.Layer);
         Assert.False(a.GetComponent<SpriteRenderer>()!.Enabled);
-        Assert.Equal(Layers.VirusLocation, b.Entity.Layer);
+        Assert.Equal(GameLayers.VirusLocation, b.Entity.Layer);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ namespace Vorlith.Game.Tests.Weapons;
 /// </summary>
 sealed class WeaponRig
 {
-    public static readonly int BeamMask = Layers.GetMask(Constants.Layers.Cell, Constants.Layers.Mirror, Constants.Layers.Default);
+    public static readonly int BeamMask = GameLayers.Names.GetMask(Constants.Layers.Cell, Constants.Layers.Mirror, Constants.Layers.Default);
 
     public readonly TestGame Game;
     public readonly Camera Camera;
@@ -74,7 +74,7 @@ sealed class WeaponRig
     public Entity Mirror(Vector2 position, Vector2 size, float rotation = 0f)
     {
         var mirror = Context.CreateEntity("Mirror");
-        mirror.Layer = Layers.Mirror;
+        mirror.Layer = GameLayers.Mirror;
         mirror.Transform.Position = new Vector3(position, 0f);
         mirror.Transform.Rotation = rotation;
         mirror.AddComponent<BoxCollider>().Size = size;
@@ -94,7 +94,7 @@ sealed class WeaponRig
     public T Cell<T>(Vector2 position, float health, CellType type, bool immuneToExplosions = false) where T : BaseCell, new()
     {
         var entity = Context.CreateEntity(typeof(T).Name);
-        entity.Layer = Layers.Cell;
+        entity.Layer = GameLayers.Cell;
         entity.Transform.Position = new Vector3(position, 0f);
         entity.AddComponent<Rigidbody>();
         entity.AddComponent<CircleCollider>().Radius = 0.5f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Content;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Mathematics;
 
@@ -87,6 +88,7 @@ public sealed class ParticleSystem : Renderer
     public float Drag { get; set; }
 
     /// <summary>The backend's sprite for each particle; none draws a soft round dot.</summary>
+    [ContentName(ContentNameKind.Sprite)]
     public string? SpriteId { get; set; }
 
     // ---- emission ----

@@ -1,0 +1,16 @@
+namespace Vorlith.Assets.Sound;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Saw,
+    Triangle,
+}
+
+public enum FilterMode
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}

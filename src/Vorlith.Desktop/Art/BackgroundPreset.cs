@@ -1,4 +1,0 @@
-namespace Vorlith.Desktop.Art;
-
-/// <summary>A named background colour scheme: opaque top and bottom colours of the vertical gradient.</summary>
-public sealed record BackgroundPreset(string Name, ArtColor Top, ArtColor Bottom);
