@@ -121,6 +121,7 @@ public sealed class DesktopGame : Game
 
     protected override void UnloadContent()
     {
+        _input?.Dispose();
         _renderer?.Dispose();
         Resources?.Dispose();
         _audio?.Dispose();
