@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Vorlith.Desktop.Hosting;
 using Vorlith.Engine.Input;
@@ -14,7 +13,7 @@ namespace Vorlith.Desktop.Input;
 public sealed class DesktopInput : IInputBackend, IDisposable
 {
     readonly Game _game;
-    readonly DesktopMouse _mouse = new();
+    readonly WindowEvents _events = new();
     readonly List<char> _typed = new();
     LetterboxView _view;
 
@@ -30,8 +29,8 @@ public sealed class DesktopInput : IInputBackend, IDisposable
     public void Poll(ref InputSnapshot snapshot)
     {
         snapshot.HasFocus = _game.IsActive;
-        if (!snapshot.HasFocus) _mouse.Forget();
-        _mouse.Poll(ref snapshot, _view);
+        if (!snapshot.HasFocus) _events.Forget();
+        _events.Poll(ref snapshot, _view);
 
         // A finger on a touch screen wins over the mouse while it is down.
         var touches = TouchPanel.GetState();
@@ -45,18 +44,15 @@ public sealed class DesktopInput : IInputBackend, IDisposable
                 break;
             }
         }
-
-        var keys = Keyboard.GetState();
-        snapshot.BackHeld = keys.IsKeyDown(Keys.Escape);
-        snapshot.Number1Held = keys.IsKeyDown(Keys.D1) || keys.IsKeyDown(Keys.NumPad1);
-        snapshot.Number2Held = keys.IsKeyDown(Keys.D2) || keys.IsKeyDown(Keys.NumPad2);
-        snapshot.Number3Held = keys.IsKeyDown(Keys.D3) || keys.IsKeyDown(Keys.NumPad3);
     }
+
+    /// <summary>The desktop key went down in the frame last polled (F3 and F11 are the window's own).</summary>
+    public bool WentDown(DesktopKey key) => _events.WentDown(key);
 
     public void Dispose()
     {
         _game.Window.TextInput -= OnTextInput;
-        _mouse.Dispose();
+        _events.Dispose();
     }
 
     public void DrainTypedText(List<char> into)

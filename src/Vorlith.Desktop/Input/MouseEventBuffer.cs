@@ -15,8 +15,8 @@ public enum MouseButton { Primary, Secondary }
 /// </summary>
 public sealed class MouseEventBuffer
 {
-    readonly ButtonEdges _primary = new();
-    readonly ButtonEdges _secondary = new();
+    readonly PressQueue _primary = new();
+    readonly PressQueue _secondary = new();
     Vector2 _position;
     float _scroll;
 
@@ -45,55 +45,5 @@ public sealed class MouseEventBuffer
         _primary.Clear();
         _secondary.Clear();
         _scroll = 0f;
-    }
-
-    /// <summary>The presses and releases of one button not yet handed out, oldest first, in a fixed ring.</summary>
-    sealed class ButtonEdges
-    {
-        const int Capacity = 16;
-        readonly bool[] _down = new bool[Capacity];
-        readonly Vector2[] _at = new Vector2[Capacity];
-        int _first;
-        int _count;
-
-        /// <summary>As the frames have been told so far.</summary>
-        public bool Held { get; private set; }
-
-        bool Latest => _count > 0 ? _down[(_first + _count - 1) % Capacity] : Held;
-
-        public void Add(bool down, Vector2 at)
-        {
-            if (down == Latest) return;
-            if (_count == Capacity)
-            {
-                // Far behind: the last queued edge and this opposite one cancel out, so the backlog stops growing.
-                _count--;
-                return;
-            }
-            int slot = (_first + _count) % Capacity;
-            _down[slot] = down;
-            _at[slot] = at;
-            _count++;
-        }
-
-        public bool TryTake(out Vector2 at)
-        {
-            if (_count == 0)
-            {
-                at = default;
-                return false;
-            }
-            Held = _down[_first];
-            at = _at[_first];
-            _first = (_first + 1) % Capacity;
-            _count--;
-            return true;
-        }
-
-        public void Clear()
-        {
-            _count = 0;
-            Held = false;
-        }
     }
 }

@@ -6,40 +6,40 @@ using Vorlith.Engine.Input;
 namespace Vorlith.Game.Tests.Interface;
 
 /// <summary>
-/// The main menu driven by the mouse events a window receives, through the window's own mouse: drags and the
-/// wheel scroll the upgrades list, and a click over between two frames still clicks.
+/// The game driven by the mouse and key events a window receives, through the window's own input: drags and the
+/// wheel scroll the upgrades list, and a click or key press over between two frames still counts.
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
-public sealed class WindowMouseTests : IDisposable
+public sealed class WindowInputTests : IDisposable
 {
     // A window twice the logical screen: SDL's window pixels are twice the interface's.
     static readonly LetterboxView View = new(1080, 1920, 540, 960);
 
-    readonly SdlMouseFeed _sdl = new();
-    readonly DesktopMouse _mouse = new();
+    readonly SdlEventFeed _sdl = new();
+    readonly WindowEvents _events = new();
     readonly InterfaceGame _ui;
 
-    public WindowMouseTests()
+    public WindowInputTests()
     {
         _ui = new InterfaceGame();
         _ui.Menu._showAmmoTutorialAt = _ui.Menu._showDamageTutorialAt = _ui.Menu._showBuyWeaponTutorialAt = 0;
         _ui.Menu.EnableMainMenu(true, null);
-        _ui.Game.Context.Input.Backend = new WindowPointer(_mouse);
+        _ui.Game.Context.Input.Backend = new WindowInput(_events);
         _ui.Game.Step();
     }
 
     public void Dispose()
     {
-        _mouse.Dispose();
+        _events.Dispose();
         _sdl.Dispose();
     }
 
-    sealed class WindowPointer(DesktopMouse mouse) : IInputBackend
+    sealed class WindowInput(WindowEvents events) : IInputBackend
     {
         public void Poll(ref InputSnapshot snapshot)
         {
             snapshot.HasFocus = true;
-            mouse.Poll(ref snapshot, View);
+            events.Poll(ref snapshot, View);
         }
 
         public void DrainTypedText(List<char> into) { }
@@ -110,5 +110,21 @@ public sealed class WindowMouseTests : IDisposable
         Frame();
         Assert.Equal(4 * scroll.ScrollSensitivity, content.AnchoredPosition.Y, 1);
         Assert.True(Card(WeaponType.Laser1).IsSelectedWeapon);
+    }
+
+    [Fact]
+    public void A_key_pressed_and_released_between_two_frames_counts_once()
+    {
+        var input = _ui.Game.Context.Input;
+        _sdl.Key(SdlEventFeed.Escape, down: true);
+        _sdl.Key(SdlEventFeed.Escape, down: false);
+        _sdl.Key(SdlEventFeed.F11, down: true);
+        _sdl.Key(SdlEventFeed.F11, down: false);
+        Frame();
+        Assert.True(input.BackPressed);
+        Assert.True(_events.WentDown(DesktopKey.FullScreen));
+        Frame();
+        Assert.False(input.BackPressed);
+        Assert.False(_events.WentDown(DesktopKey.FullScreen));
     }
 }

@@ -5,15 +5,24 @@ using Vorlith.Desktop.Native;
 namespace Vorlith.Game.Tests.Interface;
 
 /// <summary>
-/// Puts mouse events into SDL's own queue, laid out as SDL 2 delivers them to a window, with only SDL's event
-/// system running (no display needed). The window's mouse reads them through its event watch, as in the game.
+/// Puts mouse and key events into SDL's own queue, laid out as SDL 2 delivers them to a window, with only SDL's
+/// event system running (no display needed). The window's input reads them through its event watch, as in the game.
 /// </summary>
-sealed class SdlMouseFeed : IDisposable
+sealed class SdlEventFeed : IDisposable
 {
-    const uint Motion = 0x400, ButtonDown = 0x401, ButtonUp = 0x402, Wheel = 0x403;
+    public const int Escape = 27, F11 = 0x40000044;
+    const uint KeyDown = 0x300, KeyUp = 0x301, Motion = 0x400, ButtonDown = 0x401, ButtonUp = 0x402, Wheel = 0x403;
     readonly IntPtr _event = Marshal.AllocHGlobal(56);
 
-    public SdlMouseFeed() => Assert.Equal(0, Sdl.InitSubSystem(Sdl.InitEvents));
+    public SdlEventFeed() => Assert.Equal(0, Sdl.InitSubSystem(Sdl.InitEvents));
+
+    public void Key(int keyCode, bool down)
+    {
+        Clear(down ? KeyDown : KeyUp);
+        Marshal.WriteByte(_event, 12, down ? (byte)1 : (byte)0); // state
+        Marshal.WriteInt32(_event, 20, keyCode);                 // keysym.sym
+        Assert.Equal(1, Sdl.PushEvent(_event));
+    }
 
     public void Move(Vector2 windowPoint) => Push(Motion, 0, windowPoint);
     public void Press(Vector2 windowPoint) => Push(ButtonDown, 1, windowPoint);
