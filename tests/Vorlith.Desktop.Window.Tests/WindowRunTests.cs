@@ -33,6 +33,54 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_folder, "vorlith", "vorlith.log")));
     }
 
+    [XvfbFact]
+    public void Full_screen_covers_the_display_with_the_picture_of_the_window_letterboxed_in_its_middle()
+    {
+        // The virtual display is 1024x1024: the 9:16 view is 576x1024, 224 pixels from either side.
+        var windowed = Screenshot("window.png", "--seed", "3");
+        var full = Screenshot("full.png", "--seed", "3", "--fullscreen");
+        Assert.Equal((540, 960), (windowed.Width, windowed.Height));
+        Assert.Equal((1024, 1024), (full.Width, full.Height));
+
+        // Block by block (30 logical pixels square) the full-screen picture shows what the window shows.
+        double worst = 0;
+        for (int by = 0; by < 32; by++)
+            for (int bx = 0; bx < 18; bx++)
+            {
+                var inWindow = MeanColour(windowed, bx * 30, by * 30, 30, 30);
+                var inFull = MeanColour(full, 224 + bx * 32, by * 32, 32, 32);
+                worst = Math.Max(worst, Math.Abs(inWindow.R - inFull.R) + Math.Abs(inWindow.G - inFull.G) + Math.Abs(inWindow.B - inFull.B));
+            }
+        Assert.True(worst < 40, $"a block differs by {worst:0} (sum of channels) between the window and full screen");
+        // The bars either side are empty.
+        var left = MeanColour(full, 0, 0, 220, 1024);
+        var right = MeanColour(full, 804, 0, 220, 1024);
+        Assert.True(left.R + left.G + left.B < 3 && right.R + right.G + right.B < 3, $"bars {left} and {right}");
+    }
+
+    ImageResult Screenshot(string name, params string[] args)
+    {
+        var shot = Path.Combine(_folder, name);
+        var run = VorlithProcess.Run(_folder, underXvfb: true, null, [.. args, "--screenshot", shot, "--frames", "30"]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        return ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+    }
+
+    static (double R, double G, double B) MeanColour(ImageResult image, int x, int y, int width, int height)
+    {
+        double r = 0, g = 0, b = 0;
+        for (int row = y; row < y + height; row++)
+            for (int column = x; column < x + width; column++)
+            {
+                int i = (row * image.Width + column) * 3;
+                r += image.Data[i];
+                g += image.Data[i + 1];
+                b += image.Data[i + 2];
+            }
+        int n = width * height;
+        return (r / n, g / n, b / n);
+    }
+
     [Fact]
     public void A_missing_font_stops_the_game_with_one_clear_message_and_a_failure_code()
     {

@@ -1,10 +1,10 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
 using Vorlith.Desktop.Audio;
 using Vorlith.Desktop.Devices;
 using Vorlith.Desktop.Graphics;
 using Vorlith.Desktop.Input;
+using Vorlith.Desktop.Native;
 using Vorlith.Desktop.Rendering;
 using Vorlith.Engine;
 using Vorlith.Engine.Assets;
@@ -16,6 +16,10 @@ namespace Vorlith.Desktop.Hosting;
 /// The window: runs the engine's frame loop on the real frame time, draws its scene, and owns the desktop
 /// keys (F3 frame readout, F11 full screen). With --frames it runs a fixed number of 1/60 s frames instead,
 /// so screenshots are the same on every machine.
+/// <para>Full screen is a borderless window over the whole display rather than the window system's full-screen
+/// state: without a window manager that state is never granted, yet SDL reports the display's size all the same,
+/// and a picture drawn for that size comes out clipped and off centre. A size the game asks for is applied by every
+/// window system, and the size the window really takes comes back as a size change, which the picture follows.</para>
 /// </summary>
 public sealed class DesktopGame : Game
 {
@@ -29,12 +33,11 @@ public sealed class DesktopGame : Game
     MonoGameAudioBackend? _audio;
     readonly string _fontPath;
     readonly FrameStats _stats = new();
-    KeyboardState _previousKeys;
     DesktopInput? _input;
     FrameRenderer? _renderer;
     int _framesRun;
     bool _showStats;
-    Point _windowedSize = new(LogicalWidth, LogicalHeight);
+    readonly FullScreenSwitch _fullScreen = new();
 
     /// <summary>Every sprite and sound of <paramref name="assets"/> is made when the graphics device is ready.</summary>
     public DesktopGame(EngineContext context, DesktopLaunchOptions options, AssetCatalog assets, string fontPath)
@@ -50,7 +53,6 @@ public sealed class DesktopGame : Game
             PreferredBackBufferHeight = LogicalHeight,
             // A scripted run should not wait for a retrace that a virtual display never sends.
             SynchronizeWithVerticalRetrace = options.VSync && options.Frames == null,
-            HardwareModeSwitch = false,
             IsFullScreen = false,
         };
         IsFixedTimeStep = false;
@@ -93,11 +95,11 @@ public sealed class DesktopGame : Game
     {
         double realSeconds = gameTime.ElapsedGameTime.TotalSeconds;
         _stats.AddFrame(realSeconds);
-        HandleDesktopKeys();
         Vibration.Update();
         _audio?.Update();
         _input!.View = CurrentView();
         Context.Step(_options.Frames != null ? ScriptedFrameTime : (float)realSeconds);
+        HandleDesktopKeys();
         base.Update(gameTime);
     }
 
@@ -121,6 +123,7 @@ public sealed class DesktopGame : Game
 
     protected override void UnloadContent()
     {
+        _input?.Dispose();
         _renderer?.Dispose();
         Resources?.Dispose();
         _audio?.Dispose();
@@ -142,37 +145,32 @@ public sealed class DesktopGame : Game
         return new LetterboxView(pp.BackBufferWidth, pp.BackBufferHeight, LogicalWidth, LogicalHeight);
     }
 
+    // Read from the input the frame has just polled, so a quick tap of the key counts here as well.
     void HandleDesktopKeys()
     {
-        var keys = Keyboard.GetState();
-        if (IsActive)
-        {
-            if (Pressed(keys, Keys.F3)) _showStats = !_showStats;
-            if (Pressed(keys, Keys.F11)) ToggleFullScreen();
-        }
-        _previousKeys = keys;
+        if (!IsActive) return;
+        if (_input!.WentDown(DesktopKey.Stats)) _showStats = !_showStats;
+        if (_input.WentDown(DesktopKey.FullScreen)) ToggleFullScreen();
     }
-
-    bool Pressed(in KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
 
     void ToggleFullScreen()
     {
-        if (!_graphics.IsFullScreen)
-        {
-            var bounds = Window.ClientBounds;
-            _windowedSize = new Point(bounds.Width, bounds.Height);
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-            _graphics.IsFullScreen = true;
-        }
-        else
-        {
-            _graphics.PreferredBackBufferWidth = _windowedSize.X;
-            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
-            _graphics.IsFullScreen = false;
-        }
+        var bounds = Window.ClientBounds;
+        var target = _fullScreen.Toggle(new PixelRect(bounds.X, bounds.Y, bounds.Width, bounds.Height), DisplayBounds());
+        Window.IsBorderless = _fullScreen.IsFullScreen;
+        _graphics.PreferredBackBufferWidth = target.Width;
+        _graphics.PreferredBackBufferHeight = target.Height;
         _graphics.ApplyChanges();
+        Window.Position = new Point(target.X, target.Y);
+    }
+
+    /// <summary>The display the window is on, in desktop pixels; the main display if SDL cannot tell.</summary>
+    PixelRect DisplayBounds()
+    {
+        if (Sdl.GetDisplayBounds(Sdl.GetWindowDisplayIndex(Window.Handle), out var r) == 0 && r.Width > 0 && r.Height > 0)
+            return new PixelRect(r.X, r.Y, r.Width, r.Height);
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return new PixelRect(0, 0, mode.Width, mode.Height);
     }
 
     /// <summary>On a display shorter than the default window, shrink the window keeping 9:16.</summary>

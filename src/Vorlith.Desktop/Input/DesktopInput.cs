@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Vorlith.Desktop.Hosting;
 using Vorlith.Engine.Input;
@@ -8,12 +7,13 @@ namespace Vorlith.Desktop.Input;
 
 /// <summary>
 /// Mouse, touch and keyboard as the engine's input: the left button or first touch is the primary pointer
-/// (in logical screen pixels), the right button the secondary, Escape the back key, 1 to 3 the number keys.
-/// Nothing counts while the window is not focused.
+/// (in logical screen pixels), the right button the secondary, the wheel scrolls, Escape is the back key,
+/// 1 to 3 the number keys. Nothing counts while the window is not focused.
 /// </summary>
-public sealed class DesktopInput : IInputBackend
+public sealed class DesktopInput : IInputBackend, IDisposable
 {
     readonly Game _game;
+    readonly WindowEvents _events = new();
     readonly List<char> _typed = new();
     LetterboxView _view;
 
@@ -29,10 +29,8 @@ public sealed class DesktopInput : IInputBackend
     public void Poll(ref InputSnapshot snapshot)
     {
         snapshot.HasFocus = _game.IsActive;
-        var mouse = Mouse.GetState(_game.Window);
-        snapshot.PointerPosition = _view.WindowToLogical(new System.Numerics.Vector2(mouse.X, mouse.Y));
-        snapshot.PrimaryHeld = mouse.LeftButton == ButtonState.Pressed;
-        snapshot.SecondaryHeld = mouse.RightButton == ButtonState.Pressed;
+        if (!snapshot.HasFocus) _events.Forget();
+        _events.Poll(ref snapshot, _view);
 
         // A finger on a touch screen wins over the mouse while it is down.
         var touches = TouchPanel.GetState();
@@ -46,12 +44,15 @@ public sealed class DesktopInput : IInputBackend
                 break;
             }
         }
+    }
 
-        var keys = Keyboard.GetState();
-        snapshot.BackHeld = keys.IsKeyDown(Keys.Escape);
-        snapshot.Number1Held = keys.IsKeyDown(Keys.D1) || keys.IsKeyDown(Keys.NumPad1);
-        snapshot.Number2Held = keys.IsKeyDown(Keys.D2) || keys.IsKeyDown(Keys.NumPad2);
-        snapshot.Number3Held = keys.IsKeyDown(Keys.D3) || keys.IsKeyDown(Keys.NumPad3);
+    /// <summary>The desktop key went down in the frame last polled (F3 and F11 are the window's own).</summary>
+    public bool WentDown(DesktopKey key) => _events.WentDown(key);
+
+    public void Dispose()
+    {
+        _game.Window.TextInput -= OnTextInput;
+        _events.Dispose();
     }
 
     public void DrainTypedText(List<char> into)

@@ -9,6 +9,8 @@ public struct InputSnapshot
     public Vector2 PointerPosition;
     public bool PrimaryHeld;
     public bool SecondaryHeld;
+    /// <summary>Mouse-wheel turn since the last poll, in notches; positive is away from the player (up the list).</summary>
+    public float ScrollDelta;
     public bool BackHeld;
     /// <summary>Number keys 1..3 held (index 0 is key 1).</summary>
     public bool Number1Held, Number2Held, Number3Held;

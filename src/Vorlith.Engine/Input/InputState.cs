@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Vorlith.Engine.Input;
 
 /// <summary>
-/// The input of the current frame: primary pointer down / held / up and position, secondary button, back key,
-/// number keys 1 to 3, typed text. Edges ("down", "up") hold for exactly one frame.
+/// The input of the current frame: primary pointer down / held / up and position, secondary button, mouse wheel,
+/// back key, number keys 1 to 3, typed text. Edges ("down", "up") hold for exactly one frame.
 /// </summary>
 public sealed class InputState
 {
@@ -29,6 +29,8 @@ public sealed class InputState
     public bool PointerUp => !_now.PrimaryHeld && _previous.PrimaryHeld;
     public bool SecondaryDown => _now.SecondaryHeld && !_previous.SecondaryHeld;
     public bool SecondaryHeld => _now.SecondaryHeld;
+    /// <summary>Mouse-wheel notches turned this frame; positive is away from the player.</summary>
+    public float ScrollDelta => _now.ScrollDelta;
     public bool BackPressed => _now.BackHeld && !_previous.BackHeld;
     public bool HasFocus => _now.HasFocus;
     /// <summary>Characters typed this frame; backspace is '\b', enter is '\n'.</summary>

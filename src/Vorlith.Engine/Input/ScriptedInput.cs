@@ -6,6 +6,7 @@ namespace Vorlith.Engine.Input;
 public sealed class ScriptedInput : IInputBackend
 {
     readonly List<char> _typed = new();
+    float _scroll;
 
     public Vector2 PointerPosition { get; set; }
     public bool PrimaryHeld { get; set; }
@@ -18,6 +19,8 @@ public sealed class ScriptedInput : IInputBackend
     public void PointerMove(Vector2 screenPoint) => PointerPosition = screenPoint;
     public void PointerUp() => PrimaryHeld = false;
     public void Type(string text) => _typed.AddRange(text);
+    /// <summary>Turns the wheel by this many notches before the next frame; positive is away from the player.</summary>
+    public void Scroll(float notches) => _scroll += notches;
 
     public void Poll(ref InputSnapshot s)
     {
@@ -29,6 +32,8 @@ public sealed class ScriptedInput : IInputBackend
         s.Number2Held = NumbersHeld[1];
         s.Number3Held = NumbersHeld[2];
         s.HasFocus = HasFocus;
+        s.ScrollDelta = _scroll;
+        _scroll = 0f;
     }
 
     public void DrainTypedText(List<char> into)

@@ -6,7 +6,8 @@ namespace Vorlith.Engine.UI;
 /// <param name="Position">Where the pointer is now.</param>
 /// <param name="PressPosition">Where the current press went down.</param>
 /// <param name="Delta">Movement since the previous frame.</param>
-public readonly record struct PointerEvent(Vector2 Position, Vector2 PressPosition, Vector2 Delta);
+/// <param name="Scroll">Mouse-wheel notches turned this frame; positive is away from the player.</param>
+public readonly record struct PointerEvent(Vector2 Position, Vector2 PressPosition, Vector2 Delta, float Scroll = 0f);
 
 // The events go to the first entity, from the element under the pointer up through its parents, that has an
 // active component implementing the handler; every such component on that entity receives it.
@@ -53,4 +54,10 @@ public interface IDragHandler
     void OnBeginDrag(in PointerEvent e);
     void OnDrag(in PointerEvent e);
     void OnEndDrag(in PointerEvent e);
+}
+
+/// <summary>Sent when the mouse wheel turns over the element, held pointer or not.</summary>
+public interface IScrollHandler
+{
+    void OnScroll(in PointerEvent e);
 }

@@ -4,12 +4,12 @@ using Vorlith.Engine.Entities;
 namespace Vorlith.Engine.UI;
 
 /// <summary>
-/// Turns the primary pointer into interface events once per frame: hover, press, drag, release and click.
+/// Turns the primary pointer into interface events once per frame: hover, press, drag, release, click and wheel.
 /// A click needs the press and the release over the same click handler with no drag in between.
 /// </summary>
 internal sealed class PointerRouter
 {
-    enum Kind { Down, Up, Click, Enter, Exit, InitializeDrag, BeginDrag, Drag, EndDrag }
+    enum Kind { Down, Up, Click, Enter, Exit, InitializeDrag, BeginDrag, Drag, EndDrag, Scroll }
 
     readonly UiSystem _ui;
     readonly EngineContext _context;
@@ -39,16 +39,17 @@ internal sealed class PointerRouter
     {
         var input = _context.Input;
         var position = input.PointerPosition;
-        var e = new PointerEvent(position, _pressing ? _pressPosition : position, position - _lastPosition);
+        var e = new PointerEvent(position, _pressing ? _pressPosition : position, position - _lastPosition, input.ScrollDelta);
 
         _ui.RaycastAll(position, _hits);
         var top = _hits.Count > 0 ? _hits[0].Entity : null;
         UpdateHover(top, e);
+        if (e.Scroll != 0f) Send(FindHandler<IScrollHandler>(top), Kind.Scroll, e);
 
         if (input.PointerDown)
         {
             if (_pressing) Release(top, e);
-            Press(top, new PointerEvent(position, position, e.Delta));
+            Press(top, new PointerEvent(position, position, e.Delta, e.Scroll));
         }
         else if (_pressing && input.PointerHeld)
         {
@@ -163,6 +164,7 @@ internal sealed class PointerRouter
                 case Kind.BeginDrag: (c as IDragHandler)?.OnBeginDrag(e); break;
                 case Kind.Drag: (c as IDragHandler)?.OnDrag(e); break;
                 case Kind.EndDrag: (c as IDragHandler)?.OnEndDrag(e); break;
+                case Kind.Scroll: (c as IScrollHandler)?.OnScroll(e); break;
             }
         }
     }

@@ -6,14 +6,14 @@ namespace Vorlith.Engine.UI;
 public enum ScrollMovementType { Unrestricted, Elastic, Clamped }
 
 /// <summary>
-/// A scroll view: dragging moves <see cref="Content"/> inside <see cref="Viewport"/> along the allowed axes; let go,
+/// A scroll view: dragging (or the mouse wheel) moves <see cref="Content"/> inside <see cref="Viewport"/> along the allowed axes; let go,
 /// it glides on (<see cref="Inertia"/>) and an overscrolled content springs back (<see cref="ScrollMovementType.Elastic"/>)
 /// or is held at the edge (<see cref="ScrollMovementType.Clamped"/>). Runs on unscaled time, so it works while the
 /// game is paused. Put a <see cref="RectMask"/> on the viewport to clip the content.
 /// <para>Bounds and velocity are in the viewport's local units; the content is expected to be a child of the
 /// viewport (or of an element with the same orientation).</para>
 /// </summary>
-public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IDragHandler
+public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IDragHandler, IScrollHandler
 {
     RectTransform? _viewport;
     Vector2 _velocity;
@@ -41,6 +41,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IDr
     public bool Inertia { get; set; } = true;
     /// <summary>Fraction of the glide speed kept after one second.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
+    /// <summary>Viewport units the content moves per notch of the mouse wheel.</summary>
+    public float ScrollSensitivity { get; set; } = 100f;
 
     /// <summary>Raised with <see cref="NormalizedPosition"/> whenever the content moves.</summary>
     public UiEvent<Vector2> OnValueChanged { get; } = new();
@@ -111,6 +113,18 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IDr
     }
 
     void IDragHandler.OnEndDrag(in PointerEvent e) => _dragging = false;
+
+    void IScrollHandler.OnScroll(in PointerEvent e)
+    {
+        if (Content == null || !IsActiveAndEnabled || _dragging) return;
+        UpdateBounds();
+        // A turn away from the player brings back what lies above, or to the left in a sideways list.
+        float step = e.Scroll * ScrollSensitivity;
+        var move = Vertical ? new Vector2(0f, -step) : Horizontal ? new Vector2(step, 0f) : Vector2.Zero;
+        if (MovementType == ScrollMovementType.Clamped) move += CalculateOffset(move);
+        _velocity = Vector2.Zero;
+        MoveContent(move);
+    }
 
     protected internal override void LateUpdate()
     {

@@ -120,6 +120,37 @@ public class ScrollRectTests
     }
 
     [Fact]
+    public void The_wheel_scrolls_the_list_from_over_any_of_its_items_and_stops_at_its_ends()
+    {
+        var list = new List(1200, ScrollMovementType.Clamped);
+        var item = list.W.UI.FindButton("item")!;
+        void Wheel(float notches, Vector2 at)
+        {
+            list.W.Ctx.Input.Script.PointerMove(at);
+            list.W.Ctx.Input.Script.Scroll(notches);
+            list.W.Driver.Step();
+        }
+
+        // Towards the player shows what lies below: over a button the list moves, the button does not click.
+        Wheel(-2f, item.RectTransform.ScreenCenter);
+        Assert.Equal(2 * list.Scroll.ScrollSensitivity, list.Y, 2);
+        Wheel(1f, new(270, 500));
+        Assert.Equal(list.Scroll.ScrollSensitivity, list.Y, 2);
+        Wheel(-50f, new(270, 500));
+        Assert.Equal(800f, list.Y, 2);
+        Wheel(50f, new(270, 500));
+        Assert.Equal(0f, list.Y, 2);
+        Assert.Equal(0, list.Clicks);
+
+        // Beside the list, or with the list locked, the wheel does nothing.
+        Wheel(-2f, new(20, 100));
+        Assert.Equal(0f, list.Y, 2);
+        list.Scroll.Vertical = false;
+        Wheel(-2f, new(270, 500));
+        Assert.Equal(0f, list.Y, 2);
+    }
+
+    [Fact]
     public void Normalized_position_scrolls_to_either_end_and_disabled_axes_do_not_move()
     {
         var list = new List(1200, ScrollMovementType.Elastic);
