@@ -69,6 +69,12 @@ public sealed class EngineContext
     /// <summary>The application's version string.</summary>
     public string Version { get; set; } = "0.1.0";
 
+    /// <summary>
+    /// What the program running this world built for the code it runs (the game keeps its settings and outside
+    /// services here); handed in once at start-up. The engine itself never reads it.
+    /// </summary>
+    public object? HostServices { get; set; }
+
     /// <summary>True while <see cref="Step"/> runs; scene work asked for then waits for the commit point.</summary>
     public bool InFrame { get; private set; }
     internal Scene? BuildingScene { get; set; }

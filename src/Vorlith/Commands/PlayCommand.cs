@@ -1,3 +1,6 @@
+using System.CommandLine;
+using Vorlith.Tools;
+
 namespace Vorlith.Commands;
 
 /// <summary>
@@ -5,30 +8,65 @@ namespace Vorlith.Commands;
 /// window and prints one JSON line with the outcome. Exit 0 when no error was logged, 1 when one was, 2 for
 /// bad arguments. Without --save-dir the save lives in a fresh temporary folder, so the user's save is never touched.
 /// </summary>
-public sealed class PlayCommand : ICommand
+public static class PlayCommand
 {
-    public string Name => "play";
-    public string Summary => "play one level with no window: --headless --level N [--autoplay] [--seed S] [--save-dir DIR] [--max-seconds T]";
-
-    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public static Command Create()
     {
-        var options = PlayOptions.Parse(args, out string? problem);
-        if (options == null)
+        var headless = OptionValues.Flag("--headless", "no window, no display, silent audio (the only way play runs)");
+        var level = OptionValues.PositiveWholeNumber("--level", "N", "the level to play, from the content's level list");
+        level.Required = true;
+        var autoplay = OptionValues.Flag("--autoplay", "let the bot play through the pointer");
+        var seed = OptionValues.WholeNumber("--seed", "S", "seed of every random draw (default 0)");
+        var weapon = WeaponOption();
+        var saveDir = OptionValues.Path("--save-dir", "DIR", "keep the save and the event log here (default: a temporary folder, then removed)");
+        var maxSeconds = OptionValues.PositiveSeconds("--max-seconds", "T",
+            $"simulated seconds after which the run stops as a timeout (default {PlayOptions.DefaultMaxSeconds:0})");
+        var trace = OptionValues.Flag("--trace", "describe each touch of the bot on the error stream");
+        var content = OptionValues.Path("--content", "DIR", "play from this content folder (default: the one beside the program)");
+
+        var command = new Command("play", "play one level with no window and print its outcome as one line of JSON");
+        foreach (var option in new Option[] { headless, level, autoplay, seed, weapon, saveDir, maxSeconds, trace, content })
+            command.Options.Add(option);
+        command.SetAction(parse => Run(parse, new PlayOptions
         {
-            error.WriteLine($"play: {problem}");
-            error.WriteLine($"Usage: {PlayOptions.Usage}");
-            return CommandDispatcher.UsageError;
-        }
+            Level = parse.GetValue(level) ?? 1,
+            Autoplay = parse.GetValue(autoplay),
+            Seed = parse.GetValue(seed) ?? 0,
+            Weapon = parse.GetValue(weapon),
+            SaveDirectory = parse.GetValue(saveDir),
+            MaxSeconds = parse.GetValue(maxSeconds) ?? PlayOptions.DefaultMaxSeconds,
+            Trace = parse.GetValue(trace),
+            ContentRoot = parse.GetValue(content),
+        }));
+        return command;
+    }
+
+    // A weapon by its name only: "3" would parse as an enum value too.
+    static Option<WeaponType?> WeaponOption() => new("--weapon")
+    {
+        HelpName = "LaserN",
+        Description = $"the weapon the virus carries, owned and selected for the run ({WeaponType.Laser1} to {WeaponType.Laser7})",
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+            if (Enum.TryParse(text, ignoreCase: false, out WeaponType type) && Enum.IsDefined(type) && !int.TryParse(text, out _)) return type;
+            result.AddError($"Option '--weapon' needs a weapon name from {WeaponType.Laser1} to {WeaponType.Laser7}, not '{text}'.");
+            return null;
+        },
+    };
+
+    static int Run(ParseResult parse, PlayOptions options)
+    {
         var levels = HeadlessLevelRun.AvailableLevels(options.ContentRoot);
         if (!levels.Contains(options.Level))
         {
-            error.WriteLine(levels.Count == 0
-                ? "play: the level list \"Casual Levels\" could not be read."
-                : $"play: there is no level {options.Level}; the level list has {string.Join(", ", levels)}.");
-            return CommandDispatcher.UsageError;
+            return UsageError.Report(parse, levels.Count == 0
+                ? $"the level list \"{ContentCheck.LevelListPath}\" could not be read."
+                : $"there is no level {options.Level}; the level list has {string.Join(", ", levels)}.");
         }
+        var error = parse.InvocationConfiguration.Error;
         var report = new HeadlessLevelRun(options) { LogWriter = error }.Run();
-        output.WriteLine(report.ToJson());
-        return report.Errors.Count == 0 ? CommandDispatcher.Success : CommandDispatcher.Failure;
+        parse.InvocationConfiguration.Output.WriteLine(report.ToJson());
+        return report.Errors.Count == 0 ? ExitCodes.Success : ExitCodes.Failure;
     }
 }

@@ -81,7 +81,7 @@ public class StartupTests
         // Subscribed before the start-up component, so it runs first: the container is still empty then.
         game.Context.Scenes.SceneLoaded += (_, _) => registeredWhenLoaded = Container.Controllers.Count;
 
-        game.Context.Scenes.LoadScene(Constants.Scenes.Initial, LoadSceneMode.Single);
+        game.StartAt(Constants.Scenes.Initial);
         Assert.Equal(0, registeredWhenLoaded);
         Assert.True(ControllersContainer.IsContainerInitialized);
         Assert.Equal(TestGame.ControllerOrder.Length, Container.Controllers.Count);

@@ -37,10 +37,10 @@ public class AdsControllerTests
     [Fact]
     public void The_settings_file_supplies_the_game_id_privacy_address_and_switches()
     {
-        new TestGame().Start();
+        var game = new TestGame().Start();
 
         Assert.Equal("0000000", Container.Get<AdsController>()!.GameId);
-        Assert.Equal("https://vorlith.example/privacy", Constants.Urls.PrivacyPolicy);
+        Assert.Equal("https://vorlith.example/privacy", Constants.Urls.PrivacyPolicy(game.Context));
         Assert.True(Container.Get<LevelController>()!.IsTestingVersion);
     }
 

@@ -14,13 +14,13 @@ public class LevelSelectFlowTests
     [Fact]
     public void A_level_chosen_on_the_first_frame_of_the_list_starts_and_plays_like_a_level_started_at_launch()
     {
-        ControllersContainer.ResetForTests();
+        GameStatics.Reset();
         var context = new EngineContext(new EngineOptions { ContentRoot = TestGame.RepoContent });
         var log = new LogCapture();
         context.Log.AddSink(log);
         context.Store = new MemoryStore();
-        GamePlatform.Install(context, GamePlatform.CreateLocal(context));
-        GameStartup.Start(context, Constants.Scenes.MainMenu);
+        GameStartup.PrepareContent(context);
+        GameStartup.Start(context, GameServices.Create(context, GamePlatform.CreateLocal(context)), Constants.Scenes.MainMenu);
         var host = new HeadlessHost(context);
         var driver = new UiTestDriver(context);
         host.RunFrames(3);
