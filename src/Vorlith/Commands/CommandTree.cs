@@ -18,7 +18,7 @@ public static class CommandTree
         var root = new RootCommand("A casual 2D puzzle-shooter. With no command the game window opens.") { HelpName = ProgramName };
         window.AddTo(root);
         root.Subcommands.Add(WindowCommand.Create(window));
-        root.Subcommands.Add(PlayCommand.Create());
+        root.Subcommands.Add(new PlayCommand().Create());
         root.Subcommands.Add(ValidateCommand.Create());
         root.Subcommands.Add(AssetsCommand.Create());
         root.Subcommands.Add(HelpCommand(root));

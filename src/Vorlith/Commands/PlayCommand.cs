@@ -8,38 +8,40 @@ namespace Vorlith.Commands;
 /// window and prints one JSON line with the outcome. Exit 0 when no error was logged, 1 when one was, 2 for
 /// bad arguments. Without --save-dir the save lives in a fresh temporary folder, so the user's save is never touched.
 /// </summary>
-public static class PlayCommand
+public sealed class PlayCommand
 {
-    public static Command Create()
-    {
-        var headless = OptionValues.Flag("--headless", "no window, no display, silent audio (the only way play runs)");
-        var level = OptionValues.PositiveWholeNumber("--level", "N", "the level to play, from the content's level list");
-        level.Required = true;
-        var autoplay = OptionValues.Flag("--autoplay", "let the bot play through the pointer");
-        var seed = OptionValues.WholeNumber("--seed", "S", "seed of every random draw (default 0)");
-        var weapon = WeaponOption();
-        var saveDir = OptionValues.Path("--save-dir", "DIR", "keep the save and the event log here (default: a temporary folder, then removed)");
-        var maxSeconds = OptionValues.PositiveSeconds("--max-seconds", "T",
-            $"simulated seconds after which the run stops as a timeout (default {PlayOptions.DefaultMaxSeconds:0})");
-        var trace = OptionValues.Flag("--trace", "describe each touch of the bot on the error stream");
-        var content = OptionValues.Path("--content", "DIR", "play from this content folder (default: the one beside the program)");
+    readonly Option<bool> _headless = OptionValues.Flag("--headless", "no window, no display, silent audio (the only way play runs)");
+    readonly Option<int?> _level = OptionValues.PositiveWholeNumber("--level", "N", "the level to play, from the content's level list");
+    readonly Option<bool> _autoplay = OptionValues.Flag("--autoplay", "let the bot play through the pointer");
+    readonly Option<int?> _seed = OptionValues.WholeNumber("--seed", "S", "seed of every random draw (default 0)");
+    readonly Option<WeaponType?> _weapon = WeaponOption();
+    readonly Option<string?> _saveDir = OptionValues.Path("--save-dir", "DIR", "keep the save and the event log here (default: a temporary folder, then removed)");
+    readonly Option<float?> _maxSeconds = OptionValues.PositiveSeconds("--max-seconds", "T",
+        $"simulated seconds after which the run stops as a timeout (default {PlayOptions.DefaultMaxSeconds:0})");
+    readonly Option<bool> _trace = OptionValues.Flag("--trace", "describe each touch of the bot on the error stream");
+    readonly Option<string?> _content = OptionValues.Path("--content", "DIR", "play from this content folder (default: the one beside the program)");
 
+    public Command Create()
+    {
+        _level.Required = true;
         var command = new Command("play", "play one level with no window and print its outcome as one line of JSON");
-        foreach (var option in new Option[] { headless, level, autoplay, seed, weapon, saveDir, maxSeconds, trace, content })
+        foreach (var option in new Option[] { _headless, _level, _autoplay, _seed, _weapon, _saveDir, _maxSeconds, _trace, _content })
             command.Options.Add(option);
-        command.SetAction(parse => Run(parse, new PlayOptions
-        {
-            Level = parse.GetValue(level) ?? 1,
-            Autoplay = parse.GetValue(autoplay),
-            Seed = parse.GetValue(seed) ?? 0,
-            Weapon = parse.GetValue(weapon),
-            SaveDirectory = parse.GetValue(saveDir),
-            MaxSeconds = parse.GetValue(maxSeconds) ?? PlayOptions.DefaultMaxSeconds,
-            Trace = parse.GetValue(trace),
-            ContentRoot = parse.GetValue(content),
-        }));
+        command.SetAction(parse => Run(parse, Read(parse)));
         return command;
     }
+
+    public PlayOptions Read(ParseResult parse) => new()
+    {
+        Level = parse.GetValue(_level) ?? 1,
+        Autoplay = parse.GetValue(_autoplay),
+        Seed = parse.GetValue(_seed) ?? 0,
+        Weapon = parse.GetValue(_weapon),
+        SaveDirectory = parse.GetValue(_saveDir),
+        MaxSeconds = parse.GetValue(_maxSeconds) ?? PlayOptions.DefaultMaxSeconds,
+        Trace = parse.GetValue(_trace),
+        ContentRoot = parse.GetValue(_content),
+    };
 
     // A weapon by its name only: "3" would parse as an enum value too.
     static Option<WeaponType?> WeaponOption() => new("--weapon")
@@ -64,8 +66,7 @@ public static class PlayCommand
                 ? $"the level list \"{ContentCheck.LevelListPath}\" could not be read."
                 : $"there is no level {options.Level}; the level list has {string.Join(", ", levels)}.");
         }
-        var error = parse.InvocationConfiguration.Error;
-        var report = new HeadlessLevelRun(options) { LogWriter = error }.Run();
+        var report = new HeadlessLevelRun(options) { LogWriter = parse.InvocationConfiguration.Error }.Run();
         parse.InvocationConfiguration.Output.WriteLine(report.ToJson());
         return report.Errors.Count == 0 ? ExitCodes.Success : ExitCodes.Failure;
     }
