@@ -25,7 +25,6 @@ public sealed class EngineContext
     readonly List<Entity> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
     float _fixedAccumulator;
-    bool _committingDestroys;
 
     public EngineContext(EngineOptions? options = null)
     {
@@ -106,7 +105,11 @@ public sealed class EngineContext
         return entity;
     }
 
-    /// <summary>Queues an entity and its descendants for destruction at the end of the frame.</summary>
+    /// <summary>
+    /// Queues an entity and its descendants for destruction at the next commit point: the end of this frame, or of
+    /// the next one when asked outside a frame. Either way the entity stops <see cref="Entity.Exists"/> at once, so
+    /// set-up code and tests see what frames see.
+    /// </summary>
     public void Destroy(Entity entity)
     {
         if (entity.IsDestroyed || entity.DestroyRequested) return;
@@ -114,14 +117,13 @@ public sealed class EngineContext
         entity.DestroyRequested = true;
         entity.RefreshDestroyMark();
         _destroyQueue.Add(entity);
-        if (!InFrame) CommitDestroys();
     }
 
+    /// <summary>Queues one component for destruction at the next commit point, like <see cref="Destroy"/>.</summary>
     public void DestroyComponent(Component component)
     {
         if (component.IsDestroyed) return;
         _componentDestroyQueue.Add(component);
-        if (!InFrame) CommitDestroys();
     }
 
     /// <summary>Destroys at once: disable then destroy handlers of every component, children after their parent.</summary>
@@ -150,25 +152,15 @@ public sealed class EngineContext
 
     void CommitDestroys()
     {
-        // A destroy handler that destroys something outside a frame lands here again; the running pass takes it.
-        if (_committingDestroys) return;
-        _committingDestroys = true;
-        try
+        // Destroy handlers may queue more destruction; keep going until the queues are empty.
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
-            // Destroy handlers may queue more destruction; keep going until the queues are empty.
-            while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
-            {
-                for (int i = 0; i < _componentDestroyQueue.Count; i++)
-                    Lifecycle.DestroyComponent(_componentDestroyQueue[i]);
-                _componentDestroyQueue.Clear();
-                for (int i = 0; i < _destroyQueue.Count; i++)
-                    DestroyImmediate(_destroyQueue[i]);
-                _destroyQueue.Clear();
-            }
-        }
-        finally
-        {
-            _committingDestroys = false;
+            for (int i = 0; i < _componentDestroyQueue.Count; i++)
+                Lifecycle.DestroyComponent(_componentDestroyQueue[i]);
+            _componentDestroyQueue.Clear();
+            for (int i = 0; i < _destroyQueue.Count; i++)
+                DestroyImmediate(_destroyQueue[i]);
+            _destroyQueue.Clear();
         }
     }
 
