@@ -36,7 +36,8 @@ sealed class TestGame
     public readonly LevelDataList Levels;
     public readonly GameServices Services;
 
-    public TestGame(IKeyValueStore? store = null, string? dataDirectory = null, string? contentRoot = null)
+    /// <param name="settings">The run's settings; those of the content's settings file when none are given.</param>
+    public TestGame(IKeyValueStore? store = null, string? dataDirectory = null, string? contentRoot = null, GameSettings? settings = null)
     {
         GameStatics.Reset();
         Context = new EngineContext(new EngineOptions { ContentRoot = contentRoot ?? RepoContent, DataDirectory = dataDirectory });
@@ -48,13 +49,14 @@ sealed class TestGame
         Audio = new RecordingAudioBackend(Context.Time);
         Context.Audio.Backend = Audio;
         foreach (SoundName name in Enum.GetValues<SoundName>()) Context.Audio.RegisterClip(ClipOf(name), 0.5f, null);
-        Services = GameServices.Create(Context, new GamePlatform
+        var platform = new GamePlatform
         {
             RewardedVideo = Video,
             SocialEvents = Social,
             Vibration = Vibration,
             Browser = Browser,
-        });
+        };
+        Services = settings == null ? GameServices.Create(Context, platform) : new GameServices { Settings = settings, Platform = platform };
 
         // The authored list is shared within this world, so replacing its entries here is what the game reads.
         Levels = Context.Content.LoadConfig<LevelDataList>("Casual Levels") ?? new LevelDataList();

@@ -45,6 +45,18 @@ public class AdsControllerTests
     }
 
     [Fact]
+    public void The_game_reads_the_settings_its_run_was_started_with()
+    {
+        var settings = new GameSettings { GameId = "run id", PrivacyPolicyUrl = "https://run.example", IsTestingVersion = false, AdsTestMode = false };
+        var game = new TestGame(settings: settings).Start();
+
+        Assert.Equal("run id", Container.Get<AdsController>()!.GameId);
+        Assert.Equal("run id/False", game.Video.InitializedWith);
+        Assert.Equal("https://run.example", Constants.Urls.PrivacyPolicy(game.Context));
+        Assert.False(Container.Get<LevelController>()!.IsTestingVersion);
+    }
+
+    [Fact]
     public void A_malformed_settings_file_is_reported_with_its_path_and_the_defaults_apply()
     {
         var dir = Directory.CreateTempSubdirectory("vorlith-content-").FullName;
