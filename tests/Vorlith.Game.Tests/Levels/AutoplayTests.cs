@@ -119,8 +119,16 @@ public sealed class AutoplayTests
     {
         var report = new PlayReport
         {
-            Level = 2, Result = "lost", Reason = LevelEndReason.OutOfHealth, ServersCaptured = 1, ServersToWin = 2,
-            SimSeconds = 12.3456, Frames = 741, FrameMsMedian = 0.41234, FrameMsP99 = 3.5, Coins = 7,
+            Level = 2,
+            Result = "lost",
+            Reason = LevelEndReason.OutOfHealth,
+            ServersCaptured = 1,
+            ServersToWin = 2,
+            SimSeconds = 12.3456,
+            Frames = 741,
+            FrameMsMedian = 0.41234,
+            FrameMsP99 = 3.5,
+            Coins = 7,
             Errors = new[] { "Server is not controlled by a group!" },
         };
 
