@@ -25,7 +25,6 @@ public sealed class EngineContext
     readonly List<Entity> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
     float _fixedAccumulator;
-    bool _committingDestroys;
 
     public EngineContext(EngineOptions? options = null)
     {
@@ -69,6 +68,12 @@ public sealed class EngineContext
     /// <summary>The application's version string.</summary>
     public string Version { get; set; } = "0.1.0";
 
+    /// <summary>
+    /// What the program running this world built for the code it runs (the game keeps its settings and outside
+    /// services here); handed in once at start-up. The engine itself never reads it.
+    /// </summary>
+    public object? HostServices { get; set; }
+
     /// <summary>True while <see cref="Step"/> runs; scene work asked for then waits for the commit point.</summary>
     public bool InFrame { get; private set; }
     internal Scene? BuildingScene { get; set; }
@@ -100,7 +105,11 @@ public sealed class EngineContext
         return entity;
     }
 
-    /// <summary>Queues an entity and its descendants for destruction at the end of the frame.</summary>
+    /// <summary>
+    /// Queues an entity and its descendants for destruction at the next commit point: the end of this frame, or of
+    /// the next one when asked outside a frame. Either way the entity stops <see cref="Entity.Exists"/> at once, so
+    /// set-up code and tests see what frames see.
+    /// </summary>
     public void Destroy(Entity entity)
     {
         if (entity.IsDestroyed || entity.DestroyRequested) return;
@@ -108,14 +117,13 @@ public sealed class EngineContext
         entity.DestroyRequested = true;
         entity.RefreshDestroyMark();
         _destroyQueue.Add(entity);
-        if (!InFrame) CommitDestroys();
     }
 
+    /// <summary>Queues one component for destruction at the next commit point, like <see cref="Destroy"/>.</summary>
     public void DestroyComponent(Component component)
     {
         if (component.IsDestroyed) return;
         _componentDestroyQueue.Add(component);
-        if (!InFrame) CommitDestroys();
     }
 
     /// <summary>Destroys at once: disable then destroy handlers of every component, children after their parent.</summary>
@@ -144,25 +152,15 @@ public sealed class EngineContext
 
     void CommitDestroys()
     {
-        // A destroy handler that destroys something outside a frame lands here again; the running pass takes it.
-        if (_committingDestroys) return;
-        _committingDestroys = true;
-        try
+        // Destroy handlers may queue more destruction; keep going until the queues are empty.
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
-            // Destroy handlers may queue more destruction; keep going until the queues are empty.
-            while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
-            {
-                for (int i = 0; i < _componentDestroyQueue.Count; i++)
-                    Lifecycle.DestroyComponent(_componentDestroyQueue[i]);
-                _componentDestroyQueue.Clear();
-                for (int i = 0; i < _destroyQueue.Count; i++)
-                    DestroyImmediate(_destroyQueue[i]);
-                _destroyQueue.Clear();
-            }
-        }
-        finally
-        {
-            _committingDestroys = false;
+            for (int i = 0; i < _componentDestroyQueue.Count; i++)
+                Lifecycle.DestroyComponent(_componentDestroyQueue[i]);
+            _componentDestroyQueue.Clear();
+            for (int i = 0; i < _destroyQueue.Count; i++)
+                DestroyImmediate(_destroyQueue[i]);
+            _destroyQueue.Clear();
         }
     }
 

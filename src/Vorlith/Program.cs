@@ -4,5 +4,5 @@ namespace Vorlith;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandDispatcher.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args) => CommandTree.Run(args, Console.Out, Console.Error);
 }

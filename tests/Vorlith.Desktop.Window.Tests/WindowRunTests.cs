@@ -96,8 +96,8 @@ public sealed class WindowRunTests : IDisposable
     {
         var run = VorlithProcess.Run(_folder, underXvfb: false, null, "--frames", "zero");
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("Option '--frames' needs a whole number", run.Error);
-        Assert.Contains("--screenshot FILE", run.Error);
+        Assert.Contains("Vorlith: Option '--frames' needs a whole number of at least 1, not 'zero'.", run.Error);
+        Assert.Contains("--screenshot <FILE>", run.Error);
     }
 
     [Fact]
@@ -105,7 +105,8 @@ public sealed class WindowRunTests : IDisposable
     {
         var wrong = VorlithProcess.Run(_folder, underXvfb: false, null, "assets", "export");
         Assert.Equal(2, wrong.ExitCode);
-        Assert.Contains("Usage: assets export DIR", wrong.Error);
+        Assert.StartsWith("Vorlith assets export: Required argument 'DIR' missing for command: 'export'.", wrong.Error);
+        Assert.Contains("Vorlith assets export <DIR>", wrong.Error);
 
         var folder = Path.Combine(_folder, "review");
         var run = VorlithProcess.Run(_folder, underXvfb: false, null, "assets", "export", folder);

@@ -11,7 +11,8 @@ namespace Vorlith.Game.Tests;
 
 /// <summary>
 /// A headless game world on the repository's content: statics reset, a memory store, recording outside
-/// services and audio, and three small code-made levels in place of the authored level list.
+/// services and audio, and three small code-made levels in place of the authored level list. It starts through
+/// the game's own start-up, with services made the way the executable makes them.
 /// </summary>
 sealed class TestGame
 {
@@ -33,10 +34,12 @@ sealed class TestGame
     public readonly LocalVibration Vibration = new();
     public readonly RecordingAudioBackend Audio;
     public readonly LevelDataList Levels;
+    public readonly GameServices Services;
 
-    public TestGame(IKeyValueStore? store = null, string? dataDirectory = null, string? contentRoot = null)
+    /// <param name="settings">The run's settings; those of the content's settings file when none are given.</param>
+    public TestGame(IKeyValueStore? store = null, string? dataDirectory = null, string? contentRoot = null, GameSettings? settings = null)
     {
-        ControllersContainer.ResetForTests();
+        GameStatics.Reset();
         Context = new EngineContext(new EngineOptions { ContentRoot = contentRoot ?? RepoContent, DataDirectory = dataDirectory });
         Context.Log.AddSink(Log);
         GameStartup.PrepareContent(Context);
@@ -46,13 +49,14 @@ sealed class TestGame
         Audio = new RecordingAudioBackend(Context.Time);
         Context.Audio.Backend = Audio;
         foreach (SoundName name in Enum.GetValues<SoundName>()) Context.Audio.RegisterClip(ClipOf(name), 0.5f, null);
-        GamePlatform.Install(Context, new GamePlatform
+        var platform = new GamePlatform
         {
             RewardedVideo = Video,
             SocialEvents = Social,
             Vibration = Vibration,
             Browser = Browser,
-        });
+        };
+        Services = settings == null ? GameServices.Create(Context, platform) : new GameServices { Settings = settings, Platform = platform };
 
         // The authored list is shared within this world, so replacing its entries here is what the game reads.
         Levels = Context.Content.LoadConfig<LevelDataList>("Casual Levels") ?? new LevelDataList();
@@ -115,13 +119,16 @@ sealed class TestGame
         return container;
     }
 
-    /// <summary>Loads the shared scene and runs frames until the first level's scene is in.</summary>
+    /// <summary>Starts the game at the shared scene and runs frames until the first level's scene is in.</summary>
     public TestGame Start()
     {
-        Context.Scenes.LoadScene(Constants.Scenes.Initial, LoadSceneMode.Single);
+        StartAt(Constants.Scenes.Initial);
         Host.RunFrames(2);
         return this;
     }
+
+    /// <summary>Starts the game at <paramref name="firstScene"/>; no frame runs yet.</summary>
+    public void StartAt(string firstScene) => GameStartup.Start(Context, Services, firstScene);
 
     public LevelController Level => Container.Get<LevelController>()!;
 

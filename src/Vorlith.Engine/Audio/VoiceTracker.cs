@@ -6,7 +6,7 @@ namespace Vorlith.Engine.Audio;
 /// Which voices of a soundless backend are playing: loops until stopped, other sounds for their clip's length
 /// of real time.
 /// </summary>
-internal sealed class VoiceTracker
+public sealed class VoiceTracker
 {
     readonly Dictionary<int, (AudioClip Clip, bool Loop, float StartedAt)> _voices = new();
     readonly GameTime _time;

@@ -74,7 +74,7 @@ public abstract class Component
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => Entity.GetComponentsInChildren(results, includeInactive);
     public T AddComponent<T>() where T : Component, new() => Entity.AddComponent<T>();
 
-    /// <summary>Destroys this component alone at the end of the frame.</summary>
+    /// <summary>Destroys this component alone at the next commit point.</summary>
     public void DestroySelf() => Context.DestroyComponent(this);
 
     public override string ToString() => $"{Name} ({GetType().Name})";

@@ -212,7 +212,7 @@ public sealed class Entity
         return null;
     }
 
-    /// <summary>Queues this entity and its descendants for destruction at the end of the frame.</summary>
+    /// <summary>Queues this entity and its descendants for destruction at the next commit point.</summary>
     public void Destroy() => Context.Destroy(this);
 
     /// <summary>Keeps this root entity alive across single-mode scene loads.</summary>

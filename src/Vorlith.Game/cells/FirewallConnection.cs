@@ -41,7 +41,7 @@ public sealed class FirewallConnection : CellConnectionBase
         var camera = Container.Get<CameraController>();
         if (camera != null) camera.RedVignetteActive = true;
         float dt = Context.Time.SmoothDeltaTime;
-        GamePlatform.Of(Context).Vibration.Vibrate((long)(dt * 200f));
+        GameServices.Of(Context).Platform.Vibration.Vibrate((long)(dt * 200f));
         virus.DecreaseHealth(_damageToVirus * dt * 0.5f);
     }
 }

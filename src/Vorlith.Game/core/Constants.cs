@@ -58,7 +58,7 @@ public static class Constants
     public static class Urls
     {
         /// <summary>The privacy-policy address; it lives in the settings file so it can change without a build.</summary>
-        public static string PrivacyPolicy => GameSettings.Current.PrivacyPolicyUrl;
+        public static string PrivacyPolicy(Vorlith.Engine.EngineContext context) => GameServices.Of(context).Settings.PrivacyPolicyUrl;
     }
 
     public static class Other

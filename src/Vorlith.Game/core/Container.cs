@@ -1,4 +1,5 @@
 using Vorlith.Engine.Diagnostics;
+using Vorlith.Engine.Entities;
 
 /// <summary>
 /// The registry from controller class to its single instance; the only service locator of the game.
@@ -6,12 +7,9 @@ using Vorlith.Engine.Diagnostics;
 /// </summary>
 public static class Container
 {
-    static readonly Dictionary<Type, IController> _controllers = new();
+    internal static readonly Dictionary<Type, IController> _controllers = new();
     // Registration order, which Initialize follows; Dictionary order is not guaranteed after removals.
-    static readonly List<IController> _ordered = new();
-
-    /// <summary>Where lookup failures are reported; set by the start-up component to its engine's log.</summary>
-    public static Log? Log { get; internal set; }
+    internal static readonly List<IController> _ordered = new();
 
     /// <summary>The registered controllers in registration order.</summary>
     public static IReadOnlyList<IController> Controllers => _ordered;
@@ -26,7 +24,7 @@ public static class Container
     public static T? Get<T>() where T : class, IController
     {
         if (_controllers.TryGetValue(typeof(T), out var controller)) return (T)controller;
-        Log?.Error(string.Format("Controller {0} doesn't exist in container.", typeof(T).Name));
+        WorldLog?.Error(string.Format("Controller {0} doesn't exist in container.", typeof(T).Name));
         return null;
     }
 
@@ -35,11 +33,7 @@ public static class Container
         if (_controllers.Remove(type, out var controller)) _ordered.Remove(controller);
     }
 
-    /// <summary>Empties the registry; the game never does this, tests do between runs.</summary>
-    internal static void Clear()
-    {
-        _controllers.Clear();
-        _ordered.Clear();
-        Log = null;
-    }
+    // The controllers are components of one engine world, so a failed lookup goes to that world's log. Before
+    // the first registration there is no world to tell.
+    static Log? WorldLog => _ordered.Count > 0 && _ordered[0] is Component { IsAttached: true } first ? first.Context.Log : null;
 }

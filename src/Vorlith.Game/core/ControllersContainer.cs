@@ -19,8 +19,8 @@ public sealed class ControllersContainer : Component
     /// </summary>
     public List<TemplateRef> ControllerTemplates = new();
 
-    public static bool IsControllersContainerCreated { get; private set; }
-    public static bool IsContainerInitialized { get; private set; }
+    public static bool IsControllersContainerCreated { get; internal set; }
+    public static bool IsContainerInitialized { get; internal set; }
 
     bool _subscribed;
 
@@ -33,14 +33,12 @@ public sealed class ControllersContainer : Component
             return;
         }
         IsControllersContainerCreated = true;
-        Container.Log = Context.Log;
-        GameSettings.Current = GameSettings.Load(Context);
 
         Context.Scenes.SceneLoaded -= CallOnLevelLoad;
         Context.Scenes.SceneLoaded += CallOnLevelLoad;
         _subscribed = true;
 
-        SocialEventsManager.Init(GamePlatform.Of(Context).SocialEvents);
+        SocialEventsManager.Init(GameServices.Of(Context).Platform.SocialEvents);
         CurrencyManager.Init(Context.Store);
         // The engine's tweens and reactive timers belong to the engine world and always deliver on the main
         // thread, so they need no start-up here.
@@ -87,16 +85,5 @@ public sealed class ControllersContainer : Component
     protected override void OnDestroy()
     {
         if (_subscribed) Context.Scenes.SceneLoaded -= CallOnLevelLoad;
-    }
-
-    /// <summary>Returns every start-up static to its program-start state; the game never does this, tests do.</summary>
-    internal static void ResetForTests()
-    {
-        IsControllersContainerCreated = false;
-        IsContainerInitialized = false;
-        Container.Clear();
-        CurrencyManager.Clear();
-        SocialEventsManager.Clear();
-        GameSettings.Current = new GameSettings();
     }
 }

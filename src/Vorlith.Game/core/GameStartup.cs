@@ -2,9 +2,8 @@ using Vorlith.Assets;
 using Vorlith.Engine;
 using Vorlith.Engine.Content;
 using Vorlith.Engine.Scenes;
-using Vorlith.Engine.Storage;
 
-/// <summary>How a run of the game begins: content, saved progress from the user's data folder, then the shared scene.</summary>
+/// <summary>How a run of the game begins: content, the run's services, then the shared scene.</summary>
 public static class GameStartup
 {
     /// <summary>
@@ -24,15 +23,16 @@ public static class GameStartup
     }
 
     /// <summary>
-    /// Opens the save file unless the host already did (a corrupt one is moved aside with a warning and the game
-    /// starts from the defaults) and loads "Initial Scene", whose start-up component brings up every controller.
+    /// Starts one run of the game in <paramref name="context"/> with the services the program built for it, and
+    /// loads "Initial Scene", whose start-up component brings up every controller. The save store is the
+    /// program's choice (a file store in the executable's commands, a memory store in tests) and is kept.
     /// <paramref name="firstScene"/> may name another scene that carries the start-up component, such as the
     /// level-select screen.
     /// </summary>
-    public static void Start(EngineContext context, string firstScene = Constants.Scenes.Initial)
+    public static void Start(EngineContext context, GameServices services, string firstScene = Constants.Scenes.Initial)
     {
         PrepareContent(context);
-        if (context.Store is not FileStore) context.Store = FileStore.ForContext(context);
+        context.HostServices = services;
         context.Scenes.LoadScene(firstScene, LoadSceneMode.Single);
     }
 }

@@ -111,7 +111,7 @@ public sealed class LevelController : Component, IController
 
     public void Initialize()
     {
-        IsTestingVersion = GameSettings.Current.IsTestingVersion;
+        IsTestingVersion = GameServices.Of(Context).Settings.IsTestingVersion;
         if (_levelDataList == null) Context.Log.Error("Level Controller has no level list; no level can be played.");
         Levels.Log = Context.Log;
 

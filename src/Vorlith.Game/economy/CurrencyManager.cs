@@ -3,7 +3,7 @@ using Vorlith.Engine.Storage;
 /// <summary>The player's currencies, filled at start-up before any controller exists.</summary>
 public static class CurrencyManager
 {
-    public static Dictionary<CurrencyType, ICurrency> Currencies { get; private set; } = new();
+    public static Dictionary<CurrencyType, ICurrency> Currencies { get; internal set; } = new();
 
     /// <summary>Registers the soft currency with its stored amount and stores every later change at once.</summary>
     public static void Init(IKeyValueStore store)
@@ -14,7 +14,4 @@ public static class CurrencyManager
         soft.OnChange += amount => SavedProgress.Write(store, key, amount);
         Currencies.Add(CurrencyType.SoftCurrency, soft);
     }
-
-    /// <summary>Forgets every currency; the game never does this, tests do between runs.</summary>
-    internal static void Clear() => Currencies = new Dictionary<CurrencyType, ICurrency>();
 }

@@ -23,9 +23,6 @@ public sealed record GameSettings
     public bool IsTestingVersion { get; init; } = true;
     public bool AdsTestMode { get; init; } = true;
 
-    /// <summary>The settings in force; set once at start-up.</summary>
-    public static GameSettings Current { get; internal set; } = new();
-
     public static GameSettings Load(EngineContext context)
     {
         if (context.Content.Root is not { } root)

@@ -13,7 +13,7 @@ public sealed class Blast : IPowerUp
 {
     static readonly int BlastLayers = GameLayers.Names.GetMask(Constants.Layers.Cell, Constants.Layers.RocketLauncherCell);
     // Reused by every blast: one query runs at a time on the main thread.
-    static readonly List<Collider> _hits = new();
+    internal static readonly List<Collider> _hits = new();
 
     readonly EngineContext _context;
     readonly List<BaseCell> _cellsInReach = new();

@@ -4,7 +4,7 @@ namespace Vorlith.PowerUp;
 public sealed class Heal : IPowerUp
 {
     // Shared like the other kinds' pending ends, but a heal never schedules one.
-    static IDisposable? _disableDisposable;
+    internal static IDisposable? _disableDisposable;
 
     /// <summary>Percent of the virus's maximum health.</summary>
     public float HealPercent = 30f;

@@ -12,9 +12,9 @@ public sealed class TimeWarp : TimedPowerUp<TimeWarp>
     public const float TransitionSeconds = 0.3f;
 
     // The running time-scale change of any warp and the value a warp wrote last, with the world it belongs to.
-    static TweenHandle _scaleTween;
-    static EngineContext? _scaleWorld;
-    static float _writtenScale;
+    internal static TweenHandle _scaleTween;
+    internal static EngineContext? _scaleWorld;
+    internal static float _writtenScale;
 
     public float WarpedTimeScale = 0.25f;
 

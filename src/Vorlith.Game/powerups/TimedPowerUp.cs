@@ -9,7 +9,7 @@ namespace Vorlith.PowerUp;
 public abstract class TimedPowerUp<TSelf> : IPowerUp where TSelf : TimedPowerUp<TSelf>
 {
     // Static per kind: a generic type's statics belong to each TSelf apart.
-    static IDisposable? _disableDisposable;
+    internal static IDisposable? _disableDisposable;
 
     protected TimedPowerUp(EngineContext context) => Context = context;
 

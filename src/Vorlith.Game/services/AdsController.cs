@@ -15,13 +15,13 @@ public sealed class AdsController : Component, IController
     public Type ControllerType => typeof(AdsController);
 
     /// <summary>The advertising service's identifier of this game, from the settings file.</summary>
-    public string GameId => GameSettings.Current.GameId;
+    public string GameId => GameServices.Of(Context).Settings.GameId;
 
-    IRewardedVideoProvider Provider => _provider ??= GamePlatform.Of(Context).RewardedVideo;
+    IRewardedVideoProvider Provider => _provider ??= GameServices.Of(Context).Platform.RewardedVideo;
 
     public void Initialize()
     {
-        _testMode = GameSettings.Current.AdsTestMode;
+        _testMode = GameServices.Of(Context).Settings.AdsTestMode;
         Provider.Initialize(GameId, _testMode);
     }
 

@@ -1,7 +1,7 @@
 /// <summary>The social SDK as the game sees it: started once at start-up, then app events by name.</summary>
 public static class SocialEventsManager
 {
-    static ISocialEvents? _sdk;
+    internal static ISocialEvents? _sdk;
 
     /// <summary>Starts the SDK; once it is ready the app is reported activated and the version event is sent.</summary>
     public static void Init(ISocialEvents sdk)
@@ -20,7 +20,4 @@ public static class SocialEventsManager
         if (_sdk is not { IsInitialized: true } sdk) return;
         sdk.LogAppEvent(logEvent, valueToSum, parameters);
     }
-
-    /// <summary>Forgets the SDK; the game never does this, tests do between runs.</summary>
-    internal static void Clear() => _sdk = null;
 }

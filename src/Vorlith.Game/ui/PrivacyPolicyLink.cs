@@ -10,8 +10,8 @@ static class PrivacyPolicyLink
 
     public static void Open(EngineContext context, TimedNotice? notice)
     {
-        var url = Constants.Urls.PrivacyPolicy;
-        if (GamePlatform.Of(context).Browser.OpenUrl(url)) notice?.Clear();
+        var url = Constants.Urls.PrivacyPolicy(context);
+        if (GameServices.Of(context).Platform.Browser.OpenUrl(url)) notice?.Clear();
         else notice?.Show(NoBrowserNotice(url));
     }
 }

@@ -4,7 +4,7 @@ using Vorlith.Engine.Physics;
 /// <summary>Which cells a gun missile's burst damages, and the damage itself.</summary>
 static class MissileBurst
 {
-    static readonly List<Collider> _overlaps = new();
+    internal static readonly List<Collider> _overlaps = new();
 
     /// <summary>The layers a burst searches: cells, launcher cells and rocket cells.</summary>
     public static int LayerMask => GameLayers.Names.GetMask(Constants.Layers.Cell, Constants.Layers.RocketLauncherCell, Constants.Layers.RocketCell);

@@ -146,5 +146,5 @@ public partial class Virus : Component, IController
         _lowAmmoIndicatorTweener = sequence.Handle;
     }
 
-    void Vibrate() => GamePlatform.Of(Context).Vibration.Vibrate(70);
+    void Vibrate() => GameServices.Of(Context).Platform.Vibration.Vibrate(70);
 }

@@ -10,7 +10,7 @@ public static class WeaponRayCaster
     public static int MaxRayDistance = 20;
     public static int MaxReflections = 3;
     static readonly ReflectingPath _path = new();
-    static readonly List<Vector3> laserPositions = new();
+    internal static readonly List<Vector3> laserPositions = new();
 
     /// <summary>
     /// The path from <paramref name="origin"/> through <paramref name="direction"/> (a point, not a vector), each

@@ -1,3 +1,6 @@
+using System.CommandLine;
+using Vorlith.Tools;
+
 namespace Vorlith.Commands;
 
 /// <summary>
@@ -5,30 +8,66 @@ namespace Vorlith.Commands;
 /// window and prints one JSON line with the outcome. Exit 0 when no error was logged, 1 when one was, 2 for
 /// bad arguments. Without --save-dir the save lives in a fresh temporary folder, so the user's save is never touched.
 /// </summary>
-public sealed class PlayCommand : ICommand
+public sealed class PlayCommand
 {
-    public string Name => "play";
-    public string Summary => "play one level with no window: --headless --level N [--autoplay] [--seed S] [--save-dir DIR] [--max-seconds T]";
+    readonly Option<bool> _headless = OptionValues.Flag("--headless", "no window, no display, silent audio (the only way play runs)");
+    readonly Option<int?> _level = OptionValues.PositiveWholeNumber("--level", "N", "the level to play, from the content's level list");
+    readonly Option<bool> _autoplay = OptionValues.Flag("--autoplay", "let the bot play through the pointer");
+    readonly Option<int?> _seed = OptionValues.WholeNumber("--seed", "S", "seed of every random draw (default 0)");
+    readonly Option<WeaponType?> _weapon = WeaponOption();
+    readonly Option<string?> _saveDir = OptionValues.Path("--save-dir", "DIR", "keep the save and the event log here (default: a temporary folder, then removed)");
+    readonly Option<float?> _maxSeconds = OptionValues.PositiveSeconds("--max-seconds", "T",
+        $"simulated seconds after which the run stops as a timeout (default {PlayOptions.DefaultMaxSeconds:0})");
+    readonly Option<bool> _trace = OptionValues.Flag("--trace", "describe each touch of the bot on the error stream");
+    readonly Option<string?> _content = OptionValues.Path("--content", "DIR", "play from this content folder (default: the one beside the program)");
 
-    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public Command Create()
     {
-        var options = PlayOptions.Parse(args, out string? problem);
-        if (options == null)
+        _level.Required = true;
+        var command = new Command("play", "play one level with no window and print its outcome as one line of JSON");
+        foreach (var option in new Option[] { _headless, _level, _autoplay, _seed, _weapon, _saveDir, _maxSeconds, _trace, _content })
+            command.Options.Add(option);
+        command.SetAction(parse => Run(parse, Read(parse)));
+        return command;
+    }
+
+    public PlayOptions Read(ParseResult parse) => new()
+    {
+        Level = parse.GetValue(_level) ?? 1,
+        Autoplay = parse.GetValue(_autoplay),
+        Seed = parse.GetValue(_seed) ?? 0,
+        Weapon = parse.GetValue(_weapon),
+        SaveDirectory = parse.GetValue(_saveDir),
+        MaxSeconds = parse.GetValue(_maxSeconds) ?? PlayOptions.DefaultMaxSeconds,
+        Trace = parse.GetValue(_trace),
+        ContentRoot = parse.GetValue(_content),
+    };
+
+    // A weapon by its name only: "3" would parse as an enum value too.
+    static Option<WeaponType?> WeaponOption() => new("--weapon")
+    {
+        HelpName = "LaserN",
+        Description = $"the weapon the virus carries, owned and selected for the run ({WeaponType.Laser1} to {WeaponType.Laser7})",
+        CustomParser = result =>
         {
-            error.WriteLine($"play: {problem}");
-            error.WriteLine($"Usage: {PlayOptions.Usage}");
-            return CommandDispatcher.UsageError;
-        }
+            string text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+            if (Enum.TryParse(text, ignoreCase: false, out WeaponType type) && Enum.IsDefined(type) && !int.TryParse(text, out _)) return type;
+            result.AddError($"Option '--weapon' needs a weapon name from {WeaponType.Laser1} to {WeaponType.Laser7}, not '{text}'.");
+            return null;
+        },
+    };
+
+    static int Run(ParseResult parse, PlayOptions options)
+    {
         var levels = HeadlessLevelRun.AvailableLevels(options.ContentRoot);
         if (!levels.Contains(options.Level))
         {
-            error.WriteLine(levels.Count == 0
-                ? "play: the level list \"Casual Levels\" could not be read."
-                : $"play: there is no level {options.Level}; the level list has {string.Join(", ", levels)}.");
-            return CommandDispatcher.UsageError;
+            return UsageError.Report(parse, levels.Count == 0
+                ? $"the level list \"{ContentCheck.LevelListPath}\" could not be read."
+                : $"there is no level {options.Level}; the level list has {string.Join(", ", levels)}.");
         }
-        var report = new HeadlessLevelRun(options) { LogWriter = error }.Run();
-        output.WriteLine(report.ToJson());
-        return report.Errors.Count == 0 ? CommandDispatcher.Success : CommandDispatcher.Failure;
+        var report = new HeadlessLevelRun(options) { LogWriter = parse.InvocationConfiguration.Error }.Run();
+        parse.InvocationConfiguration.Output.WriteLine(report.ToJson());
+        return report.Errors.Count == 0 ? ExitCodes.Success : ExitCodes.Failure;
     }
 }

@@ -20,6 +20,6 @@ public static class RenderBenchmarkCommand
         using var bench = new RenderBenchmark(context, GameAssets.Catalogue(), BenchSprites, fontPath, options.Frames ?? DesktopLaunchOptions.DefaultBenchFrames);
         bench.Run();
         output.WriteLine(bench.Report);
-        return bench.EngineMilliseconds > 0 ? CommandDispatcher.Success : CommandDispatcher.Failure;
+        return bench.EngineMilliseconds > 0 ? ExitCodes.Success : ExitCodes.Failure;
     }
 }

@@ -1,31 +1,29 @@
+using System.CommandLine;
 using Vorlith.Assets;
 using Vorlith.Desktop.Graphics;
 using Vorlith.Desktop.Hosting;
 using Vorlith.Desktop.Text;
 using Vorlith.Platform;
+using Vorlith.Tools;
 
 namespace Vorlith.Commands;
 
-/// <summary>Opens the game window; with --screenshot or --frames runs a fixed number of frames; --bench-render measures.</summary>
-public sealed class WindowCommand : ICommand
+/// <summary>
+/// Opens the game window; with --screenshot or --frames runs a fixed number of frames; --bench-render measures.
+/// This is where a window run is composed: the engine world with its log and save, the desktop's outside
+/// services, and the game started with them.
+/// </summary>
+public static class WindowCommand
 {
-    public string Name => "window";
-    public string Summary => "open the game window (the default)";
-
-    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public static Command Create(WindowOptions options)
     {
-        DesktopLaunchOptions options;
-        try
-        {
-            options = DesktopLaunchOptions.Parse(args);
-        }
-        catch (LaunchOptionsException e)
-        {
-            error.WriteLine(e.Message);
-            CommandDispatcher.WriteUsage(error);
-            return CommandDispatcher.UsageError;
-        }
+        var command = new Command("window", "open the game window (what the program does with no command)");
+        options.AddTo(command);
+        return command;
+    }
 
+    public static int Run(DesktopLaunchOptions options, TextWriter output, TextWriter error)
+    {
         string fontPath;
         try
         {
@@ -34,13 +32,13 @@ public sealed class WindowCommand : ICommand
         catch (FontNotFoundException e)
         {
             error.WriteLine(e.Message);
-            return CommandDispatcher.Failure;
+            return ExitCodes.Failure;
         }
 
         if (GraphicsFailure.MissingDisplay() is { } noDisplay)
         {
             error.WriteLine(noDisplay);
-            return CommandDispatcher.Failure;
+            return ExitCodes.Failure;
         }
 
         using var setup = new EngineSetup(error);
@@ -60,8 +58,9 @@ public sealed class WindowCommand : ICommand
                     g.Title = "Vorlith - engine demo scene";
                     return;
                 }
-                GamePlatform.Install(g.Context, DesktopPlatform.Create(g.Context, g.Vibration));
-                GameStartup.Start(g.Context, options.LevelSelect ? Constants.Scenes.MainMenu : Constants.Scenes.Initial);
+                GameStartup.PrepareContent(g.Context);
+                var services = GameServices.Create(g.Context, DesktopPlatform.Create(g.Context, g.Vibration));
+                GameStartup.Start(g.Context, services, options.LevelSelect ? Constants.Scenes.MainMenu : Constants.Scenes.Initial);
                 g.Title = "Vorlith";
                 if (options.Autoplay)
                 {
@@ -75,18 +74,18 @@ public sealed class WindowCommand : ICommand
             game.Run();
             context.Store.Save();
             if (options.ScreenshotPath != null) output.WriteLine($"Screenshot written to {options.ScreenshotPath}");
-            return CommandDispatcher.Success;
+            return ExitCodes.Success;
         }
         catch (FontNotFoundException e)
         {
             error.WriteLine(e.Message);
-            return CommandDispatcher.Failure;
+            return ExitCodes.Failure;
         }
         catch (Exception e) when (GraphicsFailure.IsGraphicsFailure(e))
         {
             error.WriteLine(GraphicsFailure.Describe(e));
             context.Log.Error(GraphicsFailure.Describe(e));
-            return CommandDispatcher.Failure;
+            return ExitCodes.Failure;
         }
     }
 }

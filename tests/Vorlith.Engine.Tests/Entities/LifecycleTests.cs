@@ -54,7 +54,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_destroy_handler_outside_a_frame_may_destroy_another_entity_and_each_dies_once()
+    public void Destroy_outside_a_frame_waits_for_the_next_commit_point_where_a_destroy_handler_may_destroy_another_entity()
     {
         var ctx = new EngineContext();
         var first = ctx.CreateEntity("first");
@@ -64,6 +64,11 @@ public class LifecycleTests
         first.AddComponent<DestroysOnDestroy>().Other = second;
 
         first.Destroy();
+        // Gone for the game at once, as inside a frame; destroyed where a frame destroys.
+        Assert.False(first.Exists);
+        Assert.False(first.IsDestroyed);
+        Assert.DoesNotContain("OnDestroy", firstRecorder.Calls);
+        ctx.Step(1 / 60f);
 
         Assert.True(first.IsDestroyed && second.IsDestroyed);
         Assert.Single(firstRecorder.Calls, "OnDestroy");
@@ -106,6 +111,7 @@ public class LifecycleTests
         Assert.True(parent.IsDestroyed && arriving.IsDestroyed && doomedAnyway.IsDestroyed);
         Assert.False(leaving.IsDestroyed || grandchild.IsDestroyed);
         leaving.Destroy();
+        ctx.Step(1 / 60f);
         Assert.True(leaving.IsDestroyed && grandchild.IsDestroyed);
     }
 
@@ -225,6 +231,7 @@ public class LifecycleTests
         var owner = ctx.CreateEntity("o").AddComponent<RoutineOwner>();
         var first = owner.StartRoutine(owner.Run());
         owner.Entity.Destroy();
+        ctx.Step(0.1f);
         Assert.False(first.IsRunning);
         var other = ctx.CreateEntity("o2").AddComponent<RoutineOwner>();
         ctx.Step(0.1f); // recycles the first record
@@ -321,7 +328,7 @@ public class RoutineCleanUpTests
 
         if (how == "stopped") owner.StopRoutine(owner.Self);
         else if (how == "owner destroyed") owner.Entity.Destroy();
-        else ctx.Step(0.016f);
+        ctx.Step(0.016f);
 
         Assert.False(owner.Held);
         Assert.Equal(0, ctx.Log.ErrorCount);

@@ -124,6 +124,7 @@ public class BodySyncTests
         Assert.Same(wingBox, kit.Physics.OverlapPoint(new Vector2(wingTip.X, wingTip.Y)));
 
         rb.DestroySelf();
+        kit.Steps();
         Assert.Null(wingBox.AttachedRigidbody);
         Assert.Equal(2, kit.Physics.BodyCount);
         var wingAt = wing.Transform.Position;

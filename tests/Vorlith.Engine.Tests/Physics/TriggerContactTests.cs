@@ -256,6 +256,7 @@ public class TriggerContactTests
 
         Assert.False(completed);
         zone.Destroy();
+        kit.Steps();
         Assert.True(completed);
         bool lateCompleted = false;
         collider.OnTriggerExitAsObservable().Subscribe(_ => { }, () => lateCompleted = true);

@@ -242,8 +242,9 @@ public class ReactiveTimersTests
 
         Run(ctx, 2);
         parent.Destroy();
+        // The child's streams tick through the frame whose commit point destroys it, then never again.
         Run(ctx, 120);
-        Assert.Equal(2, childTicks);
+        Assert.Equal(3, childTicks);
         Assert.Equal(0, timerFired);
         Assert.Equal(122, otherTicks);
         Assert.Equal(1, ctx.Timers.Owners.OwnerCount);

@@ -117,6 +117,7 @@ public class CameraTests
 
         // Untagged, the first camera in enabling order wins: "first" was enabled again after "back".
         tagged.Entity.Destroy();
+        ctx.Step(1 / 60f);
         Assert.Equal(new[] { back, first }, ctx.Rendering.GetCamerasByDepth());
         Assert.Same(back, ctx.Rendering.MainCamera);
     }

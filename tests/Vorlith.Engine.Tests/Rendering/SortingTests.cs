@@ -90,6 +90,7 @@ public class SortingTests
 
         a.Entity.SetActive(false); // takes its child along
         b.Entity.Destroy();
+        ctx.Step(1 / 60f);
         Assert.Equal(new[] { "c" }, Names(ctx.Rendering.GetSortedRenderers()));
         Assert.False(child.IsVisible);
         Assert.True(c.IsVisible);

@@ -62,6 +62,7 @@ public class TweenOwnershipTests
         Frames.Run(ctx, 0.25f);
 
         root.Destroy();
+        ctx.Step(1 / 60f);
         // The child entity goes before its parent.
         Assert.Equal(new[] { "fade", "angle", "nested scale", "root move" }, killed);
         Assert.True(seq.IsActive);

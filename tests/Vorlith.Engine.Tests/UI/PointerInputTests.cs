@@ -175,6 +175,7 @@ public class PointerInputTests
         // Text does not catch the pointer by default.
         image.Entity.Destroy();
         w.Box("label", canvas, Vector2.Zero, new(200, 100)).Entity.AddComponent<Text>();
+        w.Driver.Step();
         Assert.False(w.UI.IsPointerOverUI(Centre));
 
         w.Ctx.Input.Script.PointerMove(Centre);

@@ -34,8 +34,6 @@ sealed class BoardWorld
 
     public BoardWorld(Action<BoardWorld>? buildFirstLevel = null, int levelCount = 3)
     {
-        ServerCell.IsDestroyCellInContainerInProgress = false;
-        BaseCellGroup.ConnectionEffect = null;
         Game = new TestGame();
         for (int n = Game.Levels.LevelsData.Count + 1; n <= levelCount; n++)
             Game.Levels.LevelsData.Add(new LevelData("Casual Level " + n, null, n, 1));

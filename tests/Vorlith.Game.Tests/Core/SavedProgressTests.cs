@@ -131,7 +131,8 @@ public class SavedProgressTests
             File.WriteAllText(savePath, "{ this is not a save file");
             var game = new TestGame(dataDirectory: dir);
 
-            GameStartup.Start(game.Context);
+            game.Context.Store = FileStore.ForContext(game.Context);
+            game.StartAt(Constants.Scenes.Initial);
             game.Step(2);
 
             var warning = Assert.Single(game.Log.Messages(LogLevel.Warning), m => m.Contains(savePath));

@@ -1,6 +1,7 @@
 using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Scenes;
+using Vorlith.Engine.Storage;
 
 namespace Vorlith.Game.Tests.Core;
 
@@ -81,7 +82,7 @@ public class StartupTests
         // Subscribed before the start-up component, so it runs first: the container is still empty then.
         game.Context.Scenes.SceneLoaded += (_, _) => registeredWhenLoaded = Container.Controllers.Count;
 
-        game.Context.Scenes.LoadScene(Constants.Scenes.Initial, LoadSceneMode.Single);
+        game.StartAt(Constants.Scenes.Initial);
         Assert.Equal(0, registeredWhenLoaded);
         Assert.True(ControllersContainer.IsContainerInitialized);
         Assert.Equal(TestGame.ControllerOrder.Length, Container.Controllers.Count);
@@ -105,6 +106,20 @@ public class StartupTests
         Assert.Equal(0, starts);
         Assert.Equal(Constants.Scenes.Initial, game.Context.Scenes.ActiveScene!.Name);
         Assert.NotSame(level, game.Context.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void The_start_up_keeps_the_save_store_the_program_gave_it()
+    {
+        var store = new MemoryStore();
+        var game = new TestGame(store);
+
+        game.StartAt(Constants.Scenes.Initial);
+        game.Step(2);
+
+        // A memory store swapped for a file store would write the user's own save from a test.
+        Assert.Same(store, game.Context.Store);
+        Assert.Equal(1, store.GetInt(Constants.StoredKeys.NextLevelIndex, 1));
     }
 
     [Fact]

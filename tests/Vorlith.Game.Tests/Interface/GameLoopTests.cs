@@ -20,7 +20,7 @@ public sealed class GameLoopTests : IDisposable
 
     public GameLoopTests()
     {
-        ControllersContainer.ResetForTests();
+        GameStatics.Reset();
         _context = new EngineContext(new EngineOptions { ContentRoot = TestGame.RepoContent, DataDirectory = _data, Seed = 3 });
         _context.Rendering.ScreenSize = _context.UI.ScreenSize = new Vector2(540f, 960f);
         GameStartup.PrepareContent(_context);
@@ -29,7 +29,7 @@ public sealed class GameLoopTests : IDisposable
         var input = new ScriptedInput();
         _context.Input.Backend = input;
         _bot = new AutoplayBot(_context, input) { ContinueAfterEnd = true, Trace = _trace };
-        _context.Scenes.LoadScene(Constants.Scenes.Initial, LoadSceneMode.Single);
+        GameStartup.Start(_context, GameServices.Create(_context, GamePlatform.CreateLocal(_context)));
     }
 
     public void Dispose() => Directory.Delete(_data, recursive: true);

@@ -201,6 +201,6 @@ public class MainMenuTests
 
         ui.Menu.OpenPrivacyPolicy();
 
-        Assert.Equal(new[] { GameSettings.Current.PrivacyPolicyUrl }, ui.Game.Browser.Opened);
+        Assert.Equal(new[] { ui.Game.Services.Settings.PrivacyPolicyUrl }, ui.Game.Browser.Opened);
     }
 }

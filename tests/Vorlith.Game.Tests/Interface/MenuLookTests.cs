@@ -118,7 +118,7 @@ public class MenuLookTests
     [Fact]
     public void Without_a_browser_the_privacy_button_shows_the_address_for_a_while()
     {
-        var url = GameSettings.Current.PrivacyPolicyUrl;
+        var url = _ui.Game.Services.Settings.PrivacyPolicyUrl;
         var screen = new UiRect(0f, 0f, _ui.Game.Context.UI.ScreenSize.X, _ui.Game.Context.UI.ScreenSize.Y);
         Text? Notice() => _ui.Menu.Entity.GetComponentsInChildren<Text>().FirstOrDefault(t => t.Content.Contains(url));
         OpenPausePanel();

@@ -10,10 +10,11 @@ namespace Vorlith.Game.Tests.Levels;
 
 /// <summary>
 /// An authored level started afresh, as after winning the ones before it (no menu), and played through the
-/// scripted pointer: on the board and on the interface.
+/// scripted pointer: on the board and on the interface. Its data folder (the local social events' log) is its own.
 /// </summary>
-sealed class AuthoredPlay
+sealed class AuthoredPlay : IDisposable
 {
+    readonly string _data = Directory.CreateTempSubdirectory("vorlith-authored-").FullName;
     public readonly EngineContext Context;
     public readonly HeadlessHost Host;
     public readonly UiTestDriver Driver;
@@ -21,19 +22,19 @@ sealed class AuthoredPlay
 
     public AuthoredPlay(int level, int seed = 1)
     {
-        ControllersContainer.ResetForTests();
-        ServerCell.IsDestroyCellInContainerInProgress = false;
-        BaseCellGroup.ConnectionEffect = null;
-        Context = new EngineContext(new EngineOptions { ContentRoot = TestGame.RepoContent, Seed = seed });
+        GameStatics.Reset();
+        Context = new EngineContext(new EngineOptions { ContentRoot = TestGame.RepoContent, DataDirectory = _data, Seed = seed });
         Context.Rendering.ScreenSize = Context.UI.ScreenSize = new Vector2(540f, 960f);
         GameStartup.PrepareContent(Context);
         Store.SetInt(Constants.StoredKeys.NextLevelIndex, level);
         Context.Store = Store;
         Host = new HeadlessHost(Context);
         Driver = new UiTestDriver(Context);
-        Context.Scenes.LoadScene(Constants.Scenes.Initial, LoadSceneMode.Single);
+        GameStartup.Start(Context, GameServices.Create(Context, GamePlatform.CreateLocal(Context)));
         Assert.True(Host.RunUntil(IsPlayable, 1200), "the level did not wake");
     }
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
 
     public LevelController Level => Container.Get<LevelController>()!;
     public GeneralUIController Menu => Container.Get<GeneralUIController>()!;

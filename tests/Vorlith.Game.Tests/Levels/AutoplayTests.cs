@@ -7,6 +7,9 @@ namespace Vorlith.Game.Tests.Levels;
 [Collection(GameStaticsCollection.Name)]
 public sealed class AutoplayTests
 {
+    // Each run is a game of its own in this process.
+    public AutoplayTests() => GameStatics.Reset();
+
     static PlayOptions Options(int level, bool autoplay, int seed = 1, float maxSeconds = 60f, string? saveDirectory = null) => new()
     {
         Level = level,
@@ -49,6 +52,7 @@ public sealed class AutoplayTests
         expanding.Weapon = WeaponType.Laser3;
 
         var withFirst = new HeadlessLevelRun(first).Run();
+        GameStatics.Reset();
         var withExpanding = new HeadlessLevelRun(expanding).Run();
 
         Assert.True(withFirst.Won && withExpanding.Won);
@@ -105,6 +109,7 @@ public sealed class AutoplayTests
         new HeadlessLevelRun(options) { ControllersReady = _ => carried = Container.Get<Virus>()!.CurrentWeapon?.Type }.Run();
         Assert.Equal(WeaponType.Laser3, carried);
 
+        GameStatics.Reset();
         new HeadlessLevelRun(Options(1, autoplay: false, maxSeconds: 0.5f)) { ControllersReady = _ => carried = Container.Get<Virus>()!.CurrentWeapon?.Type }.Run();
         Assert.Equal(WeaponType.Laser1, carried);
     }
@@ -114,8 +119,16 @@ public sealed class AutoplayTests
     {
         var report = new PlayReport
         {
-            Level = 2, Result = "lost", Reason = LevelEndReason.OutOfHealth, ServersCaptured = 1, ServersToWin = 2,
-            SimSeconds = 12.3456, Frames = 741, FrameMsMedian = 0.41234, FrameMsP99 = 3.5, Coins = 7,
+            Level = 2,
+            Result = "lost",
+            Reason = LevelEndReason.OutOfHealth,
+            ServersCaptured = 1,
+            ServersToWin = 2,
+            SimSeconds = 12.3456,
+            Frames = 741,
+            FrameMsMedian = 0.41234,
+            FrameMsP99 = 3.5,
+            Coins = 7,
             Errors = new[] { "Server is not controlled by a group!" },
         };
 
@@ -128,36 +141,6 @@ public sealed class AutoplayTests
         Assert.Equal("OutOfHealth", document.RootElement.GetProperty("reason").GetString());
         Assert.Equal(12.346, document.RootElement.GetProperty("simSeconds").GetDouble());
         Assert.Equal("Server is not controlled by a group!", document.RootElement.GetProperty("errors")[0].GetString());
-    }
-
-    [Theory]
-    [InlineData(new[] { "--headless" }, "--level N is required.")]
-    [InlineData(new[] { "--level", "0" }, "--level needs a number of 1 or more, not 0.")]
-    [InlineData(new[] { "--level", "two" }, "--level needs a whole number, not 'two'.")]
-    [InlineData(new[] { "--level", "1", "--seed" }, "--seed needs a value.")]
-    [InlineData(new[] { "--level", "1", "--max-seconds", "-5" }, "--max-seconds needs a positive number of seconds, not '-5'.")]
-    [InlineData(new[] { "--level", "1", "--fast" }, "Unknown argument '--fast'.")]
-    [InlineData(new[] { "--level", "1", "--weapon", "Laser9" }, "--weapon needs a weapon name from Laser1 to Laser7, not 'Laser9'.")]
-    [InlineData(new[] { "--level", "1", "--weapon", "3" }, "--weapon needs a weapon name from Laser1 to Laser7, not '3'.")]
-    public void Bad_arguments_are_refused_with_a_reason(string[] args, string expected)
-    {
-        Assert.Null(PlayOptions.Parse(args, out var error));
-        Assert.Equal(expected, error);
-    }
-
-    [Fact]
-    public void Every_option_is_read()
-    {
-        var options = PlayOptions.Parse(new[] { "--headless", "--level", "3", "--autoplay", "--seed", "42", "--weapon", "Laser3", "--save-dir", "/tmp/x", "--max-seconds", "12.5" }, out var error);
-
-        Assert.Null(error);
-        Assert.NotNull(options);
-        Assert.Equal(3, options!.Level);
-        Assert.True(options.Autoplay);
-        Assert.Equal(42, options.Seed);
-        Assert.Equal(WeaponType.Laser3, options.Weapon);
-        Assert.Equal("/tmp/x", options.SaveDirectory);
-        Assert.Equal(12.5f, options.MaxSeconds);
     }
 
     // One server whose single task cell only the left standing place can see: from the middle a shielded cell

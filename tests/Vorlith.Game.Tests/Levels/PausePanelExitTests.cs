@@ -9,7 +9,7 @@ public sealed class PausePanelExitTests
     [InlineData("Main menu", true)]
     public void A_way_out_of_the_pause_panel_loads_the_same_level_afresh_and_counts_an_attempt(string button, bool behindMenu)
     {
-        var play = new AuthoredPlay(level: 2);
+        using var play = new AuthoredPlay(level: 2);
         var server1 = play.Find<ServerCell>("Server 1");
         float fullTask = server1.Health;
         // Some progress to throw away: the bomb and its neighbours.
@@ -56,7 +56,7 @@ public sealed class PausePanelExitTests
     [InlineData("Restart level", true)]
     public void Leaving_while_the_next_section_flies_in_wakes_the_level_once_and_only_when_it_starts_again(string button, bool landing)
     {
-        var play = new AuthoredPlay(level: 2);
+        using var play = new AuthoredPlay(level: 2);
         play.Store.SetInt(Constants.StoredKeys.AmmoUpgradeTutorialShown, 1);
         var setUp = Container.Get<SectionInitializeController>()!;
         var server2 = play.Find<ServerCell>("Server 2");

@@ -12,7 +12,7 @@ public sealed class WaitingSectionTests
     [Fact]
     public void Holding_fire_on_level_two_s_bomb_leaves_the_second_section_whole_and_the_level_can_still_be_won()
     {
-        var play = new AuthoredPlay(level: 2);
+        using var play = new AuthoredPlay(level: 2);
         var server2 = play.Find<ServerCell>("Server 2");
         float server2Health = server2.Health;
         var secondSection = play.FindEntity("Section 2").GetComponentsInChildren<BaseCell>();

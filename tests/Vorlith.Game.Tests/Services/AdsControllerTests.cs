@@ -37,11 +37,23 @@ public class AdsControllerTests
     [Fact]
     public void The_settings_file_supplies_the_game_id_privacy_address_and_switches()
     {
-        new TestGame().Start();
+        var game = new TestGame().Start();
 
         Assert.Equal("0000000", Container.Get<AdsController>()!.GameId);
-        Assert.Equal("https://vorlith.example/privacy", Constants.Urls.PrivacyPolicy);
+        Assert.Equal("https://vorlith.example/privacy", Constants.Urls.PrivacyPolicy(game.Context));
         Assert.True(Container.Get<LevelController>()!.IsTestingVersion);
+    }
+
+    [Fact]
+    public void The_game_reads_the_settings_its_run_was_started_with()
+    {
+        var settings = new GameSettings { GameId = "run id", PrivacyPolicyUrl = "https://run.example", IsTestingVersion = false, AdsTestMode = false };
+        var game = new TestGame(settings: settings).Start();
+
+        Assert.Equal("run id", Container.Get<AdsController>()!.GameId);
+        Assert.Equal("run id/False", game.Video.InitializedWith);
+        Assert.Equal("https://run.example", Constants.Urls.PrivacyPolicy(game.Context));
+        Assert.False(Container.Get<LevelController>()!.IsTestingVersion);
     }
 
     [Fact]

@@ -9,18 +9,23 @@ namespace Vorlith.Game.Tests.Ui;
 
 /// <summary>The level-select screen with the authored levels, started the way --level-select starts the game.</summary>
 [Collection(GameStaticsCollection.Name)]
-public class LevelSelectFlowTests
+public sealed class LevelSelectFlowTests : IDisposable
 {
+    // The local social events keep their log in the data folder: a folder of the test's own, not the user's.
+    readonly string _data = Directory.CreateTempSubdirectory("vorlith-level-select-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
     [Fact]
     public void A_level_chosen_on_the_first_frame_of_the_list_starts_and_plays_like_a_level_started_at_launch()
     {
-        ControllersContainer.ResetForTests();
-        var context = new EngineContext(new EngineOptions { ContentRoot = TestGame.RepoContent });
+        GameStatics.Reset();
+        var context = new EngineContext(new EngineOptions { ContentRoot = TestGame.RepoContent, DataDirectory = _data });
         var log = new LogCapture();
         context.Log.AddSink(log);
         context.Store = new MemoryStore();
-        GamePlatform.Install(context, GamePlatform.CreateLocal(context));
-        GameStartup.Start(context, Constants.Scenes.MainMenu);
+        GameStartup.PrepareContent(context);
+        GameStartup.Start(context, GameServices.Create(context, GamePlatform.CreateLocal(context)), Constants.Scenes.MainMenu);
         var host = new HeadlessHost(context);
         var driver = new UiTestDriver(context);
         host.RunFrames(3);

@@ -21,7 +21,7 @@ sealed class LevelSelectScreen
             foreach (var level in levels) Game.Context.Scenes.Register(level.LevelName, _ => Game.AddInitialCell());
         }
         Game.Context.QuitRequested += () => Quits++;
-        Game.Context.Scenes.LoadScene(Constants.Scenes.MainMenu, LoadSceneMode.Single);
+        Game.StartAt(Constants.Scenes.MainMenu);
         // The controllers are up; what the view reads when it starts is set before its first frame.
         Level.IsTestingVersion = testing;
         Level.CompletedLevels!.CompletedLevels = completed.ToList();
@@ -258,7 +258,7 @@ public class LevelSelectTests
 
         screen.Click("PRIVACY POLICY");
 
-        Assert.Equal(new[] { Constants.Urls.PrivacyPolicy }, screen.Game.Browser.Opened);
+        Assert.Equal(new[] { Constants.Urls.PrivacyPolicy(screen.Game.Context) }, screen.Game.Browser.Opened);
     }
 
     [Fact]
@@ -311,7 +311,7 @@ public class LevelSelectTests
     public void Without_a_browser_the_privacy_button_shows_the_address()
     {
         var screen = new LevelSelectScreen();
-        var url = Constants.Urls.PrivacyPolicy;
+        var url = Constants.Urls.PrivacyPolicy(screen.Game.Context);
         screen.Game.Browser.Opens = false;
         screen.Click("SETTINGS");
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vorlith.Engine.Physics;
 
+namespace Vorlith.Tools;
+
 /// <summary>What the bot reads of the board: which cells the laser can still take, and where they are.</summary>
 static class BoardTargets
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Vorlith.Engine;
 using Vorlith.Engine.UI;
 
+namespace Vorlith.Tools;
+
 /// <summary>Where the bot presses an interface button: the middle of its screen rect, if a person could press it.</summary>
 sealed class HudButtons
 {

@@ -1,5 +1,7 @@
 using Vorlith.Engine.Input;
 
+namespace Vorlith.Tools;
+
 /// <summary>
 /// The input of a window the bot plays in: each frame the bot acts first, then its pointer takes the place of
 /// the mouse, except while a person holds the real button down (so the end panel and menus stay clickable).

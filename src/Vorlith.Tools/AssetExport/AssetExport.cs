@@ -1,5 +1,7 @@
 using Vorlith.Engine.Assets;
 
+namespace Vorlith.Tools;
+
 /// <summary>One exported sprite: its file, size and the share of its pixels that show at all.</summary>
 public sealed record ExportedSprite(string Name, string File, int Width, int Height, double VisibleShare);
 

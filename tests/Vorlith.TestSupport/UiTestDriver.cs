@@ -1,6 +1,8 @@
 using System.Numerics;
+using Vorlith.Engine;
+using Vorlith.Engine.UI;
 
-namespace Vorlith.Engine.UI;
+namespace Vorlith.TestSupport;
 
 /// <summary>
 /// Operates the interface for tests and bots through the real input path: it moves the scripted pointer,

@@ -1,5 +1,7 @@
 using Vorlith.Engine.Assets;
 
+namespace Vorlith.Tools;
+
 /// <summary>
 /// All sprites on one picture, in catalogue order, left to right and top to bottom, each scaled to fit its cell
 /// on a dark ground (the art is white to be tinted, so it would vanish on white). The index page gives the order.

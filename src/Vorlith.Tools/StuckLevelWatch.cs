@@ -1,3 +1,5 @@
+namespace Vorlith.Tools;
+
 /// <summary>
 /// Watches a level played by the tools for a state it can never leave: the level has not ended, nothing is on
 /// its way (no section set-up or clearing, no flying cell, no camera turn), and nothing the player could still

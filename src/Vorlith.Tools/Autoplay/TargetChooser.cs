@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Vorlith.Tools;
+
 /// <summary>
 /// Picks what the bot shoots next and where it aims: a blast cell that would take several task cells, else a
 /// task cell (a straight shot at the nearest, else the widest bounced window), else a cell that opens the way

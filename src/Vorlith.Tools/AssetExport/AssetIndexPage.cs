@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 
+namespace Vorlith.Tools;
+
 /// <summary>The export's index page: every sprite with its picture and size, every sound with a player, its length and peak.</summary>
 public static class AssetIndexPage
 {

@@ -1,6 +1,7 @@
+using Vorlith.Engine.Audio;
 using Vorlith.Engine.Timing;
 
-namespace Vorlith.Engine.Audio;
+namespace Vorlith.TestSupport;
 
 /// <summary>
 /// A soundless backend that keeps every call, for tests: one-shots and loops with the game time (scaled) and real

@@ -1,5 +1,7 @@
 using Vorlith.Engine;
 
+namespace Vorlith.Tools;
+
 /// <summary>
 /// The validate tool's work: every scene, template and configuration record of a content folder is built in a
 /// scratch world, and the level list is checked against the scenes it names.

@@ -3,6 +3,8 @@ using Vorlith.Engine;
 using Vorlith.Engine.Physics;
 using Vorlith.Engine.Rendering;
 
+namespace Vorlith.Tools;
+
 /// <summary>
 /// Finds where to touch the screen so the laser's path ends on a cell: it casts the same reflecting ray the
 /// laser casts (<see cref="WeaponRayCaster"/>), from where the muzzle will stand once the virus has turned to the

@@ -5,6 +5,8 @@ using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Hosting;
 using Vorlith.Engine.Storage;
 
+namespace Vorlith.Tools;
+
 /// <summary>
 /// Plays one level with no window, on fixed 1/60 s frames and a 540x960 logical screen: the saved progress is
 /// set so the level loads first and starts without the menu, the optional bot touches the screen, and the run
@@ -61,7 +63,9 @@ public sealed class HeadlessLevelRun
 
     PlayReport Play(string saveDirectory)
     {
-        ResetStatics();
+        // The game's statics live for the process, so a second game in it would find the first one's controllers.
+        if (ControllersContainer.IsControllersContainerCreated)
+            throw new InvalidOperationException("A game already ran in this process; call GameStatics.Reset() before the next run.");
         _errors.Clear();
         _ended = _stuck = _succeeded = false;
         _endReason = LevelEndReason.None;
@@ -80,6 +84,7 @@ public sealed class HeadlessLevelRun
         context.Store = FileStore.ForContext(context);
         StartAtLevel(context.Store, _options.Level);
         if (_options.Weapon is { } weapon) CarryWeapon(context.Store, weapon);
+        var services = GameServices.Create(context, GamePlatform.CreateLocal(context));
 
         var host = new HeadlessHost(context, FrameTime);
         var bot = _options.Autoplay ? new AutoplayBot(context, context.Input.Script) { Trace = _options.Trace ? LogWriter : null } : null;
@@ -89,7 +94,7 @@ public sealed class HeadlessLevelRun
         LevelController? level = null;
         var watch = new StuckLevelWatch();
 
-        GameStartup.Start(context);
+        GameStartup.Start(context, services);
         while (frames < maxFrames && !_ended && !_stuck)
         {
             if (!Tick(bot)) break;
@@ -131,7 +136,6 @@ public sealed class HeadlessLevelRun
             Errors = _errors.Messages,
             LevelName = level?.LoadedLevelData?.LevelName ?? "",
         };
-        ResetStatics();
         return report;
     }
 
@@ -194,14 +198,6 @@ public sealed class HeadlessLevelRun
         if (table == null) return;
         foreach (var entry in table.Sounds)
             if (!context.Audio.HasClip(entry.Clip)) context.Audio.RegisterClip(entry.Clip, 1f, null);
-    }
-
-    // A run may follow another in the same process (the tests run several): the game's statics start afresh.
-    static void ResetStatics()
-    {
-        ControllersContainer.ResetForTests();
-        ServerCell.IsDestroyCellInContainerInProgress = false;
-        BaseCellGroup.ConnectionEffect = null;
     }
 
     static double Percentile(double[] values, int count, double share)

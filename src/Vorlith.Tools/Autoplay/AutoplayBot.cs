@@ -2,6 +2,8 @@ using System.Numerics;
 using Vorlith.Engine;
 using Vorlith.Engine.Input;
 
+namespace Vorlith.Tools;
+
 /// <summary>
 /// Plays a level as a person would, through the pointer alone: it reads the board (the aimed server's task,
 /// the section's cells, the mirrors through the physics world), picks a cell of the task's kind, presses the

@@ -2,6 +2,8 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
+namespace Vorlith.Tools;
+
 /// <summary>The outcome of one headless run, printed by the play tool as one line of JSON.</summary>
 public sealed class PlayReport
 {

@@ -1,0 +1,25 @@
+using Vorlith.Engine;
+
+/// <summary>
+/// The services one run of the game is built with: the settings of this build and the outside services. The
+/// program that runs the game makes them once and hands them to <see cref="GameStartup.Start"/>; the game's code
+/// reaches them through its engine world, so two worlds never share them. The log is the engine world's own.
+/// </summary>
+public sealed class GameServices
+{
+    public required GameSettings Settings { get; init; }
+    public required GamePlatform Platform { get; init; }
+
+    /// <summary>The settings file of the mounted content and the given outside services.</summary>
+    public static GameServices Create(EngineContext context, GamePlatform platform) => new()
+    {
+        Settings = GameSettings.Load(context),
+        Platform = platform,
+    };
+
+    /// <summary>The services the world was started with.</summary>
+    /// <exception cref="InvalidOperationException">The world was not started through <see cref="GameStartup.Start"/>.</exception>
+    public static GameServices Of(EngineContext context) =>
+        context.HostServices as GameServices
+        ?? throw new InvalidOperationException("This engine world was not started through GameStartup.Start, so it has no game services.");
+}

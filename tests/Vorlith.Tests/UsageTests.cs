@@ -1,0 +1,123 @@
+using System.CommandLine;
+using System.Text.RegularExpressions;
+using Vorlith.Commands;
+
+namespace Vorlith.Tests;
+
+/// <summary>Every command refuses a bad command line the same way: its name and the reason, its usage, exit 2.</summary>
+public sealed class UsageTests
+{
+    public static TheoryData<string, string[], string> BadCommandLines() => new()
+    {
+        { "", ["bogus"], "Unrecognized command or argument 'bogus'." },
+        { "", ["--fps"], "Unrecognized command or argument '--fps'." },
+        { "", ["--frames"], "Required argument missing for option: '--frames'." },
+        { "", ["--frames", "0"], "Option '--frames' needs a whole number of at least 1, not '0'." },
+        { "", ["--frames", "-5"], "Option '--frames' needs a whole number of at least 1, not '-5'." },
+        { "", ["--frames", "2x"], "Option '--frames' needs a whole number of at least 1, not '2x'." },
+        { "", ["--frames", "99999999999"], "Option '--frames' needs a whole number of at least 1, not '99999999999'." },
+        { "", ["--screenshot", "--frames", "3"], "Option '--screenshot' needs a value." },
+        { "", ["--font", " "], "Option '--font' needs a value." },
+        { "", ["--seed", "x"], "Option '--seed' needs a whole number, not 'x'." },
+        { "", ["--bench-render", "--screenshot", "a.png"], "--bench-render and --screenshot cannot be combined." },
+        { "window", ["window", "--fps"], "Unrecognized command or argument '--fps'." },
+        { "window", ["window", "--frames", "0"], "Option '--frames' needs a whole number of at least 1, not '0'." },
+        { "play", ["play"], "Option '--level' is required." },
+        { "play", ["play", "--headless"], "Option '--level' is required." },
+        { "play", ["play", "--level", "0"], "Option '--level' needs a whole number of at least 1, not '0'." },
+        { "play", ["play", "--level", "two"], "Option '--level' needs a whole number of at least 1, not 'two'." },
+        { "play", ["play", "--level", "1", "--seed"], "Required argument missing for option: '--seed'." },
+        { "play", ["play", "--level", "1", "--max-seconds", "-5"], "Option '--max-seconds' needs a positive number of seconds, not '-5'." },
+        { "play", ["play", "--level", "1", "--max-seconds", "Infinity"], "Option '--max-seconds' needs a positive number of seconds, not 'Infinity'." },
+        { "play", ["play", "--level", "1", "--fast"], "Unrecognized command or argument '--fast'." },
+        { "play", ["play", "--level", "1", "--weapon", "Laser9"], "Option '--weapon' needs a weapon name from Laser1 to Laser7, not 'Laser9'." },
+        { "play", ["play", "--level", "1", "--weapon", "3"], "Option '--weapon' needs a weapon name from Laser1 to Laser7, not '3'." },
+        { "play", ["play", "--level", "9", "--content", CommandRun.RepoContent], "there is no level 9; the level list has 1, 2, 3." },
+        { "validate", ["validate", "--content"], "Required argument missing for option: '--content'." },
+        { "validate", ["validate", "extra"], "Unrecognized command or argument 'extra'." },
+        { "assets", ["assets"], "Required command was not provided." },
+        { "assets", ["assets", "bogus"], "Unrecognized command or argument 'bogus'." },
+        { "assets export", ["assets", "export"], "Required argument 'DIR' missing for command: 'export'." },
+        { "assets export", ["assets", "export", "-x"], "Argument 'DIR' needs the folder to write into, not '-x'." },
+        { "assets export", ["assets", "export", "a", "b"], "Unrecognized command or argument 'b'." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void A_bad_command_line_names_the_command_and_the_reason_then_its_usage_and_exits_2(string command, string[] args, string reason)
+    {
+        var run = CommandRun.Of(args);
+
+        Assert.Equal(ExitCodes.UsageError, run.ExitCode);
+        Assert.Equal("", run.Output);
+        string name = command == "" ? "Vorlith" : "Vorlith " + command;
+        var lines = run.Error.Split('\n');
+        Assert.Contains($"{name}: {reason}", lines.Select(l => l.TrimEnd('\r')));
+        // The usage that follows is this command's, not the program's.
+        Assert.Matches($"Usage:\n  {Regex.Escape(name)} [\\[<]", run.Error.Replace("\r\n", "\n"));
+    }
+
+    [Fact]
+    public void A_level_list_that_cannot_be_read_is_a_usage_error_of_play()
+    {
+        var empty = Directory.CreateTempSubdirectory("vorlith-no-content-").FullName;
+        try
+        {
+            var run = CommandRun.Of("play", "--level", "1", "--content", empty);
+
+            Assert.Equal(ExitCodes.UsageError, run.ExitCode);
+            Assert.StartsWith("Vorlith play: the level list \"Casual Levels\" could not be read.", run.Error);
+        }
+        finally
+        {
+            Directory.Delete(empty, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_table_of_bad_command_lines_covers_every_command()
+    {
+        var covered = BadCommandLines().Select(row => (string)row[0]).ToHashSet();
+        var commands = new List<string> { "" };
+        AddPaths(CommandTree.Build(), "", commands);
+
+        Assert.All(commands, name => Assert.Contains(name, covered));
+    }
+
+    // "play", "assets", "assets export": every command a person can name, below the program itself.
+    static void AddPaths(Command parent, string prefix, List<string> paths)
+    {
+        foreach (var command in parent.Subcommands)
+        {
+            if (command.Hidden) continue;
+            string path = prefix + command.Name;
+            paths.Add(path);
+            AddPaths(command, path + " ", paths);
+        }
+    }
+
+    public static TheoryData<string[], string, string[]> HelpOfEachCommand() => new()
+    {
+        { ["--help"], "Vorlith [command] [options]",
+            ["--screenshot <FILE>", "--frames <N>", "--font <FILE>", "--bench-render", "--no-vsync", "--fullscreen", "--stats", "--demo", "--autoplay", "--level-select", "--seed <S>", "window", "play", "validate", "assets"] },
+        { ["help"], "Vorlith [command] [options]", ["--screenshot <FILE>", "play", "validate"] },
+        { ["window", "--help"], "Vorlith window [options]", ["--screenshot <FILE>", "--frames <N>", "--level-select", "--seed <S>"] },
+        { ["play", "--help"], "Vorlith play [options]",
+            ["--headless", "--level <N>", "--autoplay", "--seed <S>", "--weapon <LaserN>", "--save-dir <DIR>", "--max-seconds <T>", "--trace", "--content <DIR>"] },
+        { ["validate", "-h"], "Vorlith validate [options]", ["--content <DIR>"] },
+        { ["assets", "--help"], "Vorlith assets [command] [options]", ["export"] },
+        { ["assets", "export", "--help"], "Vorlith assets export <DIR> [options]", ["<DIR>"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(HelpOfEachCommand))]
+    public void Help_prints_the_command_s_generated_usage_with_every_option(string[] args, string usage, string[] listed)
+    {
+        var run = CommandRun.Of(args);
+
+        Assert.Equal(ExitCodes.Success, run.ExitCode);
+        Assert.Equal("", run.Error);
+        Assert.Contains(usage, run.Output);
+        Assert.All(listed, item => Assert.Contains(item, run.Output));
+    }
+}
