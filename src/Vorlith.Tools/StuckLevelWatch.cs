@@ -4,13 +4,17 @@ namespace Vorlith.Tools;
 /// Watches a level played by the tools for a state it can never leave: the level has not ended, nothing is on
 /// its way (no section set-up or clearing, no flying cell, no camera turn), and nothing the player could still
 /// capture would win it. A run would otherwise sit there until its time limit and report a plain timeout.
+/// A level held by a panel that waits for the player (pause, menu, tuning, the resume countdown) is not stuck;
+/// something on its way that never arrives (a cell flying for a minute, a set-up that never ends) is.
 /// </summary>
 public sealed class StuckLevelWatch
 {
     /// <summary>Seconds a state must last before it counts: every passing pause of play is far shorter.</summary>
     public const float Patience = 3f;
+    /// <summary>Seconds after which work that should end by itself counts as stuck: the slowest flight under the time warp takes a few.</summary>
+    public const float UnderWayLimit = 60f;
 
-    enum Stuck { None, NotActive, NoServerLeft, AimedServerCaptured, NoTask, TooFewTaskCells }
+    enum Stuck { None, NeverArrives, NotActive, NoServerLeft, AimedServerCaptured, NoTask, TooFewTaskCells }
 
     Stuck _state;
     ServerCell? _server;
@@ -31,14 +35,15 @@ public sealed class StuckLevelWatch
             return null;
         }
         _lasting += deltaTime;
-        return _lasting >= Patience ? Describe(state, server) : null;
+        return _lasting >= (state == Stuck.NeverArrives ? UnderWayLimit : Patience) ? Describe(state, server) : null;
     }
 
     static Stuck Current(out ServerCell? server)
     {
         server = null;
         var level = Container.Get<LevelController>();
-        if (level?.LoadedLevelData == null || IsUnderWay(level)) return Stuck.None;
+        if (level?.LoadedLevelData == null || IsWaitingForPlayer()) return Stuck.None;
+        if (IsUnderWay(level)) return Stuck.NeverArrives;
         if (!level.IsLevelActive) return Stuck.NotActive;
         server = Container.Get<Virus>()?.NextServer;
         if (server == null) return Stuck.NoServerLeft;
@@ -46,6 +51,12 @@ public sealed class StuckLevelWatch
         if (server._controlledByGroup?.ActiveTask is not { } task) return Stuck.NoTask;
         return TaskCellsLeft(server._controlledByGroup) < task.TargetAmount - task.CapturedAmount ? Stuck.TooFewTaskCells : Stuck.None;
     }
+
+    // The player holds the level on a panel and can leave it with one of its buttons.
+    static bool IsWaitingForPlayer() =>
+        Container.Get<GeneralUIController>() is { IsSettingsShown: true } or { IsMainMenuShown: true } or { IsQuitConfirmOpen: true }
+        || Container.Get<LevelUIController>() is { IsResumeCounting: true }
+        || Container.Get<GameDesignController>() is { GameDesignPanelActive: true };
 
     // Something that ends by itself is running; the level may well move on when it does.
     static bool IsUnderWay(LevelController level) =>
@@ -68,6 +79,7 @@ public sealed class StuckLevelWatch
         string name = server != null ? "'" + server.Entity.Name + "'" : "";
         return state switch
         {
+            Stuck.NeverArrives => UnderWayState(level),
             Stuck.NotActive => level.LevelEndReasonRegistered
                 ? $"the level registered its end ({level.RegisteredReason}) but never ended"
                 : "the level is not active and has not ended",
@@ -76,6 +88,15 @@ public sealed class StuckLevelWatch
             Stuck.NoTask => $"the aimed server {name} has no task",
             _ => TooFewCells(server!, name),
         };
+    }
+
+    static string UnderWayState(LevelController level)
+    {
+        string what = level.MovingCellsAmount > 0 ? $"{level.MovingCellsAmount} captured cell(s) still fly"
+            : ServerCell.IsDestroyCellInContainerInProgress ? "a captured server's section is still being cleared"
+            : Container.Get<SectionInitializeController>() is { IsSectionInitializeInProgress: true } ? "a section is still being set up"
+            : "the camera still moves";
+        return $"{what} after {UnderWayLimit:0} s";
     }
 
     static string TooFewCells(ServerCell server, string name)

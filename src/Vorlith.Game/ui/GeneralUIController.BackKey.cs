@@ -30,7 +30,8 @@ public sealed partial class GeneralUIController
         else if (level != null && hud != null && CanPause(level, hud)) hud.ShowSettings();
     }
 
-    bool IsMainMenuShown => !TapToStartPressed && _tapToPlayButton is { IsHidden: false };
+    /// <summary>The menu stands over the next level and waits for "TAP TO PLAY".</summary>
+    public bool IsMainMenuShown => !TapToStartPressed && _tapToPlayButton is { IsHidden: false };
 
     // Whenever the gear could be pressed, and never once the level's end is on its way.
     static bool CanPause(LevelController level, LevelUIController hud) =>

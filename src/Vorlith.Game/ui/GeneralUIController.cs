@@ -206,6 +206,9 @@ public sealed partial class GeneralUIController : Component, IController
     /// <summary>Closes the pause screen; the level HUD counts down 3-2-1 before play goes on.</summary>
     public void HideSettings() => Level?.OnResume();
 
+    /// <summary>The settings panel is up: in a level, the game is paused until the player resumes.</summary>
+    public bool IsSettingsShown => _settingsPanel is { IsHidden: false };
+
     /// <summary>The pause screen's "Restart level": the level starts again from the beginning.</summary>
     public void RestartLevel()
     {

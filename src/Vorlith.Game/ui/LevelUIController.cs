@@ -278,6 +278,9 @@ public sealed partial class LevelUIController : Component, IController
         _resumeCounter = StartRoutine(ResumeCounterRoutine());
     }
 
+    /// <summary>The 3-2-1 countdown after a pause is running; it ends by setting the level active again.</summary>
+    public bool IsResumeCounting => _resumeCounter.IsRunning;
+
     // A pause during the countdown must win: a countdown left running would wake the level behind the pause panel.
     void StopResumeCounter()
     {

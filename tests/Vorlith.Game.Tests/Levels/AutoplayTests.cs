@@ -211,6 +211,36 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void A_level_held_by_the_pause_panel_waits_for_the_player_and_is_not_stuck()
+    {
+        var run = new HeadlessLevelRun(Options(1, autoplay: false, maxSeconds: 12f))
+        {
+            // The gear's own action, as soon as play may begin; nobody resumes.
+            ControllersReady = _ => Container.Get<LevelController>()!.OnLevelAwake += () => Container.Get<LevelUIController>()!.ShowSettings(),
+        };
+
+        var report = run.Run();
+
+        Assert.Equal("timeout", report.Result);
+        Assert.Empty(report.Errors);
+    }
+
+    [Fact]
+    public void A_flight_that_never_lands_is_reported_as_stuck_once_it_has_lasted_a_minute()
+    {
+        // A captured cell whose landing was lost: the count of flying cells never returns to zero.
+        var run = new HeadlessLevelRun(Options(1, autoplay: true, maxSeconds: 150f))
+        {
+            ControllersReady = _ => Container.Get<LevelController>()!.MovingCellsAmount++,
+        };
+
+        var report = run.Run();
+
+        Assert.Equal("stuck", report.Result);
+        Assert.Equal("The level is stuck: 1 captured cell(s) still fly after 60 s.", Assert.Single(report.Errors));
+    }
+
+    [Fact]
     public void With_nothing_to_shoot_from_the_middle_the_bot_presses_a_location_button_and_wins_from_there()
     {
         using var content = new TempContent(("scenes/Casual Level 1.scene.json", SideShotLevel), ("config/Casual Levels.json", OneLevelList));
