@@ -21,6 +21,22 @@ public partial class TutorialController : Component, IController
 
     public Type ControllerType => typeof(TutorialController);
 
+    /// <summary>The scripted lesson that dims the board now, if any.</summary>
+    public TutorialLesson? BoardHolder { get; private set; }
+
+    /// <summary>True when the board is free or already held by <paramref name="lesson"/>, which then holds it.</summary>
+    public bool TryHoldBoard(TutorialLesson lesson)
+    {
+        if (BoardHolder != null && BoardHolder != lesson && BoardHolder.IsRunning && !BoardHolder.IsDestroyed) return false;
+        BoardHolder = lesson;
+        return true;
+    }
+
+    public void ReleaseBoard(TutorialLesson lesson)
+    {
+        if (BoardHolder == lesson) BoardHolder = null;
+    }
+
     /// <summary>The stage numbers finished so far, in the order of their first finish.</summary>
     public IReadOnlyList<int> PassedStages => _passedStages.LevelNumbers;
 
@@ -112,5 +128,6 @@ public partial class TutorialController : Component, IController
     void OnBackPressed()
     {
         if (IsTutorialInProgress) FinishTutorialStage();
+        else BoardHolder?.Finish();
     }
 }

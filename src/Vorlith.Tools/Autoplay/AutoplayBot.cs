@@ -50,6 +50,8 @@ public sealed class AutoplayBot
     int _buttonTapFrame = -1;
     int _panelRestingSince = -1;
     int _nextLocation;
+    int _lessonTapFrame = -1;
+    int _lessonSeenSince = -1;
 
     public AutoplayBot(EngineContext context, ScriptedInput input)
     {
@@ -88,6 +90,7 @@ public sealed class AutoplayBot
             Release();
             return;
         }
+        if (TapLesson()) return;
         if (!ReadyToFire(level, virus) || virus.CurrentWeapon is not { } weapon)
         {
             Release();
@@ -163,6 +166,38 @@ public sealed class AutoplayBot
         _input.PointerDown(centre);
         _buttonTapFrame = _frame;
         Trace?.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: tapping '{button.Entity.Name}'");
+        return true;
+    }
+
+    // A lesson waiting for a tap gets one once it has been read: a held touch is let go first, so the press is a
+    // new one, and the release follows on the next frame.
+    bool TapLesson()
+    {
+        if (_lessonTapFrame >= 0)
+        {
+            _input.PointerUp();
+            _lessonTapFrame = -1;
+            _pauseUntil = _frame + FramesBetweenTouches;
+            return true;
+        }
+        var lesson = Container.Get<TutorialController>()?.BoardHolder;
+        if (lesson is not { IsWaitingForTap: true })
+        {
+            _lessonSeenSince = -1;
+            return false;
+        }
+        if (_holding || _input.PrimaryHeld)
+        {
+            Release();
+            return true;
+        }
+        if (_lessonSeenSince < 0) _lessonSeenSince = _frame;
+        if (_frame - _lessonSeenSince < FramesToReadPanel || _frame < _pauseUntil) return true;
+        _lessonSeenSince = -1;
+        var point = lesson.TapPoint;
+        _input.PointerDown(point);
+        _lessonTapFrame = _frame;
+        Trace?.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: tapping to go on with '{lesson.Entity.Name}' ({lesson.GetType().Name}) at {point.X:0},{point.Y:0}");
         return true;
     }
 
