@@ -20,7 +20,14 @@ public abstract partial class TutorialLesson : Component
     public const int LiftedOrder = 10;
 
     public SpriteRenderer? Fade;
+    /// <summary>
+    /// The server whose section the lesson belongs to, when its element first appears after the first section:
+    /// the script starts once that section has woken, so the sections before it play as usual. None starts at once.
+    /// </summary>
+    public ServerCell? WaitForServer;
     RoutineHandle _script;
+    Action? _onLevelAwake;
+    bool _serverSectionAwake;
     TweenHandle _dim;
     Func<bool>? _pointerWentDown;
     Func<bool>? _pointerWentUp;
@@ -31,6 +38,9 @@ public abstract partial class TutorialLesson : Component
     public bool IsWaitingForTap { get; private set; }
     /// <summary>Where a player would tap to go on, in screen pixels: the shown pop-up's panel, else the screen's middle.</summary>
     public virtual Vector2 TapPoint => Context.UI.ScreenSize * 0.5f;
+
+    /// <summary>A cell the lesson asks the player to touch with the laser while it waits for that; the bot reads it.</summary>
+    public virtual BaseCell? LaserTarget => null;
 
     protected static LevelController? Level => Container.Get<LevelController>();
     protected static TutorialController? Tutorials => Container.Get<TutorialController>();
@@ -72,6 +82,12 @@ public abstract partial class TutorialLesson : Component
 
     IEnumerator RunScript()
     {
+        if (WaitForServer != null && Level is { } level)
+        {
+            _onLevelAwake = OnLevelAwake;
+            level.OnLevelAwake += _onLevelAwake;
+            yield return Until(() => _serverSectionAwake || !BoardObjects.Exists(WaitForServer));
+        }
         yield return Script();
         IsRunning = false;
         IsWaitingForTap = false;
@@ -96,8 +112,22 @@ public abstract partial class TutorialLesson : Component
         StopRoutine(_script);
     }
 
+    /// <summary>The script holds firing from its first step, before it waits for anything.</summary>
+    protected virtual bool HoldsFireFromTheStart => false;
+
+    // Raised as the section wakes, before any touch of the next frame: a lesson that holds firing from its first
+    // step holds it from here, or one touch could slip in before the script resumes.
+    void OnLevelAwake()
+    {
+        if (_serverSectionAwake || Container.Get<Virus>()?.NextServer != WaitForServer) return;
+        _serverSectionAwake = true;
+        if (HoldsFireFromTheStart && Level is { } level) level.IsTutorialInProgress = true;
+    }
+
     protected override void OnDestroy()
     {
+        // The level's events start with an empty handler, so removing ours never leaves them null.
+        if (_onLevelAwake != null && Level is { } level) level.OnLevelAwake = (level.OnLevelAwake - _onLevelAwake)!;
         _dim.Kill();
         Tutorials?.ReleaseBoard(this);
     }

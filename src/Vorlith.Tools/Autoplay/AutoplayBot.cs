@@ -278,7 +278,7 @@ public sealed class AutoplayBot
     /// <summary>Presses where the laser will take a chosen cell; false when there is nothing to shoot.</summary>
     bool StartTouch(ServerCaptureGroup group)
     {
-        var choice = _chooser.Choose(group, _frame, out var target, out float angle);
+        var choice = LessonTarget(out var target, out float angle) ? TargetChooser.Choice.Target : _chooser.Choose(group, _frame, out target, out angle);
         if (choice != TargetChooser.Choice.Target)
         {
             if (choice == TargetChooser.Choice.NothingReachable)
@@ -307,6 +307,17 @@ public sealed class AutoplayBot
             _planner.Cast(angle, _chooser.SectionCells, out int bounces);
             Trace.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: touch {screen.Value.X:0},{screen.Value.Y:0} at '{target.Entity.Name}' ({target.Type}, health {target.Health:0}), angle {angle:0.0}, {bounces} bounce(s)" + (_chooser.LastWindowDeg > 0f ? $", within a {_chooser.LastWindowDeg:0.0} degree window" : ""));
         }
+        return true;
+    }
+
+    // A lesson that asks for the laser on a cell (a barrier it points at) gets it first, as a person would follow it.
+    bool LessonTarget(out BaseCell target, out float angle)
+    {
+        target = null!;
+        angle = 0f;
+        if (Container.Get<TutorialController>()?.BoardHolder?.LaserTarget is not { } cell || !BoardTargets.IsHittable(cell)) return false;
+        if (!_chooser.FindAim(cell, out angle)) return false;
+        target = cell;
         return true;
     }
 
