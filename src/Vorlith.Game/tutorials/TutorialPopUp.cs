@@ -11,7 +11,7 @@ using Vorlith.Engine.UI;
 /// </summary>
 public sealed class TutorialPopUp : Component
 {
-    public const int CanvasSortingOrder = 25;
+    public const int CanvasSortingOrder = 35;
     static readonly Vector2 PanelSize = new(940f, 400f);
     const float PictureSize = 190f;
 
