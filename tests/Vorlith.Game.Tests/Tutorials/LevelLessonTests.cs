@@ -108,4 +108,26 @@ public sealed class LevelLessonTests
         Assert.False(game.Level.IsTutorialInProgress);
         Assert.Null(game.Tutorials.BoardHolder);
     }
+
+    [Fact]
+    public void The_mirror_is_lifted_under_the_arrow_and_starts_rocking_only_after_it_has_been_shown()
+    {
+        using var game = new LessonGame(5);
+        var lesson = game.Lesson<TutorialLevel5>();
+        var swing = (MoveCellGroup)lesson.MirrorRotateGroup!;
+        var mirror = lesson.Mirror!.GetComponent<SpriteRenderer>()!;
+        var cell = game.ScreenOf(new Vector2(3.3f, 3.6f));
+        Assert.True(game.RunUntil(() => mirror.SortingOrder == TutorialLesson.LiftedOrder, 10f));
+        Assert.True(game.Level.IsTutorialInProgress);
+        Assert.False(swing.IsGroupCaptured);
+        game.Tap(cell);
+        Assert.False(game.Firing);
+
+        Assert.True(game.RunUntil(() => swing.IsGroupCaptured, 2f));
+        Assert.True(game.Level.IsTutorialInProgress);
+        float start = lesson.Mirror.Transform.Rotation;
+        Assert.True(game.RunUntil(() => lesson.IsDestroyed || !lesson.Entity.Exists, 3f));
+        Assert.False(game.Level.IsTutorialInProgress);
+        Assert.NotEqual(start, lesson.Mirror.Transform.Rotation, 1);
+    }
 }
