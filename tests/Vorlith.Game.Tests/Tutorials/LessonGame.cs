@@ -92,5 +92,15 @@ sealed class LessonGame : IDisposable
         Step();
     }
 
+    /// <summary>The app events written so far, one JSON line each.</summary>
+    public string[] Events
+    {
+        get
+        {
+            var path = Path.Combine(GamePlatform.DataDirectory(Context), LocalSocialEvents.EventsFileName);
+            return File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>();
+        }
+    }
+
     public int Errors => Log.Entries.Count(e => e.Level == LogLevel.Error);
 }
