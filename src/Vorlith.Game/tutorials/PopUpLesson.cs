@@ -34,13 +34,12 @@ public abstract class PopUpLesson : TutorialLesson
         if (shown) _shownPopUp = popUp;
     }
 
-    protected IEnumerator End()
+    protected void End()
     {
         DimTo(0f);
         var level = Level!;
         level.IsGlobalTutorialActive = false;
         level.IsTutorialInProgress = false;
-        yield break;
     }
 
     protected static WaitForSeconds HalfASecond { get; } = new(0.5f);

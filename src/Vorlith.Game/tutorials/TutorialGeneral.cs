@@ -22,7 +22,7 @@ public sealed class TutorialGeneral : PopUpLesson
         yield return HalfASecond;
         yield return ForTap();
         Show(PopUp, false);
-        yield return End();
+        End();
     }
 
     protected override void HideAllPopUps() => Show(PopUp, false);

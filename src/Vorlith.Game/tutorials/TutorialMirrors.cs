@@ -25,7 +25,7 @@ public sealed class TutorialMirrors : PopUpLesson
         yield return HalfASecond;
         yield return ForTap();
         Show(PopUp, false);
-        yield return End();
+        End();
     }
 
     protected override void HideAllPopUps() => Show(PopUp, false);

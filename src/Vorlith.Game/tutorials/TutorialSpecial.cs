@@ -42,7 +42,7 @@ public sealed class TutorialSpecial : PopUpLesson
         yield return ForTap();
 
         Show(PopUp2, false);
-        yield return End();
+        End();
     }
 
     protected override void HideAllPopUps()
