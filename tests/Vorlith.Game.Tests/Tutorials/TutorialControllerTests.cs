@@ -162,4 +162,42 @@ public sealed class TutorialControllerTests
 
         Assert.True(helper.IsLaserTouched);
     }
+
+    [Fact]
+    public void A_stored_passed_list_that_is_not_json_is_never_read_and_the_first_finish_writes_a_valid_one()
+    {
+        var store = new MemoryStore();
+        store.SetString("Passed Stages List", "{\"LevelNumbers\":[3,");
+        var game = new TestGame(store).Start();
+        var tutorials = Container.Get<TutorialController>()!;
+        tutorials.Stages.Add(new TutorialController.TutorialStage { LevelNumber = -10 });
+
+        tutorials.StartTutorialStage(SpecialTutorialStage.VirusTakeDamage);
+        tutorials.ShowNextStep();
+
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level == Vorlith.Engine.Diagnostics.LogLevel.Error);
+        Assert.Equal("{\"LevelNumbers\":[-10]}", store.GetString("Passed Stages List"));
+    }
+
+    [Fact]
+    public void The_ring_pulses_between_its_scales_again_and_again()
+    {
+        var ring = _game.Context.CreateEntity("Ring").AddComponent<TutorialCircle>();
+        ring.Duration = 0.5f;
+        ring.MinScale = 0.5f;
+        ring.MaxScale = 1.5f;
+        var seen = new List<float>();
+        for (int frame = 0; frame < 150; frame++)
+        {
+            _game.Step();
+            seen.Add(ring.Transform.LocalScale.X);
+        }
+
+        // Up in half a second, down in the next, and the same again in the second pulse.
+        Assert.True(seen[0] < 0.6f);
+        Assert.InRange(seen.Take(40).Max(), 1.45f, 1.5f);
+        Assert.InRange(seen.Skip(40).Take(40).Min(), 0.5f, 0.55f);
+        Assert.InRange(seen.Skip(80).Take(40).Max(), 1.45f, 1.5f);
+        Assert.True(seen.All(scale => scale is >= 0.5f and <= 1.5f));
+    }
 }
