@@ -35,9 +35,9 @@ public abstract class ArrowPathLesson : TutorialLesson
         var arrow = Arrow!;
         yield return ForSectionSetUp(alsoActiveLevel: true);
         yield return HoldBoard();
-        if (HoldsFireBeforePlacing) level.IsTutorialInProgress = true;
+        if (HoldsFireBeforePlacing) HoldFire(level);
         arrow.Transform.SetPositionAndRotation(ArrowData[0].Position, ArrowData[0].ZRotation);
-        level.IsTutorialInProgress = true;
+        HoldFire(level);
         yield return new WaitForSeconds(0.75f);
 
         Lift(arrow.GetComponent<SpriteRenderer>());

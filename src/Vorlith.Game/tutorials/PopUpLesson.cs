@@ -22,7 +22,7 @@ public abstract class PopUpLesson : TutorialLesson
         yield return HoldBoard();
         var level = Level!;
         level.IsGlobalTutorialActive = true;
-        level.IsTutorialInProgress = true;
+        HoldFire(level);
         Fade!.SortingOrder = FadeOrder;
         yield return ForSectionSetUp(alsoActiveLevel: true);
     }

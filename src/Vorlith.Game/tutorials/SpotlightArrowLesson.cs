@@ -36,7 +36,7 @@ public abstract class SpotlightArrowLesson : TutorialLesson
         var level = Level!;
         var arrow = Arrow!;
         yield return HoldBoard();
-        level.IsTutorialInProgress = true;
+        HoldFire(level);
         yield return ForSectionSetUp(alsoActiveLevel: false);
         yield return new WaitForSeconds(0.25f);
 

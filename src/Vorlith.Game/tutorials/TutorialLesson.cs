@@ -121,7 +121,7 @@ public abstract partial class TutorialLesson : Component
     {
         if (_serverSectionAwake || Container.Get<Virus>()?.NextServer != WaitForServer) return;
         _serverSectionAwake = true;
-        if (HoldsFireFromTheStart && Level is { } level) level.IsTutorialInProgress = true;
+        if (HoldsFireFromTheStart && Level is { } level) HoldFire(level);
     }
 
     protected override void OnDestroy()
@@ -141,6 +141,16 @@ public abstract partial class TutorialLesson : Component
         var tween = Fade!.DoColor(Color.Black.WithAlpha(alpha), AnimationSeconds).SetUpdate(realtime);
         _dim = tween.Handle;
         return tween;
+    }
+
+    /// <summary>
+    /// Holds firing and the launchers. A beam already running is ended too: the flag only stops new touches from
+    /// firing, and a touch held from before would otherwise go on firing under the dimmed board.
+    /// </summary>
+    protected static void HoldFire(LevelController level)
+    {
+        level.IsTutorialInProgress = true;
+        Container.Get<Virus>()?.CurrentWeapon?.OnEnd();
     }
 
     protected static void Lift(Renderer? renderer, int order = LiftedOrder) => SortingLift.SetOrder(renderer, order);

@@ -32,7 +32,7 @@ public sealed class TutorialLevel11 : TutorialLesson
     {
         var level = Level!;
         yield return HoldBoard();
-        level.IsTutorialInProgress = true;
+        HoldFire(level);
         yield return ForSectionSetUp(alsoActiveLevel: false);
         yield return new WaitForSeconds(0.25f);
 

@@ -31,7 +31,7 @@ public sealed class TutorialLevel2 : TutorialLesson
         var arrow = LeftArrow!;
         yield return ForSectionSetUp(alsoActiveLevel: true);
         yield return HoldBoard();
-        level.IsTutorialInProgress = true;
+        HoldFire(level);
         yield return new WaitForSeconds(0.75f);
         yield return ShowArrowAt(FirstArrowHeight);
         ReleaseBoard();
@@ -43,7 +43,7 @@ public sealed class TutorialLevel2 : TutorialLesson
         yield return Until(() => Container.Get<CameraController>() is not { IsCameraMoving: true });
 
         yield return HoldBoard();
-        level.IsTutorialInProgress = true;
+        HoldFire(level);
         float y = FirstArrowHeight;
         if (level.CapturedServersAmount >= 1)
         {

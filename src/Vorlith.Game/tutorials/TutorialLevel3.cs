@@ -47,7 +47,7 @@ public sealed class TutorialLevel3 : TutorialLesson
         var level = Level!;
         var arrow = Arrow!;
         yield return HoldBoard();
-        level.IsTutorialInProgress = true;
+        HoldFire(level);
         yield return ForSectionSetUp(alsoActiveLevel: false);
         yield return new WaitForSeconds(0.25f);
 
@@ -64,8 +64,7 @@ public sealed class TutorialLevel3 : TutorialLesson
         yield return Until(() => AnyBarrierTouched() || LaserTarget == null);
         yield return new WaitForSeconds(0.75f);
 
-        Container.Get<Virus>()?.CurrentWeapon?.OnEnd();
-        level.IsTutorialInProgress = true;
+        HoldFire(level);
         DimTo(DimAmount);
         SwitchGroupOn();
         yield return new WaitForSeconds(1f);
