@@ -1,5 +1,4 @@
 using Vorlith.Engine.Entities;
-using Vorlith.Engine.Reactive;
 using Vorlith.Engine.UI;
 
 /// <summary>
@@ -45,10 +44,6 @@ public partial class TutorialController : Component, IController
         // Started at every level start, so a level's own stage runs and the laser counter starts again from 0.
         var level = Container.Get<LevelController>();
         if (level != null) level.OnLevelStart += OnLevelLoad;
-        Context.Timers.EveryUpdate().Subscribe(_ =>
-        {
-            if (Context.Input.BackPressed) OnBackPressed();
-        }).AddTo(this);
     }
 
     public void OnLevelLoad()
@@ -124,10 +119,19 @@ public partial class TutorialController : Component, IController
         return null;
     }
 
-    // The back key finishes what runs: an authored stage, else the scripted lesson that holds the board.
-    void OnBackPressed()
+    /// <summary>
+    /// The back key, from the game's one back-key handler: it finishes what runs, an authored stage or else the
+    /// scripted lesson that holds the board. False when nothing ran, so the key does its usual work.
+    /// </summary>
+    public bool FinishOnBackKey()
     {
-        if (IsTutorialInProgress) FinishTutorialStage();
-        else BoardHolder?.Finish();
+        if (IsTutorialInProgress)
+        {
+            FinishTutorialStage();
+            return true;
+        }
+        if (BoardHolder is not { IsRunning: true } lesson) return false;
+        lesson.Finish();
+        return true;
     }
 }

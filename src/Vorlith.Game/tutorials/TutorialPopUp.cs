@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlith.Assets;
+using Vorlith.Engine.Content;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Rendering;
 using Vorlith.Engine.UI;
@@ -17,6 +18,7 @@ public sealed class TutorialPopUp : Component
 
     public string Message = "";
     /// <summary>The sprite that pictures the element (the board's own art); none leaves the text the whole width.</summary>
+    [ContentName(ContentNameKind.Sprite)]
     public string? Picture;
     public Color PictureColor = Color.White;
     /// <summary>Height of the panel's middle above the screen's bottom edge, in canvas units of 1080x1920.</summary>

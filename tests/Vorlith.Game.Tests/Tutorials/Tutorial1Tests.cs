@@ -94,6 +94,9 @@ public sealed class Tutorial1Tests
 
         Assert.False(lesson.IsRunning);
         Assert.False(Shown(lesson.PopUp1));
+        // The key ends the lesson only: no pause.
+        Assert.True(game.Level.IsLevelActive);
+        Assert.Equal(1f, game.Context.Time.TimeScale);
         Assert.False(game.Level.IsTutorialInProgress);
         Assert.False(game.Level.IsGlobalTutorialActive);
         Assert.Equal(0f, lesson.Fade!.Color.A);
