@@ -129,4 +129,20 @@ public sealed class Tutorial1Tests
         Assert.Contains("Tutorial1 on 'Level/Tutorial'", error);
         Assert.Contains("'Cells'", error);
     }
+
+    [Fact]
+    public void A_pop_up_waiting_for_its_tap_allocates_nothing_per_frame()
+    {
+        using var game = new LessonGame(1);
+        var lesson = game.Lesson<Tutorial1>();
+        Assert.True(game.RunUntil(() => Shown(lesson.PopUp1) && game.Level.IsTutorialInProgress, 10f));
+        game.Step(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(lesson.IsWaitingForTap);
+        Assert.Equal(0, allocated);
+    }
 }
