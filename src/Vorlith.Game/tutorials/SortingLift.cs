@@ -6,7 +6,7 @@ using Vorlith.Engine.Rendering;
 /// </summary>
 static class SortingLift
 {
-    static readonly List<Renderer> _renderers = new();
+    internal static readonly List<Renderer> _renderers = new();
 
     public static void SetOrder(Renderer? renderer, int order)
     {

@@ -21,7 +21,7 @@ sealed class LessonGame : IDisposable
 
     public LessonGame(int levelNumber, string? contentRoot = null, int seed = 3)
     {
-        ControllersContainer.ResetForTests();
+        GameStatics.Reset();
         Context = new EngineContext(new EngineOptions { ContentRoot = contentRoot ?? TestGame.RepoContent, DataDirectory = _data, Seed = seed });
         Context.Log.AddSink(Log);
         Context.Rendering.ScreenSize = Context.UI.ScreenSize = new Vector2(540f, 960f);
@@ -34,7 +34,7 @@ sealed class LessonGame : IDisposable
         Context.Store = store;
         Host = new HeadlessHost(Context);
         Bot = new AutoplayBot(Context, Context.Input.Script);
-        Context.Scenes.LoadScene(Constants.Scenes.Initial, LoadSceneMode.Single);
+        GameStartup.Start(Context, GameServices.Create(Context, GamePlatform.CreateLocal(Context)));
         // The shared scene brings up the controllers, which load the level's scene.
         Host.RunFrames(3);
     }
