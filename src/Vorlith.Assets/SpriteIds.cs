@@ -31,6 +31,10 @@ public static class SpriteIds
     public const string Virus = "Virus";           // 128, spiky virus body
     public const string Rocket = "Rocket";         // 128x64, pointing right
 
+    // Lessons
+    public const string TutorialArrow = "TutorialArrow"; // 128, bold arrow with a glow, pointing right
+    public const string TutorialRing = "TutorialRing";   // 128, highlight ring for the pulsing circle
+
     // Interface
     public const string Dot = "Dot";               // 32, progress dot
     public const string DotRing = "DotRing";       // 32, hollow progress dot

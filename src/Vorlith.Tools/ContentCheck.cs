@@ -26,6 +26,7 @@ public static class ContentCheck
         }
         context.Content.ValidateAll(problems);
         CheckLevelList(context, problems);
+        CheckLessons(context, problems);
         return problems;
     }
 
@@ -52,6 +53,34 @@ public static class ContentCheck
                 problems.Add($"{where}: a level scene's name must contain \"{Constants.Scenes.Casual}\".");
             if (!context.Content.HasScene(level.LevelName)) problems.Add($"{where}: there is no scene file scenes/{level.LevelName}.scene.json.");
             if (level.ServersToWin < 1) problems.Add($"{where}: ServersToWin must be at least 1.");
+        }
+    }
+
+    // A lesson whose authored references are missing would be skipped in play; say so before the game runs. Each
+    // scene that built cleanly is loaded into a world whose components never run, and its lessons are asked.
+    static void CheckLessons(EngineContext context, List<string> problems)
+    {
+        var list = context.Content.LoadConfig<LevelDataList>(LevelListPath);
+        if (list == null) return;
+        var lessons = new List<TutorialLesson>();
+        var lessonProblems = new List<string>();
+        foreach (var level in list.LevelsData)
+        {
+            string file = "scenes/" + level.LevelName + ".scene.json";
+            if (!context.Content.HasScene(level.LevelName) || problems.Exists(p => p.StartsWith(file, StringComparison.Ordinal))) continue;
+            var world = new EngineContext(new EngineOptions { ContentRoot = context.Content.Root });
+            GameStartup.PrepareContent(world);
+            world.Lifecycle.Suspend();
+            if (world.Scenes.LoadScene(level.LevelName, Vorlith.Engine.Scenes.LoadSceneMode.Single) == null) continue;
+            lessons.Clear();
+            world.Scenes.FindComponents(lessons, includeInactive: true);
+            foreach (var lesson in lessons)
+            {
+                lessonProblems.Clear();
+                lesson.CheckReferences(lessonProblems);
+                if (lessonProblems.Count > 0)
+                    problems.Add($"{file}: entity '{lesson.Entity.Path}', {lesson.GetType().Name}: {string.Join("; ", lessonProblems)}.");
+            }
         }
     }
 }

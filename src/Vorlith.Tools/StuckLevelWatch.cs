@@ -4,8 +4,9 @@ namespace Vorlith.Tools;
 /// Watches a level played by the tools for a state it can never leave: the level has not ended, nothing is on
 /// its way (no section set-up or clearing, no flying cell, no camera turn), and nothing the player could still
 /// capture would win it. A run would otherwise sit there until its time limit and report a plain timeout.
-/// A level held by a panel that waits for the player (pause, menu, tuning, the resume countdown) is not stuck;
-/// something on its way that never arrives (a cell flying for a minute, a set-up that never ends) is.
+/// A level held by a panel that waits for the player (pause, menu, tuning, the resume countdown, a lesson's pop-up
+/// or arrow) is not stuck; something on its way that never arrives (a cell flying for a minute, a set-up that never
+/// ends) is.
 /// </summary>
 public sealed class StuckLevelWatch
 {
@@ -56,7 +57,8 @@ public sealed class StuckLevelWatch
     static bool IsWaitingForPlayer() =>
         Container.Get<GeneralUIController>() is { IsSettingsShown: true } or { IsMainMenuShown: true } or { IsQuitConfirmOpen: true }
         || Container.Get<LevelUIController>() is { IsResumeCounting: true }
-        || Container.Get<GameDesignController>() is { GameDesignPanelActive: true };
+        || Container.Get<GameDesignController>() is { GameDesignPanelActive: true }
+        || Container.Get<TutorialController>() is { BoardHolder.IsWaitingForTap: true };
 
     // Something that ends by itself is running; the level may well move on when it does.
     static bool IsUnderWay(LevelController level) =>

@@ -36,6 +36,8 @@ public static class SpriteArt
         (SpriteIds.Mirror, ShapeSprites.Mirror),
         (SpriteIds.Virus, CharacterSprites.Virus),
         (SpriteIds.Rocket, CharacterSprites.Rocket),
+        (SpriteIds.TutorialArrow, TutorialSprites.Arrow),
+        (SpriteIds.TutorialRing, TutorialSprites.Ring),
         (SpriteIds.Dot, ShapeSprites.Dot),
         (SpriteIds.DotRing, ShapeSprites.DotRing),
         (SpriteIds.Button, () => ShapeSprites.RoundedPanel(96, ButtonSliceBorder, 2f, 0.85f)),

@@ -24,6 +24,7 @@ public sealed class UiRenderer
     readonly AtlasRegion _white;
     readonly List<Graphic> _graphics = new();
     readonly CaretMeasure _caret;
+    readonly WrappedTextCache _wrapped;
 
     public UiRenderer(QuadBatch batch, SpriteLookup sprites, SpriteDrawer spriteDrawer, TextDrawer texts, AtlasRegion white)
     {
@@ -33,6 +34,7 @@ public sealed class UiRenderer
         _texts = texts;
         _white = white;
         _caret = new CaretMeasure(texts);
+        _wrapped = new WrappedTextCache(texts);
     }
 
     public void Draw(UiSystem ui, LetterboxView view, in XMatrix screenToClip)
@@ -124,6 +126,8 @@ public sealed class UiRenderer
             float fit = MathF.Min(atMax.X > 0 ? unitsWide / atMax.X : 1f, atMax.Y > 0 ? unitsHigh / atMax.Y : 1f);
             size = Math.Clamp(text.BestFitMaxSize * MathF.Min(1f, fit), text.BestFitMinSize, text.BestFitMaxSize);
         }
+
+        if (text.WrapWords && content.Length > 0) content = _wrapped.Get(content, size, unitsWide, pixelsPerUnit);
 
         var (anchorX, anchorY, fx, fy) = Anchor(text.Alignment);
         // The anchor point inside the rect, in text space from its top-left corner.

@@ -28,6 +28,9 @@ public sealed class Text : Graphic
 
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
+    /// <summary>Breaks the text into lines between words so no line is wider than the element's rect.</summary>
+    public bool WrapWords { get; set; }
+
     /// <summary>Lets the renderer shrink or grow the size between the two limits so the text fits the rect.</summary>
     public bool BestFit { get; set; }
 

@@ -35,5 +35,6 @@ public static class GameStatics
         TimeWarp._scaleWorld = null;
         TimeWarp._writtenScale = 0f;
         Blast._hits.Clear();
+        SortingLift._renderers.Clear();
     }
 }

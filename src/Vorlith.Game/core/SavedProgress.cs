@@ -30,6 +30,9 @@ public static class SavedProgress
         store.Save();
     }
 
+    /// <summary>Written at each first finish of a tutorial stage; nothing reads it back.</summary>
+    public const string PassedStagesKey = "Passed Stages List";
+
     public static string AttemptsKey(int levelNumber) => "Attempts level " + levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static string WeaponParameterKey(WeaponType weaponType, Upgradable upgradable) => weaponType + " " + upgradable;
@@ -62,4 +65,7 @@ public static class SavedProgress
 
     public static void SaveCompletedLevels(IKeyValueStore store, CompletedLevelsList list) =>
         Write(store, Constants.StoredKeys.CompletedLevels, JsonSerializer.Serialize(list, _json));
+
+    public static void SavePassedStages(IKeyValueStore store, TutorialController.PassedStagesList list) =>
+        Write(store, PassedStagesKey, JsonSerializer.Serialize(list, _json));
 }

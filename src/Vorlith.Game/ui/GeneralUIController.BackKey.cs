@@ -2,8 +2,9 @@ using Vorlith.Engine.Entities;
 
 /// <summary>
 /// The device's back key (Escape on the desktop), read from the engine's input like the level-select screen
-/// reads it. In a level it opens and closes the pause panel; an open panel on top closes first; on the bare main
-/// menu it asks before the game quits; on the end panel it does nothing, as the reward must be taken there.
+/// reads it. In a level it opens and closes the pause panel; an open panel on top closes first, then a running
+/// lesson finishes (the level goes on at once); on the bare main menu it asks before the game quits; on the end
+/// panel it does nothing, as the reward must be taken there.
 /// </summary>
 public sealed partial class GeneralUIController
 {
@@ -25,6 +26,7 @@ public sealed partial class GeneralUIController
         if (IsQuitConfirmOpen) CloseQuitConfirm();
         else if (tuning is { GameDesignPanelActive: true }) tuning.ToggleGameDesignSettings();
         else if (_settingsPanel is { IsHidden: false }) HideSettings();
+        else if (Container.Get<TutorialController>() is { } tutorials && tutorials.FinishOnBackKey()) { } // a lesson ends, no pause
         else if (hud?._endGamePanel is { IsHidden: false }) { } // the reward is taken with its own buttons
         else if (IsMainMenuShown) OpenQuitConfirm();
         else if (level != null && hud != null && CanPause(level, hud)) hud.ShowSettings();

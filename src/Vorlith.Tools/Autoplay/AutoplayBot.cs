@@ -50,6 +50,8 @@ public sealed class AutoplayBot
     int _buttonTapFrame = -1;
     int _panelRestingSince = -1;
     int _nextLocation;
+    int _lessonTapFrame = -1;
+    int _lessonSeenSince = -1;
 
     public AutoplayBot(EngineContext context, ScriptedInput input)
     {
@@ -88,6 +90,7 @@ public sealed class AutoplayBot
             Release();
             return;
         }
+        if (TapLesson()) return;
         if (!ReadyToFire(level, virus) || virus.CurrentWeapon is not { } weapon)
         {
             Release();
@@ -163,6 +166,38 @@ public sealed class AutoplayBot
         _input.PointerDown(centre);
         _buttonTapFrame = _frame;
         Trace?.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: tapping '{button.Entity.Name}'");
+        return true;
+    }
+
+    // A lesson waiting for a tap gets one once it has been read: a held touch is let go first, so the press is a
+    // new one, and the release follows on the next frame.
+    bool TapLesson()
+    {
+        if (_lessonTapFrame >= 0)
+        {
+            _input.PointerUp();
+            _lessonTapFrame = -1;
+            _pauseUntil = _frame + FramesBetweenTouches;
+            return true;
+        }
+        var lesson = Container.Get<TutorialController>()?.BoardHolder;
+        if (lesson is not { IsWaitingForTap: true })
+        {
+            _lessonSeenSince = -1;
+            return false;
+        }
+        if (_holding || _input.PrimaryHeld)
+        {
+            Release();
+            return true;
+        }
+        if (_lessonSeenSince < 0) _lessonSeenSince = _frame;
+        if (_frame - _lessonSeenSince < FramesToReadPanel || _frame < _pauseUntil) return true;
+        _lessonSeenSince = -1;
+        var point = lesson.TapPoint;
+        _input.PointerDown(point);
+        _lessonTapFrame = _frame;
+        Trace?.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: tapping to go on with '{lesson.Entity.Name}' ({lesson.GetType().Name}) at {point.X:0},{point.Y:0}");
         return true;
     }
 
@@ -243,7 +278,7 @@ public sealed class AutoplayBot
     /// <summary>Presses where the laser will take a chosen cell; false when there is nothing to shoot.</summary>
     bool StartTouch(ServerCaptureGroup group)
     {
-        var choice = _chooser.Choose(group, _frame, out var target, out float angle);
+        var choice = LessonTarget(out var target, out float angle) ? TargetChooser.Choice.Target : _chooser.Choose(group, _frame, out target, out angle);
         if (choice != TargetChooser.Choice.Target)
         {
             if (choice == TargetChooser.Choice.NothingReachable)
@@ -272,6 +307,17 @@ public sealed class AutoplayBot
             _planner.Cast(angle, _chooser.SectionCells, out int bounces);
             Trace.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: touch {screen.Value.X:0},{screen.Value.Y:0} at '{target.Entity.Name}' ({target.Type}, health {target.Health:0}), angle {angle:0.0}, {bounces} bounce(s)" + (_chooser.LastWindowDeg > 0f ? $", within a {_chooser.LastWindowDeg:0.0} degree window" : ""));
         }
+        return true;
+    }
+
+    // A lesson that asks for the laser on a cell (a barrier it points at) gets it first, as a person would follow it.
+    bool LessonTarget(out BaseCell target, out float angle)
+    {
+        target = null!;
+        angle = 0f;
+        if (Container.Get<TutorialController>()?.BoardHolder?.LaserTarget is not { } cell || !BoardTargets.IsHittable(cell)) return false;
+        if (!_chooser.FindAim(cell, out angle)) return false;
+        target = cell;
         return true;
     }
 

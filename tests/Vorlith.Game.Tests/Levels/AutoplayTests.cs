@@ -27,6 +27,11 @@ public sealed class AutoplayTests
     [InlineData(2, 8)]
     [InlineData(3, 3)]
     [InlineData(3, 8)]
+    [InlineData(4, 3)]
+    [InlineData(5, 3)]
+    [InlineData(5, 8)]
+    [InlineData(11, 3)]
+    [InlineData(21, 3)]
     public void The_bot_wins_each_level_without_errors(int level, int seed)
     {
         var report = new HeadlessLevelRun(Options(level, autoplay: true, seed)).Run();

@@ -54,7 +54,7 @@ public sealed class ContentCheckTests
         const string list = """
             { "type": "LevelDataList", "fields": { "LevelsData": [
               { "LevelNumber": 1, "LevelName": "Casual Level 1", "ServersToWin": 2 },
-              { "LevelNumber": 2, "LevelName": "Casual Level 9", "ServersToWin": 0 }
+              { "LevelNumber": 2, "LevelName": "Casual Level 99", "ServersToWin": 0 }
             ] } }
             """;
         using var content = new TempContent(("config/Casual Levels.json", list));
@@ -62,7 +62,7 @@ public sealed class ContentCheckTests
         var problems = ContentCheck.Run(content.Root);
 
         Assert.Equal(2, problems.Count);
-        Assert.Contains(problems, p => p.Contains("level 2 (\"Casual Level 9\")") && p.Contains("no scene file scenes/Casual Level 9.scene.json"));
-        Assert.Contains(problems, p => p.Contains("level 2 (\"Casual Level 9\")") && p.Contains("ServersToWin must be at least 1"));
+        Assert.Contains(problems, p => p.Contains("level 2 (\"Casual Level 99\")") && p.Contains("no scene file scenes/Casual Level 99.scene.json"));
+        Assert.Contains(problems, p => p.Contains("level 2 (\"Casual Level 99\")") && p.Contains("ServersToWin must be at least 1"));
     }
 }

@@ -12,6 +12,11 @@ public sealed class PausePanelExitTests
         using var play = new AuthoredPlay(level: 2);
         var server1 = play.Find<ServerCell>("Server 1");
         float fullTask = server1.Health;
+        // The level's arrow lesson comes first; a tap lets it go.
+        var lesson = play.Context.Scenes.FindComponent<TutorialLevel2>()!;
+        Assert.True(play.Host.RunUntil(() => lesson.IsWaitingForTap, 600));
+        play.Host.Tap(play.ScreenOf(play.FindEntity("Bomb").Transform.Position2D));
+        Assert.True(play.Host.RunUntil(() => !play.Level.IsTutorialInProgress, 120));
         // Some progress to throw away: the bomb and its neighbours.
         play.Host.PointerDown(play.ScreenOf(play.FindEntity("Bomb").Transform.Position2D));
         Assert.True(play.Host.RunUntil(() => server1.Health < fullTask, 600));
