@@ -89,16 +89,21 @@ public sealed class LevelDocument
     public TextObject? FindById(string id)
     {
         foreach (var entity in _entities)
-        {
-            if (IdOf(entity) == id) return entity;
-            if (entity["components"] is TextArray components)
-                foreach (var c in components.Parts)
-                    if (c.Value is TextObject component && component.GetString("id") == id) return entity;
-        }
+            foreach (var declared in DeclaredIds(entity))
+                if (declared == id) return entity;
         return null;
     }
 
-    public IEnumerable<TextObject> Subtree(TextObject entity)
+    /// <summary>The ids an entity declares: its own and its components'.</summary>
+    public static IEnumerable<string> DeclaredIds(TextObject entity)
+    {
+        if (IdOf(entity) is { } id) yield return id;
+        if (entity["components"] is TextArray components)
+            foreach (var c in components.Parts)
+                if (c.Value is TextObject component && component.GetString("id") is { } cid) yield return cid;
+    }
+
+    public static IEnumerable<TextObject> Subtree(TextObject entity)
     {
         yield return entity;
         if (entity["children"] is TextArray children)
@@ -154,13 +159,7 @@ public sealed class LevelDocument
     public HashSet<string> Ids()
     {
         var ids = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var entity in _entities)
-        {
-            if (IdOf(entity) is { } id) ids.Add(id);
-            if (entity["components"] is TextArray components)
-                foreach (var c in components.Parts)
-                    if (c.Value is TextObject component && component.GetString("id") is { } cid) ids.Add(cid);
-        }
+        foreach (var entity in _entities) ids.UnionWith(DeclaredIds(entity));
         return ids;
     }
 }

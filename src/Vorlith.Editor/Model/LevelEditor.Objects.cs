@@ -103,10 +103,10 @@ public sealed partial class LevelEditor
         var gone = new HashSet<TextObject>(ReferenceEqualityComparer.Instance);
         var goneIds = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entity in doomed)
-            foreach (var inner in Document.Subtree(entity))
+            foreach (var inner in LevelDocument.Subtree(entity))
             {
                 gone.Add(inner);
-                foreach (var id in DeclaredIds(inner)) goneIds.Add(id);
+                goneIds.UnionWith(LevelDocument.DeclaredIds(inner));
             }
         var notes = new List<string>();
         foreach (var reference in ReferencesOutside(gone))
@@ -320,18 +320,10 @@ public sealed partial class LevelEditor
             if (!used.Contains(id + n)) return id + n;
     }
 
-    static IEnumerable<string> DeclaredIds(TextObject entity)
-    {
-        if (LevelDocument.IdOf(entity) is { } id) yield return id;
-        if (entity["components"] is TextArray components)
-            foreach (var c in components.Parts)
-                if (c.Value is TextObject component && component.GetString("id") is { } cid) yield return cid;
-    }
-
     void RenameIds(TextObject copy, HashSet<string> used)
     {
         var renamed = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var entity in SubtreeOf(copy))
+        foreach (var entity in LevelDocument.Subtree(copy))
         {
             if (LevelDocument.IdOf(entity) is { } id) Rename(entity, id);
             if (entity["components"] is TextArray components)
@@ -347,15 +339,6 @@ public sealed partial class LevelEditor
             renamed[id] = fresh;
             new SetMember(owner, "id", TextScalar.Of(fresh)).Do();
         }
-    }
-
-    static IEnumerable<TextObject> SubtreeOf(TextObject entity)
-    {
-        yield return entity;
-        if (entity["children"] is TextArray children)
-            foreach (var item in children.Parts)
-                if (item.Value is TextObject child)
-                    foreach (var inner in SubtreeOf(child)) yield return inner;
     }
 
     static void RewriteReferences(TextNode node, Dictionary<string, string> renamed)
