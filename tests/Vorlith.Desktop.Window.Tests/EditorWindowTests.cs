@@ -109,10 +109,10 @@ public sealed class EditorWindowTests : IDisposable
     [Fact]
     public void Editing_a_scene_that_does_not_exist_offers_to_create_it_and_opens_nothing()
     {
-        var run = VorlithProcess.Run(_folder, underXvfb: false, null, "edit", "Casual Level 9", "--content", _content);
+        var run = VorlithProcess.Run(_folder, underXvfb: false, null, "edit", "Casual Level 99", "--content", _content);
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("Vorlith edit: There is no scene 'Casual Level 9'. Create it with: edit --new \"Casual Level 9\"", run.Error);
+        Assert.Contains("Vorlith edit: There is no scene 'Casual Level 99'. Create it with: edit --new \"Casual Level 99\"", run.Error);
     }
 
     [Fact]

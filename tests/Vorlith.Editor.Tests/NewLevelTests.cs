@@ -13,7 +13,7 @@ public sealed class NewLevelTests : IDisposable
     [Fact]
     public void A_new_level_saved_and_listed_passes_validate_and_the_bot_wins_it_headless()
     {
-        var editor = LevelEditor.CreateNew(_content.Library, "Casual Level 4").Editor!;
+        var editor = LevelEditor.CreateNew(_content.Library, "Casual Level 99").Editor!;
         Assert.Single(editor.Sections());
         Assert.True(editor.Place("Cells/Data Cell", new Vector2(-1.6f, 4f)).Done);
         Assert.True(editor.AddSection().Done);
@@ -22,13 +22,14 @@ public sealed class NewLevelTests : IDisposable
 
         Assert.True(editor.Save().Written);
         Assert.True(editor.AddToLevelList().Written);
+        int number = HeadlessLevelRun.AvailableLevels(_content.Root).Max();
 
         Assert.True(editor.IsListed());
         Assert.Empty(ContentCheck.Run(_content.Root));
-        Assert.Equal(editor.Document.Write(), _content.SceneText("Casual Level 4"));
-        Assert.StartsWith("// Casual Level 4: made in the level editor.\n{\n  \"entities\": [", _content.SceneText("Casual Level 4"));
+        Assert.Equal(editor.Document.Write(), _content.SceneText("Casual Level 99"));
+        Assert.StartsWith("// Casual Level 99: made in the level editor.\n{\n  \"entities\": [", _content.SceneText("Casual Level 99"));
         GameStatics.Reset();
-        var report = new HeadlessLevelRun(new PlayOptions { Level = 4, Autoplay = true, ContentRoot = _content.Root, MaxSeconds = 120 }).Run();
+        var report = new HeadlessLevelRun(new PlayOptions { Level = number, Autoplay = true, ContentRoot = _content.Root, MaxSeconds = 120 }).Run();
         GameStatics.Reset();
         Assert.Empty(report.Errors);
         Assert.Equal("won", report.Result);

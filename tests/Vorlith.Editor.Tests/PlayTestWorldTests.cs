@@ -42,14 +42,14 @@ public sealed class PlayTestWorldTests : IDisposable
     [Fact]
     public void A_new_level_not_in_the_list_plays_as_the_level_after_the_last()
     {
-        var editor = LevelEditor.CreateNew(_content.Library, "Casual Level 5").Editor!;
+        var editor = LevelEditor.CreateNew(_content.Library, "Casual Level 98").Editor!;
 
         var world = PlayTestWorld.Create(editor, _save);
         GameStartup.Start(world, GameServices.Create(world, GamePlatform.CreateLocal(world)));
         var host = new HeadlessHost(world, 1f / 60f);
-        for (int frame = 0; frame < 300 && world.Scenes.GetSceneByName("Casual Level 5") == null; frame++) host.Step();
+        for (int frame = 0; frame < 300 && world.Scenes.GetSceneByName("Casual Level 98") == null; frame++) host.Step();
 
-        Assert.NotNull(world.Scenes.GetSceneByName("Casual Level 5"));
-        Assert.False(File.Exists(_content.ScenePath("Casual Level 5")));
+        Assert.NotNull(world.Scenes.GetSceneByName("Casual Level 98"));
+        Assert.False(File.Exists(_content.ScenePath("Casual Level 98")));
     }
 }

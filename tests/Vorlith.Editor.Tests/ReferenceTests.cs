@@ -11,24 +11,6 @@ public sealed class ReferenceTests : IDisposable
     public void Dispose() => _content.Dispose();
 
     [Fact]
-    public void Deleting_a_cell_a_group_lists_removes_it_from_the_list_and_says_so()
-    {
-        var editor = _content.Open("Casual Level 2");
-        var key = editor.Document.FindByPath("Level/Section 2/Key")!;
-        editor.Select(key);
-
-        var outcome = editor.Delete();
-
-        Assert.True(outcome.Done);
-        Assert.Equal("'Key' was removed from the list of 'Level/Section 2/Fence' (DestroyCellGroup.CellsGroup).", outcome.Message);
-        var fence = editor.Document.FindByPath("Level/Section 2/Fence")!;
-        Assert.Contains("\"CellsGroup\": []", JsonTextWriter.Write(fence));
-        Assert.Empty(editor.Problems);
-        editor.Undo();
-        Assert.False(editor.IsModified);
-    }
-
-    [Fact]
     public void Deleting_what_a_single_field_names_is_refused_with_the_field_that_names_it()
     {
         var editor = _content.Open("Casual Level 1");
@@ -43,20 +25,33 @@ public sealed class ReferenceTests : IDisposable
     }
 
     [Fact]
-    public void A_reference_picked_on_the_board_gives_the_target_an_id_and_deleting_it_empties_the_list_again()
+    public void Deleting_a_cell_a_group_lists_removes_it_from_the_list_says_so_and_undo_puts_both_back()
     {
         var editor = _content.Open("Casual Level 1");
+        var before = editor.Document.Write();
         var task = editor.Document.FindByPath("Level/Section 1/Task")!;
-        var cell = editor.Document.FindByPath("Level/Section 1/Data 5")!;
+        // Cells of the test's own, so no other object of the shipped level names them.
+        editor.Place("Cells/Data Cell", new System.Numerics.Vector2(-4f, 1f));
+        var cell = editor.Selection[0];
+        editor.Place("Cells/Data Cell", new System.Numerics.Vector2(4f, 1f));
+        var other = editor.Selection[0];
+        string name = LevelDocument.NameOf(cell), otherId = LevelDocument.NameOf(other).Replace(" ", "").ToLowerInvariant();
 
+        // Picked on the board: a cell without an id gets one made from its name.
         Assert.True(editor.SetReference(task, "ServerCaptureGroup", "CellsGroup", cell, addToList: true).Done);
-        Assert.Equal("data5", LevelDocument.IdOf(cell));
+        Assert.True(editor.SetReference(task, "ServerCaptureGroup", "CellsGroup", other, addToList: true).Done);
+        Assert.Equal(name.Replace(" ", "").ToLowerInvariant(), LevelDocument.IdOf(cell));
         Assert.Empty(editor.Problems);
 
         editor.Select(cell);
         var outcome = editor.Delete();
+
         Assert.True(outcome.Done);
-        Assert.Contains("'Data 5' was removed from the list of 'Level/Section 1/Task' (ServerCaptureGroup.CellsGroup)", outcome.Message);
+        Assert.Equal($"'{name}' was removed from the list of 'Level/Section 1/Task' (ServerCaptureGroup.CellsGroup).", outcome.Message);
+        Assert.Contains($"\"CellsGroup\": [ {{ \"ref\": \"{otherId}\" }} ]", JsonTextWriter.Write(task));
+        Assert.Empty(editor.Problems);
+        for (int i = 0; i < 5; i++) editor.Undo();
+        Assert.Equal(before, editor.Document.Write());
     }
 }
 

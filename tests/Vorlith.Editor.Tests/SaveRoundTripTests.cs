@@ -36,7 +36,8 @@ public sealed class SaveRoundTripTests : IDisposable
         editor.Save();
 
         var changed = Diff(original, _content.SceneText("Casual Level 1"));
-        Assert.Equal(["            { \"template\": \"Cells/Data Cell\", \"name\": \"Data 1\", \"position\": [-2.2, 3.6] },"], changed);
+        string line = original.Split('\n').Single(l => l.Contains("\"name\": \"Data 1\""));
+        Assert.Equal([line.Replace("[-2.6, 3.4]", "[-2.2, 3.6]")], changed);
 
         editor.Undo();
         Assert.True(editor.IsModified); // against the file just saved

@@ -42,7 +42,7 @@ public sealed class UsageTests
         { "assets export", ["assets", "export", "a", "b"], "Unrecognized command or argument 'b'." },
         { "edit", ["edit"], "Required argument 'NAME' missing for command: 'edit'." },
         { "edit", ["edit", "Casual Level 1", "--fast"], "Unrecognized command or argument '--fast'." },
-        { "edit", ["edit", "Casual Level 9", "--content", CommandRun.RepoContent], "There is no scene 'Casual Level 9'. Create it with: edit --new \"Casual Level 9\"" },
+        { "edit", ["edit", "Casual Level 99", "--content", CommandRun.RepoContent], "There is no scene 'Casual Level 99'. Create it with: edit --new \"Casual Level 99\"" },
     };
 
     [Theory]
