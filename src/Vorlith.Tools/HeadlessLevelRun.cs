@@ -177,7 +177,7 @@ public sealed class HeadlessLevelRun
     }
 
     /// <summary>The level plays first and without the menu: it is the stored current level, the ones before it won.</summary>
-    static void StartAtLevel(IKeyValueStore store, int levelNumber)
+    public static void StartAtLevel(IKeyValueStore store, int levelNumber)
     {
         store.SetInt(Constants.StoredKeys.NextLevelIndex, levelNumber);
         var completed = new CompletedLevelsList();

@@ -40,6 +40,9 @@ public sealed class UsageTests
         { "assets export", ["assets", "export"], "Required argument 'DIR' missing for command: 'export'." },
         { "assets export", ["assets", "export", "-x"], "Argument 'DIR' needs the folder to write into, not '-x'." },
         { "assets export", ["assets", "export", "a", "b"], "Unrecognized command or argument 'b'." },
+        { "edit", ["edit"], "Required argument 'NAME' missing for command: 'edit'." },
+        { "edit", ["edit", "Casual Level 1", "--fast"], "Unrecognized command or argument '--fast'." },
+        { "edit", ["edit", "Casual Level 99", "--content", CommandRun.RepoContent], "There is no scene 'Casual Level 99'. Create it with: edit --new \"Casual Level 99\"" },
     };
 
     [Theory]
@@ -99,7 +102,7 @@ public sealed class UsageTests
     public static TheoryData<string[], string, string[]> HelpOfEachCommand() => new()
     {
         { ["--help"], "Vorlith [command] [options]",
-            ["--screenshot <FILE>", "--frames <N>", "--font <FILE>", "--bench-render", "--no-vsync", "--fullscreen", "--stats", "--demo", "--autoplay", "--level-select", "--seed <S>", "window", "play", "validate", "assets"] },
+            ["--screenshot <FILE>", "--frames <N>", "--font <FILE>", "--bench-render", "--no-vsync", "--fullscreen", "--stats", "--demo", "--autoplay", "--level-select", "--seed <S>", "window", "play", "validate", "assets", "edit"] },
         { ["help"], "Vorlith [command] [options]", ["--screenshot <FILE>", "play", "validate"] },
         { ["window", "--help"], "Vorlith window [options]", ["--screenshot <FILE>", "--frames <N>", "--level-select", "--seed <S>"] },
         { ["play", "--help"], "Vorlith play [options]",
@@ -107,6 +110,7 @@ public sealed class UsageTests
         { ["validate", "-h"], "Vorlith validate [options]", ["--content <DIR>"] },
         { ["assets", "--help"], "Vorlith assets [command] [options]", ["export"] },
         { ["assets", "export", "--help"], "Vorlith assets export <DIR> [options]", ["<DIR>"] },
+        { ["edit", "--help"], "Vorlith edit <NAME> [options]", ["<NAME>", "--new", "--content <DIR>", "--font <FILE>"] },
     };
 
     [Theory]

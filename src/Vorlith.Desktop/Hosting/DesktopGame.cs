@@ -68,6 +68,15 @@ public sealed class DesktopGame : Game
     public GraphicsResources Resources { get; private set; } = null!;
     public FrameRenderer Renderer => _renderer!;
 
+    /// <summary>
+    /// A screen that runs the frames in place of <see cref="Context"/> (the level editor, with worlds of its
+    /// own); null runs the engine world.
+    /// </summary>
+    public IDesktopScreen? Screen { get; set; }
+
+    /// <summary>The window's letterboxed view of the logical screen.</summary>
+    public LetterboxView View => CurrentView();
+
     /// <summary>Raised once the GPU resources exist, before the first frame: build the scene here.</summary>
     public event Action<DesktopGame>? Ready;
 
@@ -98,14 +107,17 @@ public sealed class DesktopGame : Game
         Vibration.Update();
         _audio?.Update();
         _input!.View = CurrentView();
-        Context.Step(_options.Frames != null ? ScriptedFrameTime : (float)realSeconds);
+        float frameTime = _options.Frames != null ? ScriptedFrameTime : (float)realSeconds;
+        if (Screen != null) Screen.Update(this, frameTime);
+        else Context.Step(frameTime);
         HandleDesktopKeys();
         base.Update(gameTime);
     }
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
     {
-        _renderer!.Draw(Context, CurrentView(), _showStats ? _stats.Text : null);
+        if (Screen != null) Screen.Draw(this);
+        else _renderer!.Draw(Context, CurrentView(), _showStats ? _stats.Text : null);
         base.Draw(gameTime);
         _framesRun++;
         if (_options.Frames is int frames && _framesRun >= frames)
@@ -115,8 +127,16 @@ public sealed class DesktopGame : Game
         }
     }
 
+    /// <summary>Asked when the window is closed; false keeps it open (the editor asks about unsaved changes first).</summary>
+    public Func<bool>? MayClose { get; set; }
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (MayClose != null && !MayClose())
+        {
+            args.Cancel = true;
+            return;
+        }
         Vibration.Stop();
         base.OnExiting(sender, args);
     }
@@ -128,6 +148,18 @@ public sealed class DesktopGame : Game
         Resources?.Dispose();
         _audio?.Dispose();
         base.UnloadContent();
+    }
+
+    /// <summary>Plays the sounds of <paramref name="context"/> (another world than <see cref="Context"/>) through the window's audio.</summary>
+    public IDisposable? AttachAudio(EngineContext context) => MonoGameAudioBackend.Install(context, _assets);
+
+    /// <summary>Asks for a window of this size (the editor needs more room than the game's portrait view).</summary>
+    public void Resize(int width, int height)
+    {
+        if (_graphics.IsFullScreen) return;
+        _graphics.PreferredBackBufferWidth = width;
+        _graphics.PreferredBackBufferHeight = height;
+        _graphics.ApplyChanges();
     }
 
     /// <summary>Tells the engine every sprite's size and slice borders, so game code can ask for native sizes.</summary>
@@ -173,14 +205,14 @@ public sealed class DesktopGame : Game
         return new PixelRect(0, 0, mode.Width, mode.Height);
     }
 
-    /// <summary>On a display shorter than the default window, shrink the window keeping 9:16.</summary>
+    /// <summary>On a display shorter than the window asked for, shrink the window keeping its shape.</summary>
     void FitWindowToDisplay()
     {
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        int available = (int)(mode.Height * 0.9f);
-        if (mode.Height <= 0 || available >= LogicalHeight) return;
+        int available = (int)(mode.Height * 0.9f), height = _graphics.PreferredBackBufferHeight;
+        if (mode.Height <= 0 || available >= height) return;
+        _graphics.PreferredBackBufferWidth = _graphics.PreferredBackBufferWidth * available / height;
         _graphics.PreferredBackBufferHeight = available;
-        _graphics.PreferredBackBufferWidth = available * LogicalWidth / LogicalHeight;
         _graphics.ApplyChanges();
     }
 }

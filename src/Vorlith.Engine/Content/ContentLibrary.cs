@@ -11,7 +11,7 @@ namespace Vorlith.Engine.Content;
 /// problem is not used at all: every problem is logged as one error naming the file, the entity path and the
 /// field, nothing half-built is left behind, and nothing is thrown.
 /// </summary>
-public sealed class ContentLibrary : ISceneSource
+public sealed partial class ContentLibrary : ISceneSource
 {
     readonly EngineContext _context;
     bool _isSceneSource;
@@ -81,7 +81,7 @@ public sealed class ContentLibrary : ISceneSource
     // ---- scenes ----
 
     public bool HasScene(string name) =>
-        Root != null
+        _sceneTexts.ContainsKey(name) || Root != null
         && ContentPaths.Resolve(Root, ContentPaths.Scenes, name, ContentPaths.SceneExtension, allowFolders: false, out _) is { } full
         && File.Exists(full);
 
@@ -108,12 +108,19 @@ public sealed class ContentLibrary : ISceneSource
             problems.Add($"scene '{name}'", null, null, $"the scene name is refused: {refusal}");
             return false;
         }
-        if (!File.Exists(full))
+        string? text;
+        if (_sceneTexts.TryGetValue(name, out var unsaved)) text = unsaved;
+        else if (!File.Exists(full))
         {
             problems.Add(display, null, null, "scene not found");
             return false;
         }
-        var text = ContentFiles.Read(full, display, problems);
+        else text = ContentFiles.Read(full, display, problems);
+        return BuildSceneText(text, display, world, problems);
+    }
+
+    bool BuildSceneText(string? text, string display, EngineContext world, ProblemList problems)
+    {
         var file = text == null ? null : ContentParser.ParseScene(text, display, problems);
         if (file == null) return false;
         using (world.Lifecycle.Suspend())

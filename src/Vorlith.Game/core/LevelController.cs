@@ -69,6 +69,9 @@ public sealed class LevelController : Component, IController
     public bool IsLastServerCaptured => LoadedLevelData != null && _capturedServersAmount >= LoadedLevelData.ServersToWin;
 
     /// <summary>The current level's number (not a list index); one past the last level wraps to the first.</summary>
+    /// <summary>The scene of the level <see cref="CurrentLevelNumber"/> names.</summary>
+    public string CurrentLevelName => Levels.GetLevelName(CurrentLevelNumber);
+
     public int CurrentLevelNumber
     {
         get => Context.Store.GetInt(Constants.StoredKeys.NextLevelIndex, Levels.FirstLevelNumber);

@@ -8,6 +8,8 @@ public sealed class GamePlatform
     public required ISocialEvents SocialEvents { get; init; }
     public required IVibration Vibration { get; init; }
     public required IBrowser Browser { get; init; }
+    /// <summary>Opens the level editor on a level scene; a host without one leaves it null (and the menu hides the command).</summary>
+    public Action<string>? OpenLevelEditor { get; set; }
 
     /// <summary>The local implementations, timed by the engine world's frames; the video panel is made on first use.</summary>
     public static GamePlatform CreateLocal(EngineContext context)

@@ -31,6 +31,7 @@ public sealed partial class GeneralUIController : Component, IController
     internal UiSparkle? _upgradesParticles;
     internal readonly List<WeaponUpgradeView> _upgradeViews = new();
     internal Button? _addCoinsButton;
+    internal Button? _levelEditorButton;
     internal TimedNotice? _privacyNotice;
     Sequence? _tutorialArrowSequence;
     public Action OnPlayPressed = delegate { };
@@ -94,6 +95,7 @@ public sealed partial class GeneralUIController : Component, IController
         }
         InitSettingsSwitches();
         _addCoinsButton!.Entity.SetActive(level is { IsTestingVersion: true });
+        _levelEditorButton!.Entity.SetActive(level is { IsTestingVersion: true } && GameServices.Of(Context).Platform.OpenLevelEditor != null);
         DisableMainMenu(true, null);
         _settingsPanel!.Hide(true, null);
     }
@@ -230,6 +232,13 @@ public sealed partial class GeneralUIController : Component, IController
     }
 
     public void OpenPrivacyPolicy() => PrivacyPolicyLink.Open(Context, _privacyNotice);
+
+    /// <summary>A developer control of testing builds: the level editor on the level the menu would play.</summary>
+    public void OpenLevelEditor()
+    {
+        if (Level is not { IsTestingVersion: true } level || GameServices.Of(Context).Platform.OpenLevelEditor is not { } open) return;
+        open(level.CurrentLevelName);
+    }
 
     /// <summary>A developer control: 100 coins in a testing build, nothing otherwise.</summary>
     public void AddCoins()

@@ -3,6 +3,7 @@ using Vorlith.Assets;
 using Vorlith.Desktop.Graphics;
 using Vorlith.Desktop.Hosting;
 using Vorlith.Desktop.Text;
+using Vorlith.Editing;
 using Vorlith.Platform;
 using Vorlith.Tools;
 
@@ -22,7 +23,10 @@ public static class WindowCommand
         return command;
     }
 
-    public static int Run(DesktopLaunchOptions options, TextWriter output, TextWriter error)
+    public static int Run(DesktopLaunchOptions options, TextWriter output, TextWriter error) => Open(options, output, error, null);
+
+    /// <summary>Opens the window with <paramref name="options"/>; <paramref name="ready"/> builds what it shows (the game when null).</summary>
+    public static int Open(DesktopLaunchOptions options, TextWriter output, TextWriter error, Action<DesktopGame>? ready)
     {
         string fontPath;
         try
@@ -52,6 +56,11 @@ public static class WindowCommand
             if (options.Seed is { } seed) context.Random.Reseed(seed);
             game.Ready += g =>
             {
+                if (ready != null)
+                {
+                    ready(g);
+                    return;
+                }
                 if (options.Demo)
                 {
                     Demo.DemoScene.Build(g.Context);
@@ -59,7 +68,9 @@ public static class WindowCommand
                     return;
                 }
                 GameStartup.PrepareContent(g.Context);
-                var services = GameServices.Create(g.Context, DesktopPlatform.Create(g.Context, g.Vibration));
+                var platform = DesktopPlatform.Create(g.Context, g.Vibration);
+                LevelEditorWindow.Offer(g, platform, error);
+                var services = GameServices.Create(g.Context, platform);
                 GameStartup.Start(g.Context, services, options.LevelSelect ? Constants.Scenes.MainMenu : Constants.Scenes.Initial);
                 g.Title = "Vorlith";
                 if (options.Autoplay)

@@ -203,4 +203,30 @@ public class MainMenuTests
 
         Assert.Equal(new[] { ui.Game.Services.Settings.PrivacyPolicyUrl }, ui.Game.Browser.Opened);
     }
+
+    [Fact]
+    public void A_testing_build_whose_host_has_a_level_editor_offers_it_on_the_level_the_menu_would_play()
+    {
+        string? opened = null;
+        var ui = new InterfaceGame(beforeStart: g => g.Services.Platform.OpenLevelEditor = name => opened = name);
+        ui.Menu._showAmmoTutorialAt = 0;
+        ui.RunSeconds(1.5f);
+        ui.ReturnToMenu();
+
+        Assert.True(ui.IsButtonShown("LEVEL EDITOR"));
+        ui.Click("LEVEL EDITOR");
+
+        Assert.Equal("Casual Level 2", opened);
+    }
+
+    [Fact]
+    public void Without_a_level_editor_in_the_host_the_menu_has_no_such_command()
+    {
+        var ui = new InterfaceGame();
+        ui.RunSeconds(1.5f);
+        ui.ReturnToMenu();
+
+        Assert.True(ui.IsButtonShown("TAP TO PLAY"));
+        Assert.False(ui.IsButtonShown("LEVEL EDITOR"));
+    }
 }
