@@ -30,7 +30,7 @@ public sealed class FrameRenderer : IDisposable
         var batch = resources.Batch;
         var sprites = new SpriteLookup(resources.Atlas, log);
         var spriteDrawer = new SpriteDrawer(batch);
-        _texts = new TextDrawer(resources.Fonts, new GlyphSink(batch));
+        _texts = new TextDrawer(resources.Fonts, new GlyphSink(batch), batch);
         _world = new WorldRenderer(batch, sprites, spriteDrawer, new ShapeDrawer(batch, resources.Atlas.White, resources.Disc),
             new LineDrawer(batch, resources.Atlas.White), new ParticleDrawer(batch, sprites, resources.SoftDot), _texts);
         _ui = new UiRenderer(batch, sprites, spriteDrawer, _texts, resources.Atlas.White);

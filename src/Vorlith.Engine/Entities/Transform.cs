@@ -24,6 +24,9 @@ public sealed class Transform
     internal Transform(Entity entity) => Entity = entity;
 
     public Entity Entity { get; }
+
+    /// <summary>The entity's interface element, told of every change of this transform.</summary>
+    internal UI.RectTransform? LayoutElement;
     public Transform? Parent { get; private set; }
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
@@ -157,6 +160,7 @@ public sealed class Transform
 
     public void SetSiblingIndex(int index)
     {
+        Entity.Context.UI.TreeVersion++;
         if (Parent != null)
         {
             var list = Parent._children;
@@ -252,6 +256,7 @@ public sealed class Transform
     {
         _ownVersion++;
         InvalidateWorld();
+        LayoutElement?.MarkLayout();
     }
 
     // A dirty transform always has dirty descendants (a child refreshes its parent first),
