@@ -14,9 +14,13 @@ static class QuickRun
     {
         var engine = SceneFixture.BuildEngineScene(size);
         var aether = SceneFixture.BuildAetherWorld(size);
-        var f = SideBySide.Measure(21, 100, () => engine.Step(SceneFixture.FrameTime), () => aether.Step(SceneFixture.FrameTime));
+        var turning = SceneFixture.BuildAetherWorld(size);
+        var f = SideBySide.Measure(21, 100, () => engine.Step(SceneFixture.FrameTime), () => aether.Step(SceneFixture.FrameTime),
+            () => SceneFixture.TurnAndStep(turning));
         Console.WriteLine($"scene x{size}: engine frame {f[0].MedianMs:0.000} ms, aether step {f[1].MedianMs:0.000} ms, " +
                           $"ratio {f[0].MedianMs / f[1].MedianMs:0.00}, engine bytes per frame {f[0].BytesPerFrame:0.0}");
+        Console.WriteLine($"  aether turning its bodies as the scene's spinners do, then stepping: {f[2].MedianMs:0.000} ms, " +
+                          $"engine frame / that {f[0].MedianMs / f[2].MedianMs:0.00}");
     }
 
     static void Interface()

@@ -70,4 +70,21 @@ static class SceneFixture
         for (int i = 0; i < 3000; i++) world.Step(FrameTime);
         return world;
     }
+
+    /// <summary>
+    /// The engine scene's spinners turn its bodies from game code every frame, which Aether can only take as a
+    /// teleport: this does the same teleports on a bare world, then steps it.
+    /// </summary>
+    public static void TurnAndStep(AetherWorld world)
+    {
+        const float turn = 30f * FrameTime * MathF.PI / 180f;
+        var bodies = world.BodyList;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var position = body.Position;
+            body.SetTransform(ref position, body.Rotation + turn);
+        }
+        world.Step(FrameTime);
+    }
 }
