@@ -50,12 +50,18 @@ public sealed class FrameRenderer : IDisposable
         var post = context.Rendering.PostEffects;
         if (post.IsBlurVisible)
         {
-            var target = _blur.SceneTarget(vp.Width, vp.Height);
-            device.SetRenderTarget(target);
-            device.Clear(Color.Black);
-            DrawCameras(context.Rendering, view, screenToClip, offsetX: 0, offsetY: 0);
-            _blur.DownSample(batch);
-            var blurred = _blur.Blurred(batch, BlurChain.LevelFor(post.BlurAmount));
+            float level = BlurChain.LevelFor(post.BlurAmount);
+            double time = context.Time.UnscaledTime;
+            var blurred = _blur.Kept(level, vp.Width, vp.Height, time);
+            if (blurred == null)
+            {
+                int sceneLevel = BlurChain.SceneLevelFor(level);
+                device.SetRenderTarget(_blur.SceneTarget(vp.Width, vp.Height, sceneLevel));
+                device.Clear(Color.Black);
+                DrawCameras(context.Rendering, view, screenToClip, offsetX: 0, offsetY: 0);
+                _blur.DownSample(batch, sceneLevel);
+                blurred = _blur.Blurred(batch, level, time);
+            }
             device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
             batch.Begin(Matrix.CreateOrthographicOffCenter(0, 1, 1, 0, 0, 1), BlendState.Opaque, SamplerState.LinearClamp);
             batch.Rect(blurred, 0, 0, 1, 1, Vector2.Zero, Vector2.One, Color.White);
@@ -63,6 +69,7 @@ public sealed class FrameRenderer : IDisposable
         }
         else
         {
+            _blur.Forget();
             device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
             DrawCameras(context.Rendering, view, screenToClip, vp.X, vp.Y);
         }
