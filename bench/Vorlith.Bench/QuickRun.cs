@@ -8,6 +8,7 @@ static class QuickRun
         EngineAgainstAether(1);
         EngineAgainstAether(4);
         Interface();
+        LevelBench.Run();
     }
 
     static void EngineAgainstAether(int size)
