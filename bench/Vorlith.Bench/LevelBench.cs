@@ -17,6 +17,7 @@ static class LevelBench
         var medians = new List<double>();
         var p99s = new List<double>();
         long worstSteady = 0, steadyBytes = 0, worstLaterSetUp = 0, worstEnd = 0;
+        // Timed after every level has run once, so the game is compiled.
         for (int seed = 1; seed <= Seeds; seed++)
         {
             var probe = new AllocationProbe();
@@ -30,14 +31,24 @@ static class LevelBench
         }
         medians.Sort();
         p99s.Sort();
-        Console.WriteLine($"level {busiest} (the busiest), autoplay, seeds 1-{Seeds}: frame median {medians[Seeds / 2]:0.000} ms, " +
+        Console.WriteLine($"level {busiest} (the busiest: the longest for the bot to win), autoplay, seeds 1-{Seeds}: frame median {medians[Seeds / 2]:0.000} ms, " +
                           $"p99 {p99s[Seeds / 2]:0.000} ms (medians over the seeds; the bot's touches not timed)");
         Console.WriteLine($"  allocations: steady play {steadyBytes / Seeds} B per run, worst steady frame {worstSteady} B; " +
                           $"worst later section set-up {worstLaterSetUp / 1024.0:0.0} KB; worst end panel {worstEnd / 1024.0:0.0} KB");
     }
 
-    /// <summary>The shipped levels grow with their number (more sections, servers and cells): the last is the busiest.</summary>
-    static int Busiest(List<int> levels) => levels.Count == 0 ? 1 : levels.Max();
+    /// <summary>The level the bot takes longest to win (the most sections and cells to get through), from one run of each.</summary>
+    static int Busiest(List<int> levels)
+    {
+        int busiest = levels.Count > 0 ? levels[0] : 1;
+        int most = -1;
+        foreach (int level in levels)
+        {
+            var report = Play(level, 1, null);
+            if (report.Frames > most) (most, busiest) = (report.Frames, level);
+        }
+        return busiest;
+    }
 
     public static PlayReport Play(int level, int seed, AllocationProbe? probe)
     {

@@ -3,9 +3,10 @@ using System.Diagnostics;
 namespace Vorlith.Bench;
 
 /// <summary>
-/// Start-up to the first frame: the game's window run for one frame (<c>--frames 1</c>), next to a bare MonoGame
-/// window that clears one frame, each a fresh process, in alternating rounds; the median wall time of each.
-/// Both include the process start and the window's close. Needs a display (run under xvfb-run).
+/// Start-up to the first frame: the game's window run for one frame (<c>--frames 1</c>) with a warm cache of
+/// generated art and sound and with an empty one, next to a bare MonoGame window that clears one frame; each a
+/// fresh process, in alternating rounds; the median wall time of each. All include the process start and the
+/// window's close. Needs a display (run under xvfb-run).
 /// </summary>
 static class StartupBench
 {
@@ -26,20 +27,22 @@ static class StartupBench
         var data = Directory.CreateTempSubdirectory("vorlith-startup-").FullName;
         try
         {
-            var gameTimes = new List<double>();
+            var warmTimes = new List<double>();
+            var coldTimes = new List<double>();
             var bareTimes = new List<double>();
-            Time(game, data, "--frames", "1");
-            Time(bare, data);
+            var warmCache = Path.Combine(data, "warm-cache");
+            Time(game, data, warmCache, "--frames", "1");
+            Time(bare, data, warmCache);
             for (int i = 0; i < Rounds; i++)
             {
-                gameTimes.Add(Time(game, data, "--frames", "1"));
-                bareTimes.Add(Time(bare, data));
+                warmTimes.Add(Time(game, data, warmCache, "--frames", "1"));
+                coldTimes.Add(Time(game, data, Path.Combine(data, "cold-cache-" + i), "--frames", "1"));
+                bareTimes.Add(Time(bare, data, warmCache));
             }
-            gameTimes.Sort();
-            bareTimes.Sort();
-            double g = gameTimes[Rounds / 2], b = bareTimes[Rounds / 2];
+            double warm = Median(warmTimes), cold = Median(coldTimes), b = Median(bareTimes);
             Console.WriteLine($"start-up to the first frame ({configuration}, median of {Rounds}, process start to close): " +
-                              $"game {g:0.000} s, bare MonoGame window {b:0.000} s, ratio {g / b:0.00}");
+                              $"game with a warm cache {warm:0.000} s, with an empty cache {cold:0.000} s, bare MonoGame window {b:0.000} s; " +
+                              $"ratios to the bare window {warm / b:0.00} and {cold / b:0.00}");
         }
         finally
         {
@@ -47,12 +50,19 @@ static class StartupBench
         }
     }
 
-    static double Time(string program, string dataHome, params string[] args)
+    static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    static double Time(string program, string dataHome, string cacheHome, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = dataHome;
+        start.Environment["XDG_CACHE_HOME"] = cacheHome;
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
         process.StandardOutput.ReadToEnd();
