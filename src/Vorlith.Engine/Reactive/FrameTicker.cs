@@ -11,8 +11,9 @@ public sealed class FrameTicker : IDisposable
     readonly FrameStream _stream;
     readonly Action _tick;
     Tick? _running;
-    // A stopped subscription leaves the stream only after its next walk; until then a restart needs another one.
-    Tick? _spare;
+    // A stopped subscription leaves the stream only after the stream's next walk; a restart before that takes
+    // another one. The few ever needed at once are kept.
+    readonly List<Tick> _ticks = new(2);
 
     internal FrameTicker(FrameStream stream, Action tick)
     {
@@ -26,18 +27,21 @@ public sealed class FrameTicker : IDisposable
     public void Start()
     {
         if (IsRunning) return;
-        if (_running is { InStream: false }) _spare ??= _running;
-        var tick = _spare is { InStream: false } ? _spare : new Tick(_tick);
-        if (tick == _spare) _spare = null;
+        Tick? tick = null;
+        for (int i = 0; i < _ticks.Count && tick == null; i++)
+            if (!_ticks[i].InStream) tick = _ticks[i];
+        if (tick == null)
+        {
+            tick = new Tick(_tick);
+            _ticks.Add(tick);
+        }
         tick.Revive();
         _running = _stream.Add(tick);
     }
 
     public void Stop()
     {
-        if (_running == null) return;
-        _running.Dispose();
-        if (_spare == null || _spare.InStream) _spare = _running;
+        _running?.Dispose();
         _running = null;
     }
 
