@@ -29,15 +29,15 @@ static class SceneFixture
     static Vector2 BodyPosition(int i) => new((i % 25) * 1.5f - 18f, (i / 25) * 1.5f - 15f);
     static Vector2 BodyVelocity(int i) => new(MathF.Sin(i) * 0.5f, MathF.Cos(i) * 0.5f);
 
-    public static EngineContext BuildEngineScene()
+    public static EngineContext BuildEngineScene(int size = 1)
     {
         var ctx = new EngineContext();
         ctx.Time.FixedDeltaTime = FrameTime;
-        for (int i = 0; i < Entities; i++)
+        for (int i = 0; i < Entities * size; i++)
         {
             var e = ctx.CreateEntity("Entity " + i);
             e.AddComponent<Spinner>();
-            if (i < Bodies)
+            if (i < Bodies * size)
             {
                 e.Transform.Position = new Vector3(BodyPosition(i), 0f);
                 var body = e.AddComponent<Rigidbody>();
@@ -45,7 +45,7 @@ static class SceneFixture
                 e.AddComponent<CircleCollider>().Radius = 0.5f;
                 body.LinearVelocity = BodyVelocity(i);
             }
-            else if (i < Bodies + Tweens)
+            else if (i < (Bodies + Tweens) * size)
             {
                 e.Transform.Position = new Vector3(i % 40, i / 40, 0f);
                 e.Transform.DoMove(new Vector3(i % 40 + 1f, i / 40 + 1f, 0f), 1f).SetLoops(-1, LoopType.Yoyo);
@@ -56,10 +56,10 @@ static class SceneFixture
         return ctx;
     }
 
-    public static AetherWorld BuildAetherWorld()
+    public static AetherWorld BuildAetherWorld(int size = 1)
     {
         var world = new AetherWorld(AVector2.Zero);
-        for (int i = 0; i < Bodies; i++)
+        for (int i = 0; i < Bodies * size; i++)
         {
             var p = BodyPosition(i);
             var body = world.CreateBody(new AVector2(p.X, p.Y), 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic);
@@ -69,5 +69,22 @@ static class SceneFixture
         }
         for (int i = 0; i < 3000; i++) world.Step(FrameTime);
         return world;
+    }
+
+    /// <summary>
+    /// The engine scene's spinners turn its bodies from game code every frame, which Aether can only take as a
+    /// teleport: this does the same teleports on a bare world, then steps it.
+    /// </summary>
+    public static void TurnAndStep(AetherWorld world)
+    {
+        const float turn = 30f * FrameTime * MathF.PI / 180f;
+        var bodies = world.BodyList;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var position = body.Position;
+            body.SetTransform(ref position, body.Rotation + turn);
+        }
+        world.Step(FrameTime);
     }
 }

@@ -32,6 +32,9 @@ public sealed class HeadlessLevelRun
     /// <summary>Where warnings and errors of the run are also written as they happen (the tool's error stream); none when null.</summary>
     public TextWriter? LogWriter { get; init; }
 
+    /// <summary>When set, records what every frame allocated (the bot's touches left out).</summary>
+    public AllocationProbe? Allocations { get; init; }
+
     /// <summary>Called once, on the first frame the game's controllers are up (a test can add to the game there).</summary>
     public Action<EngineContext>? ControllersReady { get; init; }
 
@@ -95,14 +98,18 @@ public sealed class HeadlessLevelRun
         var watch = new StuckLevelWatch();
 
         GameStartup.Start(context, services);
+        int levelFoundAt = -1;
         while (frames < maxFrames && !_ended && !_stuck)
         {
             if (!Tick(bot)) break;
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             if (!Step(host)) break;
             frameMs[frames++] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            RecordAllocations(frames, bytesBefore, levelFoundAt, level != null);
             if (level == null && Container.Get<LevelController>() is { } found)
             {
+                levelFoundAt = frames;
                 level = found;
                 level.OnLevelEnd += OnLevelEnd;
                 ControllersReady?.Invoke(context);
@@ -117,7 +124,10 @@ public sealed class HeadlessLevelRun
         float simSeconds = frames * FrameTime;
         for (int i = 0; i < FramesAfterEnd && _ended; i++)
         {
-            if (!Tick(bot) || !Step(host)) break;
+            if (!Tick(bot)) break;
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            if (!Step(host)) break;
+            RecordAllocations(frames + i + 1, bytesBefore, levelFoundAt, level != null);
         }
         context.Store.Save();
 
@@ -137,6 +147,14 @@ public sealed class HeadlessLevelRun
             LevelName = level?.LoadedLevelData?.LevelName ?? "",
         };
         return report;
+    }
+
+    void RecordAllocations(int frame, long bytesBefore, int levelFoundAt, bool levelFound)
+    {
+        if (Allocations == null) return;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        bool settingUp = Container.Get<SectionInitializeController>() is { IsSectionInitializeInProgress: true };
+        Allocations.Record(frame, bytes, levelFound, levelFound ? frame - levelFoundAt : 0, settingUp, _ended);
     }
 
     // The engine reports the faults of components itself; what escapes here ends the run as an error.

@@ -90,6 +90,7 @@ public sealed class EditorWindowTests : IDisposable
         start.Environment["SHOT"] = Path.Combine(Path.GetTempPath(), "vorlith-editor-window-failure.png");
         start.Environment["OUT"] = Path.Combine(_folder, "editor.out");
         start.Environment["XDG_DATA_HOME"] = _folder;
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(_folder, "cache");
         using (var process = Process.Start(start)!)
         {
             var error = process.StandardError.ReadToEndAsync();

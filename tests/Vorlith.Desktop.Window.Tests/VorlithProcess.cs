@@ -31,6 +31,7 @@ static class VorlithProcess
         foreach (var a in args) start.ArgumentList.Add(a);
         // Saves and the log go to the test's folder, never the developer's own.
         start.Environment["XDG_DATA_HOME"] = dataFolder;
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(dataFolder, "cache");
         start.Environment.Remove("VORLITH_FONT");
         if (environment != null)
             foreach (var (k, v) in environment) start.Environment[k] = v;

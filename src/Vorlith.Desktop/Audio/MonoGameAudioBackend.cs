@@ -30,10 +30,10 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     /// (after one warning) when there is no audio device, leaving the silent backend in place with the clips'
     /// lengths registered.
     /// </summary>
-    public static MonoGameAudioBackend? Install(EngineContext context, AssetCatalog assets)
+    public static MonoGameAudioBackend? Install(EngineContext context, AssetCatalog assets, Assets.GeneratedAssetCache? cache = null)
     {
         var clips = new List<PcmClip>(assets.Sounds.Count);
-        foreach (var sound in assets.Sounds) clips.Add(sound.Render());
+        foreach (var sound in assets.Sounds) clips.Add(cache?.Sound(sound) ?? sound.Render());
         var backend = new MonoGameAudioBackend(context);
         try
         {

@@ -11,9 +11,9 @@ using Vorlith.Engine.Assets;
 namespace Vorlith.Desktop.Bench;
 
 /// <summary>
-/// Frame time of the engine drawing the bench scene, next to MonoGame's own SpriteBatch drawing the same 2,000
-/// sprites with nothing in between. Vsync is off; each side runs in alternating rounds and the median round
-/// counts, so a hiccup of the machine does not decide the ratio.
+/// Frame time of the engine drawing the bench scene, next to the same scene behind the menu blur and MonoGame's
+/// own SpriteBatch drawing the same 2,000 sprites with nothing in between. Vsync is off; the three run in
+/// alternating rounds and the median round counts, so a hiccup of the machine does not decide the ratios.
 /// </summary>
 public sealed class RenderBenchmark : Game
 {
@@ -24,7 +24,7 @@ public sealed class RenderBenchmark : Game
     readonly IReadOnlyList<string> _benchSprites;
     readonly string _fontPath;
     readonly int _framesPerRound;
-    readonly List<double> _engineRounds = new(), _rawRounds = new();
+    readonly List<double> _engineRounds = new(), _blurredRounds = new(), _rawRounds = new();
     readonly Stopwatch _clock = new();
     GraphicsResources _resources = null!;
     FrameRenderer _renderer = null!;
@@ -33,7 +33,10 @@ public sealed class RenderBenchmark : Game
     AtlasRegion[] _regions = null!;
     int _frame;
     int _round;
-    bool _rawPhase;
+    // Rounds go plain engine, engine behind the blur, SpriteBatch, and again.
+    enum Phase { Engine, Blurred, Raw }
+    Phase _phase;
+    bool RawPhase => _phase == Phase.Raw;
     int _engineDrawCalls;
     long _allocatedAtStart;
     readonly List<double> _engineBytesPerFrame = new();
@@ -61,6 +64,7 @@ public sealed class RenderBenchmark : Game
     public string Report { get; private set; } = "The benchmark did not finish.";
     public double EngineMilliseconds { get; private set; }
     public double SpriteBatchMilliseconds { get; private set; }
+    public double BlurredMilliseconds { get; private set; }
 
     protected override void LoadContent()
     {
@@ -75,7 +79,7 @@ public sealed class RenderBenchmark : Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (!_rawPhase) _context.Step(1f / 60f);
+        if (!RawPhase) _context.Step(1f / 60f);
         base.Update(gameTime);
     }
 
@@ -83,11 +87,15 @@ public sealed class RenderBenchmark : Game
     {
         var view = new LetterboxView(GraphicsDevice.PresentationParameters.BackBufferWidth,
             GraphicsDevice.PresentationParameters.BackBufferHeight, DesktopGame.LogicalWidth, DesktopGame.LogicalHeight);
-        if (_rawPhase) DrawRaw(view);
+        if (RawPhase) DrawRaw(view);
         else
         {
+            // The menu's blur over the running scene: the scene keeps moving behind it.
+            var post = _context.Rendering.PostEffects;
+            post.BlurEnabled = _phase == Phase.Blurred;
+            post.BlurAmount = 1.5f;
             _renderer.Draw(_context, view, null);
-            _engineDrawCalls = _renderer.LastFrameStatistics.DrawCalls;
+            if (_phase == Phase.Engine) _engineDrawCalls = _renderer.LastFrameStatistics.DrawCalls;
         }
         base.Draw(gameTime);
         Advance();
@@ -103,20 +111,23 @@ public sealed class RenderBenchmark : Game
         }
         if (_frame < WarmupFrames + _framesPerRound) return;
         double ms = _clock.Elapsed.TotalMilliseconds / _framesPerRound;
-        (_rawPhase ? _rawRounds : _engineRounds).Add(ms);
-        if (!_rawPhase) _engineBytesPerFrame.Add((GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)_framesPerRound);
+        (_phase switch { Phase.Engine => _engineRounds, Phase.Blurred => _blurredRounds, _ => _rawRounds }).Add(ms);
+        if (_phase == Phase.Engine) _engineBytesPerFrame.Add((GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)_framesPerRound);
         _frame = 0;
-        if (_rawPhase) _round++;
-        _rawPhase = !_rawPhase;
+        if (_phase == Phase.Raw) _round++;
+        _phase = (Phase)(((int)_phase + 1) % 3);
         if (_round < Rounds) return;
         EngineMilliseconds = Median(_engineRounds);
+        BlurredMilliseconds = Median(_blurredRounds);
         SpriteBatchMilliseconds = Median(_rawRounds);
         double ratio = EngineMilliseconds / SpriteBatchMilliseconds;
         Report = string.Create(CultureInfo.InvariantCulture,
             $"Render benchmark at {DesktopGame.LogicalWidth}x{DesktopGame.LogicalHeight}, median of {Rounds} rounds of {_framesPerRound} frames, vsync off, {GraphicsDevice.Adapter.Description}\n" +
             $"  engine: {BenchScene.SpriteCount} sprites, {BenchScene.ParticleCount} particles, {BenchScene.TextCount} texts, {BenchScene.LineCount} lines: {EngineMilliseconds:0.000} ms/frame ({_engineDrawCalls} draw calls, {Median(_engineBytesPerFrame):0} bytes allocated per frame)\n" +
+            $"  the same scene behind the menu blur: {BlurredMilliseconds:0.000} ms/frame\n" +
             $"  SpriteBatch alone: the same {BenchScene.SpriteCount} sprites: {SpriteBatchMilliseconds:0.000} ms/frame\n" +
-            $"  ratio engine / SpriteBatch: {ratio:0.00} (goal under 1.5)");
+            $"  ratio engine / SpriteBatch: {ratio:0.00} (goal under 1.15)\n" +
+            $"  ratio blurred / engine: {BlurredMilliseconds / EngineMilliseconds:0.00} (goal under 1.3)");
         Exit();
     }
 

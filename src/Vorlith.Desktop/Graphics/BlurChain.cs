@@ -7,35 +7,59 @@ namespace Vorlith.Desktop.Graphics;
 /// The menu blur without a shader: the scene is drawn into a target, halved three times with linear filtering
 /// (each halving averages 2x2 pixels), and a small level is stretched back over the view, linear again.
 /// Levels 1/4 and 1/8 give the soft look; amounts between levels cross-fade.
+/// <para>The blurred picture is kept and shown again while the blur stays the same, and made afresh only a few
+/// times a second for what moves behind it: a menu frame then costs about what drawing one texture does. Once
+/// the blur reaches the 1/2 level the scene is drawn straight at half size, since nothing sharper shows.</para>
 /// </summary>
 public sealed class BlurChain : IDisposable
 {
     public const int Levels = 4; // full, 1/2, 1/4, 1/8
+    /// <summary>Seconds a blurred picture is shown before the scene behind it is blurred again.</summary>
+    public const double RefreshSeconds = 0.1;
     readonly GraphicsDevice _device;
     readonly RenderTarget2D?[] _targets = new RenderTarget2D?[Levels];
     int _width, _height;
+    Texture2D? _kept;
+    float _keptLevel;
+    double _keptAt;
+
+    /// <summary>
+    /// The blurred picture made at <paramref name="level"/> for this view size less than
+    /// <see cref="RefreshSeconds"/> before <paramref name="time"/>, or null when it must be made again.
+    /// </summary>
+    public Texture2D? Kept(float level, int width, int height, double time) =>
+        _kept != null && level == _keptLevel && width == _width && height == _height && time >= _keptAt && time - _keptAt < RefreshSeconds
+            ? _kept
+            : null;
+
+    /// <summary>Drops the kept picture (the blur went away; when it is back the scene has changed).</summary>
+    public void Forget() => _kept = null;
+
+    /// <summary>The first level the scene is drawn into for a blur level: the half-size one once nothing sharper shows.</summary>
+    public static int SceneLevelFor(float level) => level >= 1f ? 1 : 0;
 
     public BlurChain(GraphicsDevice device) => _device = device;
 
-    /// <summary>The full-size target to draw the scene into; remade when the view size changes.</summary>
-    public RenderTarget2D SceneTarget(int width, int height)
+    /// <summary>The target of <paramref name="sceneLevel"/> to draw the scene into; the chain is remade when the view size changes.</summary>
+    public RenderTarget2D SceneTarget(int width, int height, int sceneLevel)
     {
         if (width != _width || height != _height || _targets[0] == null)
         {
             DisposeTargets();
+            _kept = null;
             _width = width;
             _height = height;
             for (int i = 0; i < Levels; i++)
                 _targets[i] = new RenderTarget2D(_device, Math.Max(1, width >> i), Math.Max(1, height >> i), false,
                     SurfaceFormat.Color, DepthFormat.None);
         }
-        return _targets[0]!;
+        return _targets[sceneLevel]!;
     }
 
-    /// <summary>Halves the scene target down the chain; call after drawing the scene.</summary>
-    public void DownSample(QuadBatch batch)
+    /// <summary>Halves the scene target down the chain; call after drawing the scene into <paramref name="sceneLevel"/>.</summary>
+    public void DownSample(QuadBatch batch, int sceneLevel)
     {
-        for (int i = 1; i < Levels; i++)
+        for (int i = sceneLevel + 1; i < Levels; i++)
             Stretch(batch, _targets[i - 1]!, _targets[i]!, BlendState.Opaque, Color.White);
     }
 
@@ -44,8 +68,9 @@ public sealed class BlurChain : IDisposable
     /// from 0 (sharp) to 3 (the 1/8 level); a fraction cross-fades two neighbouring levels, so a tweened blur grows
     /// smoothly. The small level is brought back up one halving at a time: one 8x stretch would show its blocks.
     /// </summary>
-    public Texture2D Blurred(QuadBatch batch, float level)
+    public Texture2D Blurred(QuadBatch batch, float level, double time)
     {
+        float asked = level;
         level = Math.Clamp(level, 0f, Levels - 1);
         int lower = Math.Min((int)level, Levels - 2);
         float blend = level - lower;
@@ -54,7 +79,10 @@ public sealed class BlurChain : IDisposable
         for (int k = lower; k > 1; k--)
             Stretch(batch, _targets[k]!, _targets[k - 1]!, BlendState.Opaque, Color.White);
         _device.SetRenderTarget(null);
-        return _targets[Math.Min(lower, 1)]!;
+        _kept = _targets[Math.Min(lower, 1)]!;
+        _keptLevel = asked;
+        _keptAt = time;
+        return _kept;
     }
 
     void Stretch(QuadBatch batch, Texture2D source, RenderTarget2D target, BlendState blend, Color color)

@@ -91,9 +91,11 @@ public sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
-        Resources = GraphicsResources.Create(GraphicsDevice, CatalogueImages.Draw(_assets), _assets.BackendSprites, _fontPath);
+        // Generated art and sound come from the cache of earlier runs when it holds them: start-up skips making them.
+        var cache = new Assets.GeneratedAssetCache(Engine.Storage.DataPaths.DefaultCacheDirectory(), Context.Log);
+        Resources = GraphicsResources.Create(GraphicsDevice, CatalogueImages.Draw(_assets, cache), _assets.BackendSprites, _fontPath);
         RegisterSprites(Context, Resources.Atlas);
-        _audio = MonoGameAudioBackend.Install(Context, _assets);
+        _audio = MonoGameAudioBackend.Install(Context, _assets, cache);
         _renderer = new FrameRenderer(Resources, Context.Log);
         _input = new DesktopInput(this, CurrentView());
         Context.Input.Backend = _input;

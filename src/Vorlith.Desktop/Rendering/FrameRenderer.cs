@@ -30,7 +30,7 @@ public sealed class FrameRenderer : IDisposable
         var batch = resources.Batch;
         var sprites = new SpriteLookup(resources.Atlas, log);
         var spriteDrawer = new SpriteDrawer(batch);
-        _texts = new TextDrawer(resources.Fonts, new GlyphSink(batch));
+        _texts = new TextDrawer(resources.Fonts, new GlyphSink(batch), batch);
         _world = new WorldRenderer(batch, sprites, spriteDrawer, new ShapeDrawer(batch, resources.Atlas.White, resources.Disc),
             new LineDrawer(batch, resources.Atlas.White), new ParticleDrawer(batch, sprites, resources.SoftDot), _texts);
         _ui = new UiRenderer(batch, sprites, spriteDrawer, _texts, resources.Atlas.White);
@@ -50,12 +50,18 @@ public sealed class FrameRenderer : IDisposable
         var post = context.Rendering.PostEffects;
         if (post.IsBlurVisible)
         {
-            var target = _blur.SceneTarget(vp.Width, vp.Height);
-            device.SetRenderTarget(target);
-            device.Clear(Color.Black);
-            DrawCameras(context.Rendering, view, screenToClip, offsetX: 0, offsetY: 0);
-            _blur.DownSample(batch);
-            var blurred = _blur.Blurred(batch, BlurChain.LevelFor(post.BlurAmount));
+            float level = BlurChain.LevelFor(post.BlurAmount);
+            double time = context.Time.UnscaledTime;
+            var blurred = _blur.Kept(level, vp.Width, vp.Height, time);
+            if (blurred == null)
+            {
+                int sceneLevel = BlurChain.SceneLevelFor(level);
+                device.SetRenderTarget(_blur.SceneTarget(vp.Width, vp.Height, sceneLevel));
+                device.Clear(Color.Black);
+                DrawCameras(context.Rendering, view, screenToClip, offsetX: 0, offsetY: 0);
+                _blur.DownSample(batch, sceneLevel);
+                blurred = _blur.Blurred(batch, level, time);
+            }
             device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
             batch.Begin(Matrix.CreateOrthographicOffCenter(0, 1, 1, 0, 0, 1), BlendState.Opaque, SamplerState.LinearClamp);
             batch.Rect(blurred, 0, 0, 1, 1, Vector2.Zero, Vector2.One, Color.White);
@@ -63,6 +69,7 @@ public sealed class FrameRenderer : IDisposable
         }
         else
         {
+            _blur.Forget();
             device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
             DrawCameras(context.Rendering, view, screenToClip, vp.X, vp.Y);
         }

@@ -16,11 +16,13 @@ public sealed class TextDrawer
 {
     readonly FontLibrary _fonts;
     readonly GlyphSink _sink;
+    readonly Graphics.QuadBatch _batch;
 
-    public TextDrawer(FontLibrary fonts, GlyphSink sink)
+    public TextDrawer(FontLibrary fonts, GlyphSink sink, Graphics.QuadBatch batch)
     {
         _fonts = fonts;
         _sink = sink;
+        _batch = batch;
     }
 
     /// <summary>
@@ -33,7 +35,7 @@ public sealed class TextDrawer
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
         var font = _fonts.Get(size * targetPixelsPerUnit);
-        var measured = font.MeasureString(text);
+        var measured = MeasureAt(font, text);
         float ox = anchorX switch { TextAnchorX.Left => 0f, TextAnchorX.Centre => -measured.X * 0.5f, _ => -measured.X };
         float oy = anchorY switch { TextAnchorY.Top => 0f, TextAnchorY.Middle => -measured.Y * 0.5f, _ => -measured.Y };
         float k = size / font.FontSize;
@@ -49,11 +51,39 @@ public sealed class TextDrawer
         float lineHeight = measured.Y / lines.Length;
         for (int i = 0; i < lines.Length; i++)
         {
-            float width = font.MeasureString(lines[i]).X;
+            float width = MeasureAt(font, lines[i]).X;
             float lx = anchorX switch { TextAnchorX.Left => 0f, TextAnchorX.Centre => -width * 0.5f, _ => -width };
             _sink.Transform = Matrix3x2.CreateTranslation(lx, oy + i * lineHeight) * scale;
             font.DrawText(_sink, lines[i], XVector2.Zero, color);
         }
+    }
+
+    /// <summary>
+    /// Draws like <see cref="Draw"/>, but when the text, its placement and colour are the ones <paramref name="quads"/>
+    /// holds, puts the kept glyph quads into the batch instead of laying the text out again.
+    /// </summary>
+    public void Draw(TextQuads quads, string text, float size, TextAnchorX anchorX, TextAnchorY anchorY,
+        in Matrix3x2 toTarget, float targetPixelsPerUnit, XColor color)
+    {
+        if (quads.TryReplay(_batch, text, size, anchorX, anchorY, toTarget, targetPixelsPerUnit, color)) return;
+        _sink.Recording = quads;
+        try { Draw(text, size, anchorX, anchorY, yUp: false, toTarget, targetPixelsPerUnit, color); }
+        finally { _sink.Recording = null; }
+        quads.EndRecording();
+    }
+
+    // A text's size at a font size does not change, and measuring lays the whole text out: each is measured once.
+    readonly Dictionary<(string Text, float FontSize), XVector2> _measured = new();
+
+    XVector2 MeasureAt(FontStashSharp.SpriteFontBase font, string text)
+    {
+        var key = (text, font.FontSize);
+        if (_measured.TryGetValue(key, out var size)) return size;
+        // Counting texts make new strings all the time; the cache forgets everything rather than grow.
+        if (_measured.Count > 1024) _measured.Clear();
+        size = font.MeasureString(text);
+        _measured[key] = size;
+        return size;
     }
 
     // Texts repeat from frame to frame; their split lines are kept so drawing allocates nothing after the first.
@@ -73,7 +103,7 @@ public sealed class TextDrawer
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return Vector2.Zero;
         var font = _fonts.Get(size * targetPixelsPerUnit);
-        var measured = font.MeasureString(text);
+        var measured = MeasureAt(font, text);
         float k = size / font.FontSize;
         return new Vector2(measured.X * k, measured.Y * k);
     }

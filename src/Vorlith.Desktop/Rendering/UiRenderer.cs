@@ -25,6 +25,8 @@ public sealed class UiRenderer
     readonly List<Graphic> _graphics = new();
     readonly CaretMeasure _caret;
     readonly WrappedTextCache _wrapped;
+    // Each text's glyph quads from its last draw, dropped with the text.
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiText, TextQuads> _textQuads = new();
 
     public UiRenderer(QuadBatch batch, SpriteLookup sprites, SpriteDrawer spriteDrawer, TextDrawer texts, AtlasRegion white)
     {
@@ -134,7 +136,7 @@ public sealed class UiRenderer
         var origin = corners[1] + xAxis * (unitsWide * fx) + yAxis * (unitsHigh * fy);
         var toScreen = new Matrix3x2(xAxis.X, xAxis.Y, yAxis.X, yAxis.Y, origin.X, origin.Y);
         if (content.Length > 0)
-            _texts.Draw(content, size, anchorX, anchorY, yUp: false, toScreen, pixelsPerUnit, color);
+            _texts.Draw(_textQuads.GetOrAdd(text, static _ => new TextQuads()), content, size, anchorX, anchorY, toScreen, pixelsPerUnit, color);
         if (caret) DrawCaret(field!, content, size, anchorX, anchorY, toScreen, pixelsPerUnit, color);
     }
 

@@ -23,6 +23,9 @@ public sealed class GlyphSink : IFontStashRenderer2
 
     public NMatrix Transform { get => _transform; set => _transform = value; }
 
+    /// <summary>While set, every placed glyph quad is also kept here, to be replayed while the text stays the same.</summary>
+    public Rendering.TextQuads? Recording { get; set; }
+
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
@@ -30,6 +33,7 @@ public sealed class GlyphSink : IFontStashRenderer2
         Place(ref topRight);
         Place(ref bottomLeft);
         Place(ref bottomRight);
+        Recording?.Record(texture, topLeft, topRight, bottomLeft, bottomRight);
         _batch.DrawQuad(texture, ref topLeft, ref topRight, ref bottomLeft, ref bottomRight);
     }
 

@@ -36,7 +36,9 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (_entity != null) Context.Lifecycle.OnComponentEnabledChanged(this);
+            if (_entity == null) return;
+            Context.UI.TreeVersion++;
+            Context.Lifecycle.OnComponentEnabledChanged(this);
         }
     }
 

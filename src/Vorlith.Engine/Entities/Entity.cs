@@ -70,6 +70,8 @@ public sealed class Entity
     {
         RefreshDestroyMark();
         RefreshActiveInHierarchy();
+        Transform.LayoutElement?.MarkLayout();
+        Context.UI.TreeVersion++;
     }
 
     /// <summary>
@@ -94,6 +96,8 @@ public sealed class Entity
         bool now = _activeSelf && (parent == null || parent.Entity.ActiveInHierarchy);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
+        Transform.LayoutElement?.MarkLayout();
+        Context.UI.TreeVersion++;
         Context.Lifecycle.OnEntityActivationChanged(this, now);
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
@@ -130,11 +134,28 @@ public sealed class Entity
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.Entity.Name}'.");
         component.AttachTo(this);
         _components.Add(component);
+        Context.UI.TreeVersion++;
+        if (component is UI.RectTransform or UI.Canvas) LayoutComponentsChanged();
         Context.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponentRaw(Component component) => _components.Remove(component);
+    internal void RemoveComponentRaw(Component component)
+    {
+        _components.Remove(component);
+        Context.UI.TreeVersion++;
+        if (component is UI.RectTransform or UI.Canvas) LayoutComponentsChanged();
+    }
+
+    // An element finds its parent element and its canvas by component: this one and its children look again.
+    void LayoutComponentsChanged()
+    {
+        Transform.LayoutElement = GetComponent<UI.RectTransform>();
+        Transform.LayoutElement?.MarkLayout();
+        Context.UI.LayoutVersion++;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].LayoutElement?.MarkLayout();
+    }
 
     public T? GetComponent<T>() where T : class
     {

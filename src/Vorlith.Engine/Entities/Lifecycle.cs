@@ -150,14 +150,34 @@ public sealed class Lifecycle
     internal void RunLateUpdate() => Tick(_lateUpdates, LifecycleStep.LateUpdate);
     internal void RunFixedUpdate() => Tick(_fixedUpdates, LifecycleStep.FixedUpdate);
 
+    // One guarded region for the whole list rather than one per component: a component that throws is logged
+    // and the walk goes on after it.
     void Tick(UpdateList list, LifecycleStep step)
     {
         int count = list.Count;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        while (i < count)
         {
-            var c = list[i];
-            if (c == null || !c.EnabledCalled) continue;
-            Invoke(c, step);
+            try
+            {
+                for (; i < count; i++)
+                {
+                    var c = list[i];
+                    if (c == null || !c.EnabledCalled) continue;
+                    switch (step)
+                    {
+                        case LifecycleStep.Update: c.Update(); break;
+                        case LifecycleStep.LateUpdate: c.LateUpdate(); break;
+                        default: c.FixedUpdate(); break;
+                    }
+                }
+            }
+            catch (Exception ex)
+            {
+                var c = list[i]!;
+                _context.Log.Error($"{step} of {c.GetType().Name} on '{(c.IsAttached ? c.Entity.Path : "?")}' failed: {ex}");
+                i++;
+            }
         }
     }
 

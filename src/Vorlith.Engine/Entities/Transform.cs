@@ -24,6 +24,9 @@ public sealed class Transform
     internal Transform(Entity entity) => Entity = entity;
 
     public Entity Entity { get; }
+
+    /// <summary>The entity's interface element, told of every change of this transform.</summary>
+    internal UI.RectTransform? LayoutElement;
     public Transform? Parent { get; private set; }
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
@@ -86,7 +89,13 @@ public sealed class Transform
 
     public Vector3 LossyScale
     {
-        get { Refresh(); return _lossyScale; }
+        // A root's is its own scale: no need to build the world matrix for it.
+        get
+        {
+            if (Parent == null) return _localScale;
+            Refresh();
+            return _lossyScale;
+        }
     }
 
     public Vector2 Right
@@ -101,6 +110,34 @@ public sealed class Transform
 
     public Matrix3x2 LocalToWorld { get { Refresh(); return _localToWorld; } }
     public Matrix3x2 WorldToLocal { get { Refresh(); return _worldToLocal; } }
+
+    /// <summary>World x, y and rotation (degrees); a root's are its local values, so no matrix is built.</summary>
+    internal void GetPose2D(out Vector2 position, out float rotation)
+    {
+        if (Parent == null)
+        {
+            position = new Vector2(_localPosition.X, _localPosition.Y);
+            rotation = _localRotation;
+            return;
+        }
+        Refresh();
+        position = _localToWorld.Translation;
+        rotation = _worldRotation;
+    }
+
+    /// <summary>Moves the transform to world x, y (keeping its world z) and/or turns it (degrees): a root in one change.</summary>
+    internal void SetPose2D(bool move, Vector2 position, bool turn, float rotation)
+    {
+        if (Parent == null)
+        {
+            if (move) _localPosition = new Vector3(position, _localPosition.Z);
+            if (turn) _localRotation = rotation;
+            MarkDirty();
+            return;
+        }
+        if (move) Position = new Vector3(position, Position.Z);
+        if (turn) Rotation = rotation;
+    }
 
     public void SetPositionAndRotation(Vector3 position, float rotation)
     {
@@ -157,6 +194,7 @@ public sealed class Transform
 
     public void SetSiblingIndex(int index)
     {
+        Entity.Context.UI.TreeVersion++;
         if (Parent != null)
         {
             var list = Parent._children;
@@ -252,6 +290,7 @@ public sealed class Transform
     {
         _ownVersion++;
         InvalidateWorld();
+        LayoutElement?.MarkLayout();
     }
 
     // A dirty transform always has dirty descendants (a child refreshes its parent first),

@@ -30,6 +30,8 @@ public abstract class Collider : Component
     /// <summary>The shape in the frame of <see cref="Body"/>, as last given to the fixture.</summary>
     internal ShapeGeometry LocalShape;
     internal int SyncedVersion = int.MinValue;
+    /// <summary>The transform's lossy scale when the fixture last took its shape.</summary>
+    internal Vector3 SyncedScale;
 
     internal bool IsSimulated => Body != null;
 

@@ -55,9 +55,9 @@ internal sealed class PhysicsBody
     {
         int version = Transform.Version;
         if (version == _syncedVersion) return false;
-        var p = Transform.Position;
+        Transform.GetPose2D(out var p, out float degrees);
         _syncedPosition = new AVector2(p.X, p.Y);
-        _syncedAngle = Transform.Rotation * MathUtil.Deg2Rad;
+        _syncedAngle = degrees * MathUtil.Deg2Rad;
         Body.SetTransform(ref _syncedPosition, _syncedAngle);
         if (!IsStatic) Body.Awake = true;
         _syncedVersion = version;
@@ -76,12 +76,7 @@ internal sealed class PhysicsBody
         bool moved = position != _syncedPosition;
         bool turned = angle != _syncedAngle;
         if (!moved && !turned) return false;
-        if (moved)
-        {
-            float z = Transform.Position.Z;
-            Transform.Position = new Vector3(position.X, position.Y, z);
-        }
-        if (turned) Transform.Rotation = angle * MathUtil.Rad2Deg;
+        Transform.SetPose2D(moved, position.ToNumerics(), turned, angle * MathUtil.Rad2Deg);
         _syncedPosition = position;
         _syncedAngle = angle;
         _syncedVersion = Transform.Version;

@@ -128,6 +128,7 @@ public sealed partial class PhysicsWorld
         // The shape is stored relative to the body's pose, so that pose must be the transform's first.
         body.PullFromTransform();
         c.SyncedVersion = c.Transform.Version;
+        c.SyncedScale = c.Transform.LossyScale;
         c.ComputeWorldShape(out var world);
         var local = world.ToLocal(body.Position, body.Angle);
         var fixture = c.Fixture;
@@ -140,8 +141,17 @@ public sealed partial class PhysicsWorld
             }
             return;
         }
-        if (fixture?.Body != null) fixture.Body.Remove(fixture);
         c.LocalShape = local;
+        if (fixture?.Body != null && c.FixtureBody == body && ReshapeInPlace(fixture, local))
+        {
+            // The broad phase learns the new extent when the body is placed again; a static body is never
+            // synchronised by the step.
+            var position = body.Body.Position;
+            body.Body.SetTransform(ref position, body.Body.Rotation);
+            body.ApplyMass();
+            return;
+        }
+        if (fixture?.Body != null) fixture.Body.Remove(fixture);
         c.FixtureBody = body;
         fixture = body.Body.CreateFixture(CreateShape(local));
         fixture.Tag = c;
@@ -152,22 +162,60 @@ public sealed partial class PhysicsWorld
         body.ApplyMass();
     }
 
+    // Growing and shrinking (scale tweens) happen often: the fixture keeps its contacts and nothing is allocated.
+    // Aether's own vertex setter builds a convex hull into new lists, so a quad's corners and edge normals are
+    // written into the shape's lists, and setting the density again recomputes its mass properties.
+    static bool ReshapeInPlace(Fixture fixture, in ShapeGeometry g)
+    {
+        switch (fixture.Shape)
+        {
+            case CircleShape circle when g.IsCircle:
+                circle.Radius = g.Radius;
+                circle.Position = g.Center.ToAether();
+                return true;
+            case PolygonShape polygon when !g.IsCircle && polygon.Vertices.Count == 4 && polygon.Normals.Count == 4:
+                var vertices = polygon.Vertices;
+                FillQuad(vertices, g);
+                var normals = polygon.Normals;
+                for (int i = 0; i < 4; i++)
+                {
+                    var edge = vertices[(i + 1) % 4] - vertices[i];
+                    var normal = new AVector2(edge.Y, -edge.X);
+                    normal.Normalize();
+                    normals[i] = normal;
+                }
+                polygon.Density = polygon.Density;
+                return true;
+            default:
+                return false;
+        }
+    }
+
     static Shape CreateShape(in ShapeGeometry g)
     {
         if (g.IsCircle) return new CircleShape(g.Radius, 1f) { Position = g.Center.ToAether() };
-        var v = new Vertices(4) { g.V0.ToAether(), g.V1.ToAether(), g.V2.ToAether(), g.V3.ToAether() };
+        var v = new Vertices(4) { default, default, default, default };
+        FillQuad(v, g);
+        return new PolygonShape(v, 1f);
+    }
+
+    /// <summary>The quad's corners, counter-clockwise, into a list of four.</summary>
+    static void FillQuad(Vertices v, in ShapeGeometry g)
+    {
+        v[0] = g.V0.ToAether();
+        v[1] = g.V1.ToAether();
+        v[2] = g.V2.ToAether();
+        v[3] = g.V3.ToAether();
         // A box scaled to nothing is no polygon; keep a speck where it is.
         if (MathF.Abs(v.GetSignedArea()) < ShapeGeometry.MinExtent * ShapeGeometry.MinExtent)
         {
             float h = ShapeGeometry.MinExtent;
             var c = g.Center;
-            v.Clear();
-            v.Add(new AVector2(c.X - h, c.Y - h));
-            v.Add(new AVector2(c.X + h, c.Y - h));
-            v.Add(new AVector2(c.X + h, c.Y + h));
-            v.Add(new AVector2(c.X - h, c.Y + h));
+            v[0] = new AVector2(c.X - h, c.Y - h);
+            v[1] = new AVector2(c.X + h, c.Y - h);
+            v[2] = new AVector2(c.X + h, c.Y + h);
+            v[3] = new AVector2(c.X - h, c.Y + h);
         }
-        return new PolygonShape(v, 1f);
     }
 
     // "Is on" is the layer's category, "collides with" its row of the matrix. Triggers collide with nothing inside

@@ -146,9 +146,27 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.Body != null && c.Transform.Version != c.SyncedVersion) RefreshShape(c);
+            if (c.Body == null) continue;
+            int version = c.Transform.Version;
+            if (version == c.SyncedVersion) continue;
+            if (KeepsShape(c)) c.SyncedVersion = version;
+            else RefreshShape(c);
         }
         SyncHinges();
+    }
+
+    /// <summary>
+    /// A collider on its body's own transform keeps its shape in the body's frame while its scale stays: moving or
+    /// turning the body (the usual change) needs no new shape. A parent scaled unevenly would skew it as it turns.
+    /// </summary>
+    static bool KeepsShape(Collider c)
+    {
+        var transform = c.Transform;
+        if (c.Body!.Transform != transform || c.FixtureBody != c.Body || transform.LossyScale != c.SyncedScale) return false;
+        var parent = transform.Parent;
+        if (parent == null) return true;
+        var parentScale = parent.LossyScale;
+        return parentScale.X == parentScale.Y;
     }
 
     void ApplyGravity()

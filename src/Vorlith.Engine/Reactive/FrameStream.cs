@@ -21,6 +21,7 @@ internal sealed class FrameStream
     public T Add<T>(T subscription) where T : FrameSubscription
     {
         subscription.Stream = this;
+        subscription.InStream = true;
         _subscriptions.Add(subscription);
         return subscription;
     }
@@ -51,6 +52,7 @@ internal sealed class FrameStream
         {
             var s = _subscriptions[i];
             if (!s.IsDisposed) _subscriptions[w++] = s;
+            else s.InStream = false;
         }
         _subscriptions.RemoveRange(w, _subscriptions.Count - w);
         _hasDisposed = false;
@@ -61,8 +63,13 @@ internal sealed class FrameStream
 internal abstract class FrameSubscription : ICancelable
 {
     internal FrameStream? Stream;
+    /// <summary>Still in its stream's list (a disposed one leaves it after the stream's next walk).</summary>
+    internal bool InStream;
 
     public bool IsDisposed { get; private set; }
+
+    /// <summary>Makes a disposed subscription that has left its stream usable again.</summary>
+    internal void Revive() => IsDisposed = false;
 
     internal abstract void OnFrame(long frame);
 

@@ -50,6 +50,13 @@ public sealed class ReactiveTimers
     /// <summary>Sends the frame count once per frame, right after the components' Update.</summary>
     public IObservable<long> EveryUpdate() => _everyUpdate;
 
+    /// <summary>A per-frame call right after the components' Update, to start and stop as often as needed (see <see cref="FrameTicker"/>).</summary>
+    public FrameTicker CreateUpdateTicker(Action tick)
+    {
+        ArgumentNullException.ThrowIfNull(tick);
+        return new FrameTicker(_update, tick);
+    }
+
     /// <summary>Sends the frame count once per frame, right after the components' LateUpdate.</summary>
     public IObservable<long> EveryLateUpdate() => _everyLateUpdate;
 

@@ -11,6 +11,23 @@ public static class DataPaths
     /// </summary>
     public static string DefaultDataDirectory() => DefaultDataDirectory(Environment.GetEnvironmentVariable);
 
+    /// <summary>
+    /// Where generated files are kept between runs: <c>$XDG_CACHE_HOME/vorlith</c> when that variable holds an
+    /// absolute path, else <c>~/.cache/vorlith</c>; without a home folder, a folder in the temporary one.
+    /// </summary>
+    public static string DefaultCacheDirectory() => DefaultCacheDirectory(Environment.GetEnvironmentVariable);
+
+    internal static string DefaultCacheDirectory(Func<string, string?> environment)
+    {
+        var xdg = environment("XDG_CACHE_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+            return Path.Combine(xdg, AppFolder);
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home))
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return !string.IsNullOrEmpty(home) ? Path.Combine(home, ".cache", AppFolder) : Path.Combine(Path.GetTempPath(), AppFolder + "-cache");
+    }
+
     /// <summary>The folder named by the options, or the default one.</summary>
     public static string Resolve(EngineOptions options) =>
         string.IsNullOrWhiteSpace(options.DataDirectory) ? DefaultDataDirectory() : options.DataDirectory;

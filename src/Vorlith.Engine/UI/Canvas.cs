@@ -25,6 +25,7 @@ public sealed class Canvas : Component
 
     internal int SettingsVersion;
     internal int RegistrationOrder;
+    internal readonly CanvasTree Tree = new();
 
     public CanvasRenderMode RenderMode
     {
@@ -138,5 +139,9 @@ public sealed class Canvas : Component
     protected internal override void OnEnable() => Context.UI.Register(this);
     protected internal override void OnDisable() => Context.UI.Unregister(this);
 
-    void Changed() => SettingsVersion++;
+    void Changed()
+    {
+        SettingsVersion++;
+        if (IsAttached) Transform.LayoutElement?.MarkLayout();
+    }
 }

@@ -18,9 +18,27 @@ public sealed class CanvasGroup : Component, IHasAlpha
         set => _alpha = Math.Clamp(value, 0f, 1f);
     }
 
+    bool _blocksRaycasts = true;
+    bool _ignoreParentGroups;
+
     public bool Interactable { get; set; } = true;
-    public bool BlocksRaycasts { get; set; } = true;
-    public bool IgnoreParentGroups { get; set; }
+
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set { if (_blocksRaycasts != value) { _blocksRaycasts = value; TreeChanged(); } }
+    }
+
+    public bool IgnoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set { if (_ignoreParentGroups != value) { _ignoreParentGroups = value; TreeChanged(); } }
+    }
+
+    void TreeChanged()
+    {
+        if (IsAttached) Context.UI.TreeVersion++;
+    }
 }
 
 /// <summary>What the canvas groups above an element allow it.</summary>

@@ -16,7 +16,18 @@ public abstract class Graphic : Component, IHasColor
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether the pointer hits this graphic (its whole rect, whatever its alpha: a clear image still blocks).</summary>
-    public bool RaycastTarget { get; set; }
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            if (IsAttached) Context.UI.TreeVersion++;
+        }
+    }
+
+    bool _raycastTarget;
 
     /// <summary>The tint of the control using this graphic as its target; white when none.</summary>
     public Color TransitionTint { get; internal set; } = Color.White;

@@ -48,6 +48,16 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
     // The transform position the layout last wrote, to tell a move made through the transform from our own write.
     bool _positionSynced;
     Vector2 _syncedPosition;
+    // The interface's layout version this element was last checked at: while nothing anywhere changed since,
+    // its cache is known good and a read costs nothing.
+    int _checkedVersion = -1;
+    // For the per-frame refresh: this element was touched, something below it was, and the serial its children
+    // were last brought up to date against. A frame where nothing moved visits no element.
+    bool _marked = true;
+    bool _subtreeMarked;
+    int _childrenSerial = -1;
+    // Set while the layout writes the transform position, so that write is not taken for a move.
+    bool _writingPosition;
 
     public Vector2 AnchorMin
     {
@@ -235,14 +245,48 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
     void Changed()
     {
         _dirty = true;
-        if (IsAttached) EnsureLayout();
+        if (!IsAttached) return;
+        MarkLayout();
+        EnsureLayout();
     }
 
     protected internal override void Awake() => EnsureLayout();
 
+    /// <summary>
+    /// Something this element's layout reads may have changed (its transform, parent, activity, canvas or the
+    /// screen): the next read checks it, and the frame's refresh visits it and the chain above it.
+    /// </summary>
+    internal void MarkLayout()
+    {
+        if (_writingPosition) return;
+        _marked = true;
+        Context.UI.LayoutVersion++;
+        // Every ancestor is flagged, not just up to the first flagged one: an inactive branch keeps its flags
+        // while the refresh passes it by, and its ancestors must still learn of new changes inside it.
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+            if (t.LayoutElement is { } above) above._subtreeMarked = true;
+    }
+
+    /// <summary>The per-frame refresh of this element; true when its children need a visit too.</summary>
+    internal bool RefreshMarked()
+    {
+        if (_marked || _parent == null || _parent._serial != _parentSerial) EnsureLayout();
+        _marked = false;
+        return _subtreeMarked || _childrenSerial != _serial;
+    }
+
+    /// <summary>The refresh has visited every child: they are up to date with this element's layout.</summary>
+    internal void ChildrenRefreshed()
+    {
+        _subtreeMarked = false;
+        _childrenSerial = _serial;
+    }
+
     /// <summary>Brings the cached layout up to date with this element's and its parents' settings.</summary>
     internal void EnsureLayout()
     {
+        int version = Context.UI.LayoutVersion;
+        if (version == _checkedVersion && !_dirty) return;
         var transform = Transform;
         var parentTransform = transform.Parent;
         // An element whose parent has no rect transform yet looks again each time, so one added later is found.
@@ -285,6 +329,7 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
             movedByTransform = local.X != _syncedPosition.X || local.Y != _syncedPosition.Y;
             if (movedByTransform) _dirty = true;
         }
+        _checkedVersion = version;
         if (!_dirty) return;
 
         _canvas = canvas;
@@ -295,6 +340,7 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
         else Recompute(_parent, scale, rotation, transform, movedByTransform);
         _dirty = false;
         _serial++;
+        Context.UI.LayoutPasses++;
     }
 
     void Recompute(Canvas canvas)
@@ -354,7 +400,11 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
         // data, not a move.
         var position = transform.LocalPosition;
         if (position.X != pivotPosition.X || position.Y != pivotPosition.Y)
+        {
+            _writingPosition = true;
             transform.LocalPosition = new Vector3(pivotPosition, position.Z);
+            _writingPosition = false;
+        }
         _syncedPosition = new Vector2(transform.LocalPosition.X, transform.LocalPosition.Y);
         _positionSynced = true;
     }

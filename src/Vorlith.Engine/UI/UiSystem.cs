@@ -36,10 +36,22 @@ public sealed class UiSystem
             if (size == _screenSize) return;
             _screenSize = size;
             ScreenVersion++;
+            for (int i = 0; i < _canvases.Count; i++) _canvases[i].Transform.LayoutElement?.MarkLayout();
+            LayoutVersion++;
         }
     }
 
     internal int ScreenVersion { get; private set; }
+
+    /// <summary>Grows with every change any element's layout may depend on; unchanged, every cached layout holds.</summary>
+    internal int LayoutVersion;
+
+    /// <summary>Grows with every change of an element tree's shape: parents, sibling order, activity, components.</summary>
+    internal int TreeVersion;
+    int _refreshedVersion = -1;
+
+    /// <summary>Elements laid out so far: how much layout work the frames did.</summary>
+    internal int LayoutPasses;
 
     /// <summary>The camera showing world-space canvases; without it they take no pointer input.</summary>
     public IUiCamera? WorldCamera { get; set; }
@@ -120,11 +132,12 @@ public sealed class UiSystem
     }
 
     /// <summary>Adds the enabled graphics of a canvas's active elements in drawing order (parents before children).</summary>
-    public void CollectGraphics(Canvas canvas, List<Graphic> into) => UiRaycaster.Collect(canvas.Transform, into);
+    public void CollectGraphics(Canvas canvas, List<Graphic> into) => UiRaycaster.Collect(canvas, into);
 
     internal void Register(Canvas canvas)
     {
         canvas.RegistrationOrder = ++_registrations;
+        TreeVersion++;
         _canvases.Add(canvas);
         _canvasOrderDirty = true;
     }
@@ -144,8 +157,13 @@ public sealed class UiSystem
     internal void Update()
     {
         EnsureCanvasOrder();
-        for (int i = 0; i < _canvases.Count; i++)
-            if (_canvases[i].IsRootCanvas) UiRaycaster.RefreshLayout(_canvases[i].Transform);
+        if (_refreshedVersion != LayoutVersion)
+        {
+            int version = LayoutVersion;
+            for (int i = 0; i < _canvases.Count; i++)
+                if (_canvases[i].IsRootCanvas) UiRaycaster.RefreshLayout(_canvases[i].Transform);
+            _refreshedVersion = version;
+        }
 
         _pointer.Update();
 

@@ -7,6 +7,9 @@ using Vorlith.Engine.Reactive;
 public abstract partial class BaseCell
 {
     Func<float>? _laserDamageSource;
+    // One ticker for the cell's life: a cell the laser touches again and again costs no new subscription each time.
+    Func<float>? _continuousDamageSource;
+    FrameTicker? _continuousDamage;
 
     /// <summary>Captured, or its section not set up yet: damage of any kind passes it by.</summary>
     protected bool IgnoresDamage => IsCaptured || IsOutOfPlay;
@@ -40,9 +43,13 @@ public abstract partial class BaseCell
         _glow?.SetActive(true);
         if (MyGroups != null)
             for (int i = 0; i < MyGroups.Count; i++) MyGroups[i].OnCellTakingDamage(this);
-        ContinuousDamageRoutine = Context.Timers.EveryUpdate()
-            .Subscribe(_ => OnTakeDamage(damageSource() * Context.Time.UnscaledDeltaTime));
+        _continuousDamageSource = damageSource;
+        _continuousDamage ??= Context.Timers.CreateUpdateTicker(TickContinuousDamage);
+        _continuousDamage.Start();
+        ContinuousDamageRoutine = _continuousDamage;
     }
+
+    void TickContinuousDamage() => OnTakeDamage(_continuousDamageSource!() * Context.Time.UnscaledDeltaTime);
 
     public virtual void OnStopRoutineDamage()
     {

@@ -1,3 +1,4 @@
+using Vorlith.Engine.UI;
 using System.Globalization;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Physics;
@@ -99,7 +100,7 @@ public abstract partial class BaseCell : Component, ICell
         Context.Timers.ObserveEveryValueChanged(() => _healthInt)
             .Subscribe(value =>
             {
-                text.Text = value.ToString(CultureInfo.InvariantCulture);
+                text.Text = NumberText.Of(value);
                 text.Enabled = value > 0;
             })
             .AddTo(this);

@@ -25,6 +25,8 @@ public sealed class UpgradesController : Component, IController
                 if (!WeaponUpgrades.TryAdd(copy.WeaponType, copy))
                     Context.Log.Error($"Weapon {copy.WeaponType} appears twice in the weapon upgrade table.");
             }
+            // The levels written back above, in one flush.
+            Context.Store.Save();
         }
         Container.Get<GeneralUIController>()?.InitUpgradePanel();
     }

@@ -41,12 +41,17 @@ public sealed class WeaponParameter
 
     public bool IsEnoughCurrency => EconomyServices.SoftCurrency.Amount >= Price;
 
-    /// <summary>Restores the stored level (1 when absent) and writes it back.</summary>
+    /// <summary>
+    /// Restores the stored level (1 when absent) and writes it back, unflushed: the whole table is restored at
+    /// each level start, and its owner flushes the store once afterwards.
+    /// </summary>
     public void Init(WeaponType weaponType, IKeyValueStore store)
     {
         _weaponType = weaponType;
         _store = store;
-        CurrentLevel = store.GetInt(SavedProgress.WeaponParameterKey(weaponType, Upgradable), 1);
+        var key = SavedProgress.WeaponParameterKey(weaponType, Upgradable);
+        _currentLevel = store.GetInt(key, 1);
+        store.SetInt(key, _currentLevel);
     }
 
     public bool Upgrade()

@@ -253,14 +253,14 @@ public sealed partial class GeneralUIController : Component, IController
         Context.Tweens.Kill(text);
         if (Math.Abs((long)shown - amount) == 1)
         {
-            text.Content = amount.ToString(CultureInfo.InvariantCulture);
+            text.Content = NumberText.Of(amount);
             return;
         }
         int current = shown;
         Context.Tweens.To(() => current, v =>
         {
             current = v;
-            text.Content = string.Format(CultureInfo.InvariantCulture, "{0:0}", v);
+            text.Content = NumberText.Of(v);
         }, amount, 1f).SetTarget(text);
     }
 

@@ -227,7 +227,7 @@ public sealed partial class LevelUIController : Component, IController
         if (virus?.AmmoText != null && (shown != _shownHealth || virus.AmmoText.Text.Length == 0))
         {
             _shownHealth = shown;
-            virus.AmmoText.Text = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            virus.AmmoText.Text = NumberText.Of(shown);
         }
     }
 
@@ -245,7 +245,7 @@ public sealed partial class LevelUIController : Component, IController
     public void SetTask(int amount, string? icon)
     {
         TaskAmount = amount;
-        _taskAmountText!.Content = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _taskAmountText!.Content = NumberText.Of(amount);
         if (icon != null) _taskIconImage!.SpriteId = icon;
     }
 

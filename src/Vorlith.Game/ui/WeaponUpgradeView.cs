@@ -111,7 +111,7 @@ public sealed class WeaponUpgradeView : Component
             Context.Tweens.To(() => current, v =>
             {
                 current = v;
-                valueText.Content = string.Format(CultureInfo.InvariantCulture, "{0:0}", v);
+                valueText.Content = NumberText.Of(v);
             }, value, 1f).SetTarget(valueText);
         }
         priceText.Content = parameter.IsFullyUpgraded

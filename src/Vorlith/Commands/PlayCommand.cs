@@ -4,7 +4,7 @@ using Vorlith.Tools;
 namespace Vorlith.Commands;
 
 /// <summary>
-/// play --headless --level N [--autoplay] [--seed S] [--save-dir DIR] [--max-seconds T]: plays one level with no
+/// play --headless --level N [--autoplay] [--seed S] [--save-dir DIR] [--max-seconds T] [--allocations]: plays one level with no
 /// window and prints one JSON line with the outcome. Exit 0 when no error was logged, 1 when one was, 2 for
 /// bad arguments. Without --save-dir the save lives in a fresh temporary folder, so the user's save is never touched.
 /// </summary>
@@ -19,15 +19,16 @@ public sealed class PlayCommand
     readonly Option<float?> _maxSeconds = OptionValues.PositiveSeconds("--max-seconds", "T",
         $"simulated seconds after which the run stops as a timeout (default {PlayOptions.DefaultMaxSeconds:0})");
     readonly Option<bool> _trace = OptionValues.Flag("--trace", "describe each touch of the bot on the error stream");
+    readonly Option<bool> _allocations = OptionValues.Flag("--allocations", "write what the frames allocated (start, section set-ups, end panel, plain play) on the error stream");
     readonly Option<string?> _content = OptionValues.Path("--content", "DIR", "play from this content folder (default: the one beside the program)");
 
     public Command Create()
     {
         _level.Required = true;
         var command = new Command("play", "play one level with no window and print its outcome as one line of JSON");
-        foreach (var option in new Option[] { _headless, _level, _autoplay, _seed, _weapon, _saveDir, _maxSeconds, _trace, _content })
+        foreach (var option in new Option[] { _headless, _level, _autoplay, _seed, _weapon, _saveDir, _maxSeconds, _trace, _allocations, _content })
             command.Options.Add(option);
-        command.SetAction(parse => Run(parse, Read(parse)));
+        command.SetAction(parse => Run(parse, Read(parse), parse.GetValue(_allocations)));
         return command;
     }
 
@@ -57,7 +58,7 @@ public sealed class PlayCommand
         },
     };
 
-    static int Run(ParseResult parse, PlayOptions options)
+    static int Run(ParseResult parse, PlayOptions options, bool allocations)
     {
         var levels = HeadlessLevelRun.AvailableLevels(options.ContentRoot);
         if (!levels.Contains(options.Level))
@@ -66,7 +67,14 @@ public sealed class PlayCommand
                 ? $"the level list \"{ContentCheck.LevelListPath}\" could not be read."
                 : $"there is no level {options.Level}; the level list has {string.Join(", ", levels)}.");
         }
-        var report = new HeadlessLevelRun(options) { LogWriter = parse.InvocationConfiguration.Error }.Run();
+        var probe = allocations ? new AllocationProbe() : null;
+        var report = new HeadlessLevelRun(options) { LogWriter = parse.InvocationConfiguration.Error, Allocations = probe }.Run();
+        if (probe != null)
+        {
+            var error = parse.InvocationConfiguration.Error;
+            foreach (var (frame, phase, bytes) in probe.AllocatingFrames) error.WriteLine($"frame {frame} {phase}: {bytes} B");
+            error.WriteLine(probe.Summary());
+        }
         parse.InvocationConfiguration.Output.WriteLine(report.ToJson());
         return report.Errors.Count == 0 ? ExitCodes.Success : ExitCodes.Failure;
     }

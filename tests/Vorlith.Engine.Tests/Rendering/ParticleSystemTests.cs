@@ -231,6 +231,28 @@ public class ParticleSystemTests
         Assert.True(ps.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_system_filling_up_to_its_peak_allocates_nothing_once_in_the_world(bool playOnAwake)
+    {
+        var ctx = new EngineContext();
+        var ps = MakeSystem(ctx, playOnAwake: playOnAwake);
+        ps.Rate = 120f;
+        ps.StartLifetime = new FloatRange(0.5f, 1.5f);
+        ps.Duration = 1f;
+        ps.Bursts.Add(new ParticleBurst(0.25f, 40));
+        if (!playOnAwake) ps.Play();
+        ctx.Step(Dt);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(ctx, 4f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(ps.ParticleCount > 120, $"only {ps.ParticleCount} particles");
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Colour_and_size_change_over_lifetime_from_the_start_values()
     {

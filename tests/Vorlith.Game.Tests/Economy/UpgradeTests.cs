@@ -129,6 +129,75 @@ public class UpgradeTests
     }
 
     [Fact]
+    public void Restoring_the_weapon_table_at_a_level_start_writes_every_level_back_in_one_flush()
+    {
+        var store = new FlushCountingStore();
+        new TestGame(store).Start();
+        var weapons = Container.Get<UpgradesController>()!.WeaponUpgrades.Keys.ToList();
+        foreach (var weapon in weapons)
+            foreach (var upgradable in new[] { Upgradable.Damage, Upgradable.Ammo })
+                store.DeleteKey(SavedProgress.WeaponParameterKey(weapon, upgradable));
+        store.Save();
+        int flushes = store.Flushes;
+
+        Container.Get<UpgradesController>()!.Initialize();
+
+        Assert.Equal(1, store.Flushes - flushes);
+        foreach (var weapon in weapons)
+            foreach (var upgradable in new[] { Upgradable.Damage, Upgradable.Ammo })
+                Assert.Equal(1, store.GetInt(SavedProgress.WeaponParameterKey(weapon, upgradable), -1));
+    }
+
+    /// <summary>Counts the saves that would write the disk, as the file store does: only those with a change to write.</summary>
+    sealed class FlushCountingStore : IKeyValueStore
+    {
+        readonly MemoryStore _values = new();
+        bool _dirty;
+
+        public int Flushes { get; private set; }
+        public bool HasKey(string key) => _values.HasKey(key);
+        public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
+        public float GetFloat(string key, float defaultValue = 0f) => _values.GetFloat(key, defaultValue);
+        public string GetString(string key, string defaultValue = "") => _values.GetString(key, defaultValue);
+
+        public void SetInt(string key, int value)
+        {
+            _dirty |= !_values.HasKey(key) || _values.GetInt(key, value + 1) != value;
+            _values.SetInt(key, value);
+        }
+
+        public void SetFloat(string key, float value)
+        {
+            _dirty |= !_values.HasKey(key) || !_values.GetFloat(key, float.NaN).Equals(value);
+            _values.SetFloat(key, value);
+        }
+
+        public void SetString(string key, string value)
+        {
+            _dirty |= !_values.HasKey(key) || _values.GetString(key, value + "?") != value;
+            _values.SetString(key, value);
+        }
+
+        public void DeleteKey(string key)
+        {
+            _dirty |= _values.HasKey(key);
+            _values.DeleteKey(key);
+        }
+
+        public void DeleteAll()
+        {
+            _dirty = true;
+            _values.DeleteAll();
+        }
+
+        public void Save()
+        {
+            if (_dirty) Flushes++;
+            _dirty = false;
+        }
+    }
+
+    [Fact]
     public void Stored_purchases_and_levels_are_restored_and_unavailable_weapons_are_left_out()
     {
         var store = new MemoryStore();

@@ -163,7 +163,24 @@ public sealed class ParticleSystem : Renderer
 
     protected override void OnRendererEnabled()
     {
+        // Sized for the most particles this system can have alive when it comes into the world (and again as
+        // each cycle starts, for settings changed since), so emitting never grows it in play.
+        EnsureCapacity(PeakParticles());
         if (PlayOnAwake) PlaySelf();
+    }
+
+    /// <summary>
+    /// The most particles the settings can keep alive at once: the rate over the longest lifetime, and every
+    /// burst of the cycles a particle can outlive; never more than <see cref="MaxParticles"/>.
+    /// </summary>
+    int PeakParticles()
+    {
+        float lifetime = Math.Max(0f, Math.Max(StartLifetime.Min, StartLifetime.Max));
+        double peak = Math.Ceiling(Math.Max(0f, Rate) * lifetime);
+        int bursts = 0;
+        for (int i = 0; i < Bursts.Count; i++) bursts += Math.Max(0, Bursts[i].Count);
+        if (bursts > 0) peak += bursts * (1.0 + Math.Ceiling(lifetime / _duration));
+        return (int)Math.Min(peak, _maxParticles);
     }
 
     // A deactivated effect is gone, not paused: it starts afresh when enabled again.
@@ -272,6 +289,8 @@ public sealed class ParticleSystem : Renderer
         {
             float duration = _duration;
             float start = _time;
+            // Settings may have changed since the system was sized; each cycle makes sure of its room first.
+            if (start == 0f) EnsureCapacity(PeakParticles());
             bool cycleEnds = start + remaining >= duration;
             float end = cycleEnds ? duration : start + remaining;
 
