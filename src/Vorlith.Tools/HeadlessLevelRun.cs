@@ -54,6 +54,9 @@ public sealed class HeadlessLevelRun
     {
         bool temporary = _options.SaveDirectory == null;
         string saveDirectory = _options.SaveDirectory ?? Directory.CreateTempSubdirectory("vorlith-play-").FullName;
+        using var folderLock = DataFolderLock.TryAcquire(saveDirectory, out var refusal);
+        if (folderLock == null)
+            return new PlayReport { Level = _options.Level, Errors = [refusal!] };
         try
         {
             return Play(Path.GetFullPath(saveDirectory));
@@ -130,6 +133,7 @@ public sealed class HeadlessLevelRun
             RecordAllocations(frames + i + 1, bytesBefore, levelFoundAt, level != null);
         }
         context.Store.Save();
+        (context.Store as FileStore)?.ReportSaveFailures();
 
         var report = new PlayReport
         {

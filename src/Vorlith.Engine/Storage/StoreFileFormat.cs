@@ -58,10 +58,20 @@ internal static class StoreFileFormat
     public static bool TryRead(byte[] bytes, Dictionary<string, StoredValue> into, out string error)
     {
         into.Clear();
+        // Editors that add a byte-order mark still write valid text.
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
+        // The reader turns a bad byte inside a string into an exception only when the string is read;
+        // checking the whole text first makes such a file corrupt like any other.
+        if (FirstInvalidUtf8(text.Span) is int bad)
+        {
+            error = $"not valid UTF-8 text: a bad byte at offset {bad + (bytes.Length - text.Length)}";
+            return false;
+        }
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            document = JsonDocument.Parse(text);
         }
         catch (JsonException e)
         {
@@ -90,6 +100,19 @@ internal static class StoreFileFormat
         }
         error = "";
         return true;
+    }
+
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    static int? FirstInvalidUtf8(ReadOnlySpan<byte> text)
+    {
+        int offset = 0;
+        while (offset < text.Length)
+        {
+            if (System.Text.Rune.DecodeFromUtf8(text[offset..], out _, out int used) != OperationStatus.Done) return offset;
+            offset += used;
+        }
+        return null;
     }
 
     static bool TryReadValue(JsonElement element, out StoredValue value, out string problem)

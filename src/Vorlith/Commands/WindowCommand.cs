@@ -46,6 +46,11 @@ public static class WindowCommand
         }
 
         using var setup = new EngineSetup(error);
+        if (setup.Refusal != null)
+        {
+            error.WriteLine(setup.Refusal);
+            return CommandDispatcher.Failure;
+        }
         var context = setup.Context;
         try
         {
