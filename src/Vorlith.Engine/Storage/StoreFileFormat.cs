@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using Vorlith.Engine.Content;
 
 namespace Vorlith.Engine.Storage;
 
@@ -60,10 +61,10 @@ internal static class StoreFileFormat
         into.Clear();
         // Editors that add a byte-order mark still write valid text.
         var text = bytes.AsMemory();
-        if (text.Span.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
+        if (text.Span.StartsWith(Utf8Text.ByteOrderMark)) text = text[Utf8Text.ByteOrderMark.Length..];
         // The reader turns a bad byte inside a string into an exception only when the string is read;
         // checking the whole text first makes such a file corrupt like any other.
-        if (FirstInvalidUtf8(text.Span) is int bad)
+        if (Utf8Text.FirstInvalidByte(text.Span) is int bad)
         {
             error = $"not valid UTF-8 text: a bad byte at offset {bad + (bytes.Length - text.Length)}";
             return false;
@@ -100,19 +101,6 @@ internal static class StoreFileFormat
         }
         error = "";
         return true;
-    }
-
-    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
-
-    static int? FirstInvalidUtf8(ReadOnlySpan<byte> text)
-    {
-        int offset = 0;
-        while (offset < text.Length)
-        {
-            if (System.Text.Rune.DecodeFromUtf8(text[offset..], out _, out int used) != OperationStatus.Done) return offset;
-            offset += used;
-        }
-        return null;
     }
 
     static bool TryReadValue(JsonElement element, out StoredValue value, out string problem)
