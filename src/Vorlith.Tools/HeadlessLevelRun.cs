@@ -100,9 +100,9 @@ public sealed class HeadlessLevelRun
         LevelController? level = null;
         var watch = new StuckLevelWatch();
 
-        GameStartup.Start(context, services);
+        bool started = GameStartup.Start(context, services);
         int levelFoundAt = -1;
-        while (frames < maxFrames && !_ended && !_stuck)
+        while (started && frames < maxFrames && !_ended && !_stuck)
         {
             if (!Tick(bot)) break;
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -219,7 +219,8 @@ public sealed class HeadlessLevelRun
         var table = context.Content.LoadConfig<SoundTable>("Sounds");
         if (table == null) return;
         foreach (var entry in table.Sounds)
-            if (!context.Audio.HasClip(entry.Clip)) context.Audio.RegisterClip(entry.Clip, 1f, null);
+            // A sound without a clip is a content fault the start-up reports.
+            if (!string.IsNullOrEmpty(entry.Clip) && !context.Audio.HasClip(entry.Clip)) context.Audio.RegisterClip(entry.Clip, 1f, null);
     }
 
     static double Percentile(double[] values, int count, double share)

@@ -49,7 +49,7 @@ public static class WindowCommand
         if (setup.Refusal != null)
         {
             error.WriteLine(setup.Refusal);
-            return CommandDispatcher.Failure;
+            return ExitCodes.Failure;
         }
         var context = setup.Context;
         try
@@ -57,6 +57,7 @@ public static class WindowCommand
             if (options.BenchRender)
                 return RenderBenchmarkCommand.Run(context, options, fontPath, output);
 
+            bool contentRefused = false;
             using var game = new DesktopGame(context, options, GameAssets.Catalogue(), fontPath);
             if (options.Seed is { } seed) context.Random.Reseed(seed);
             game.Ready += g =>
@@ -76,7 +77,13 @@ public static class WindowCommand
                 var platform = DesktopPlatform.Create(g.Context, g.Vibration);
                 LevelEditorWindow.Offer(g, platform, error);
                 var services = GameServices.Create(g.Context, platform);
-                GameStartup.Start(g.Context, services, options.LevelSelect ? Constants.Scenes.MainMenu : Constants.Scenes.Initial);
+                if (!GameStartup.Start(g.Context, services, options.LevelSelect ? Constants.Scenes.MainMenu : Constants.Scenes.Initial))
+                {
+                    // The faults are on the error stream and in the log; an empty window helps nobody.
+                    contentRefused = true;
+                    g.Context.Quit();
+                    return;
+                }
                 g.Title = "Vorlith";
                 if (options.Autoplay)
                 {
@@ -88,6 +95,7 @@ public static class WindowCommand
                 }
             };
             game.Run();
+            if (contentRefused) return ExitCodes.Failure;
             context.Store.Save();
             if (options.ScreenshotPath != null) output.WriteLine($"Screenshot written to {options.ScreenshotPath}");
             return ExitCodes.Success;
