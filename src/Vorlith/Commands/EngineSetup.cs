@@ -31,7 +31,9 @@ public sealed class EngineSetup : IDisposable
         {
             Directory.CreateDirectory(DataDirectory);
             LogPath = Path.Combine(DataDirectory, LogFileName);
-            _logFile = new StreamWriter(LogPath, append: false);
+            // Opening through a link would empty whatever file it points at; the link is replaced by a log of our own.
+            if (new FileInfo(LogPath).LinkTarget != null) File.Delete(LogPath);
+            _logFile = new StreamWriter(new FileStream(LogPath, FileMode.Create, FileAccess.Write, FileShare.Read));
             Context.Log.AddSink(new TextLogSink(_logFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
