@@ -94,21 +94,22 @@ public sealed class HeadlessLevelRun
 
         var host = new HeadlessHost(context, FrameTime);
         var bot = _options.Autoplay ? new AutoplayBot(context, context.Input.Script) { Trace = _options.Trace ? LogWriter : null } : null;
-        int maxFrames = (int)MathF.Ceiling(_options.MaxSeconds / FrameTime);
-        var frameMs = new double[maxFrames];
-        int frames = 0;
+        long maxFrames = (long)Math.Ceiling((double)_options.MaxSeconds / FrameTime);
+        var frameMs = new FrameTimeStats();
+        long frames = 0;
         LevelController? level = null;
         var watch = new StuckLevelWatch();
 
         bool started = GameStartup.Start(context, services);
-        int levelFoundAt = -1;
+        long levelFoundAt = -1;
         while (started && frames < maxFrames && !_ended && !_stuck)
         {
             if (!Tick(bot)) break;
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             if (!Step(host)) break;
-            frameMs[frames++] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            frameMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            frames++;
             RecordAllocations(frames, bytesBefore, levelFoundAt, level != null);
             if (level == null && Container.Get<LevelController>() is { } found)
             {
@@ -124,7 +125,7 @@ public sealed class HeadlessLevelRun
                 _stuck = true;
             }
         }
-        float simSeconds = frames * FrameTime;
+        double simSeconds = frames * (double)FrameTime;
         for (int i = 0; i < FramesAfterEnd && _ended; i++)
         {
             if (!Tick(bot)) break;
@@ -144,8 +145,8 @@ public sealed class HeadlessLevelRun
             ServersToWin = level?.LoadedLevelData?.ServersToWin ?? 0,
             SimSeconds = simSeconds,
             Frames = frames,
-            FrameMsMedian = Percentile(frameMs, frames, 0.5),
-            FrameMsP99 = Percentile(frameMs, frames, 0.99),
+            FrameMsMedian = frameMs.Percentile(0.5),
+            FrameMsP99 = frameMs.Percentile(0.99),
             Coins = level?.TotalLevelReward ?? 0,
             Errors = _errors.Messages,
             LevelName = level?.LoadedLevelData?.LevelName ?? "",
@@ -153,13 +154,16 @@ public sealed class HeadlessLevelRun
         return report;
     }
 
-    void RecordAllocations(int frame, long bytesBefore, int levelFoundAt, bool levelFound)
+    void RecordAllocations(long frame, long bytesBefore, long levelFoundAt, bool levelFound)
     {
         if (Allocations == null) return;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         bool settingUp = Container.Get<SectionInitializeController>() is { IsSectionInitializeInProgress: true };
-        Allocations.Record(frame, bytes, levelFound, levelFound ? frame - levelFoundAt : 0, settingUp, _ended);
+        // Frame numbers beyond the counter's range only come with limits of years; the last one stands for them.
+        Allocations.Record(ClampToInt(frame), bytes, levelFound, levelFound ? ClampToInt(frame - levelFoundAt) : 0, settingUp, _ended);
     }
+
+    static int ClampToInt(long value) => (int)Math.Min(value, int.MaxValue);
 
     // The engine reports the faults of components itself; what escapes here ends the run as an error.
     bool Step(HeadlessHost host)
@@ -221,16 +225,6 @@ public sealed class HeadlessLevelRun
         foreach (var entry in table.Sounds)
             // A sound without a clip is a content fault the start-up reports.
             if (!string.IsNullOrEmpty(entry.Clip) && !context.Audio.HasClip(entry.Clip)) context.Audio.RegisterClip(entry.Clip, 1f, null);
-    }
-
-    static double Percentile(double[] values, int count, double share)
-    {
-        if (count == 0) return 0;
-        var sorted = new double[count];
-        Array.Copy(values, sorted, count);
-        Array.Sort(sorted);
-        int index = (int)Math.Ceiling(share * count) - 1;
-        return sorted[Math.Clamp(index, 0, count - 1)];
     }
 
     static void TryDelete(string directory)

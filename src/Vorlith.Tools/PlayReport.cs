@@ -16,7 +16,7 @@ public sealed class PlayReport
     public int ServersToWin { get; init; }
     /// <summary>Simulated time (frames of 1/60 s) until the level ended, or the limit.</summary>
     public double SimSeconds { get; init; }
-    public int Frames { get; init; }
+    public long Frames { get; init; }
     public double FrameMsMedian { get; init; }
     public double FrameMsP99 { get; init; }
     /// <summary>The coins the level paid: its total reward as the end screen offers it.</summary>
