@@ -50,8 +50,20 @@ public sealed class HeadlessLevelRun
         return numbers;
     }
 
+    /// <summary>Why <paramref name="directory"/> cannot hold a run's save, or null when it can (null itself means a temporary folder).</summary>
+    public static string? SaveDirectoryProblem(string? directory)
+    {
+        if (directory == null) return null;
+        if (string.IsNullOrWhiteSpace(directory)) return "--save-dir needs a folder, not an empty name.";
+        if (directory.Contains('\0')) return "--save-dir holds a character no folder name can.";
+        if (File.Exists(directory)) return $"--save-dir '{directory}' is a file, not a folder.";
+        return null;
+    }
+
     public PlayReport Run()
     {
+        if (SaveDirectoryProblem(_options.SaveDirectory) is { } problem)
+            return new PlayReport { Level = _options.Level, Errors = [problem] };
         bool temporary = _options.SaveDirectory == null;
         string saveDirectory = _options.SaveDirectory ?? Directory.CreateTempSubdirectory("vorlith-play-").FullName;
         using var folderLock = DataFolderLock.TryAcquire(saveDirectory, out var refusal);

@@ -60,6 +60,8 @@ public sealed class PlayCommand
 
     static int Run(ParseResult parse, PlayOptions options, bool allocations)
     {
+        if (HeadlessLevelRun.SaveDirectoryProblem(options.SaveDirectory) is { } folderProblem)
+            return UsageError.Report(parse, folderProblem);
         var levels = HeadlessLevelRun.AvailableLevels(options.ContentRoot);
         if (!levels.Contains(options.Level))
         {
