@@ -97,7 +97,7 @@ public static class WindowCommand
             game.Run();
             if (contentRefused) return ExitCodes.Failure;
             context.Store.Save();
-            if (game.ScreenshotFailure != null) return CommandDispatcher.Failure;
+            if (game.ScreenshotFailure != null) return ExitCodes.Failure;
             if (options.ScreenshotPath != null) output.WriteLine($"Screenshot written to {options.ScreenshotPath}");
             return ExitCodes.Success;
         }

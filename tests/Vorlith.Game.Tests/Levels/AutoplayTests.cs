@@ -130,6 +130,7 @@ public sealed class AutoplayTests
                 Assert.Equal(0, report.Frames);
                 Assert.False(File.Exists(Path.Combine(folder, FileStore.FileName)));
             }
+            GameStatics.Reset();
             Assert.Empty(new HeadlessLevelRun(Options(1, autoplay: false, maxSeconds: 1f, saveDirectory: folder)).Run().Errors);
         }
         finally

@@ -9,6 +9,8 @@ namespace Vorlith.Game.Tests.Levels;
 [Collection(GameStaticsCollection.Name)]
 public sealed class PlayableContentTests
 {
+    public PlayableContentTests() => GameStatics.Reset();
+
     // A fault: the file it is planted in, the planting, and the message validate and play must both give.
     public static TheoryData<string, string, string> Faults => new()
     {
