@@ -45,4 +45,13 @@ public sealed class CommandLineFaultTests : IDisposable
         Assert.DoesNotContain("Unhandled", run.Error);
         Assert.DoesNotContain("Screenshot written", run.Output);
     }
+
+    [Fact]
+    public void The_store_crash_gate_kills_its_writers_and_finds_every_file_whole()
+    {
+        var run = VorlithProcess.Run(_folder, underXvfb: false, null, "stress", "store", "--kills", "6", "--seed", "2");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.Contains("store crash test: 6 kills, 0 bad files", run.Output);
+    }
 }
