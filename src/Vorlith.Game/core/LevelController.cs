@@ -15,6 +15,7 @@ public sealed class LevelController : Component, IController
 
     /// <summary>False when the content gave the controller no level list; no level can be played then.</summary>
     internal bool HasLevelList => _levelDataList != null;
+    internal int LevelCount => _levelDataList?.LevelsData.Count ?? 0;
 
     /// <summary>Developer-build behaviour; the settings file decides it at start.</summary>
     public bool IsTestingVersion = true;

@@ -70,6 +70,9 @@ public static class PlayableContent
             case LevelController level when !level.HasLevelList:
                 problems.Add(new(file, name, "_levelDataList", "the level controller has no level list, so no level can be played"));
                 break;
+            case LevelController level when level.LevelCount == 0:
+                problems.Add(new(file, name, "_levelDataList", "the level controller's level list is empty, so no level can be played"));
+                break;
             case Virus virus when virus.ActiveWeapons.Count == 0:
                 problems.Add(new(file, name, nameof(Virus.ActiveWeapons), "the list is empty; the virus needs a weapon"));
                 break;
