@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using Vorlith.Engine;
 using Vorlith.Engine.Diagnostics;
+using Vorlith.Engine.Content;
 using Vorlith.Engine.Hosting;
+using Vorlith.Engine.Input;
+using Vorlith.Tools.Gates;
 using Vorlith.Engine.Storage;
 
 namespace Vorlith.Tools;
@@ -19,6 +22,8 @@ public sealed class HeadlessLevelRun
     public static readonly Vector2 ScreenSize = new(540f, 960f);
     /// <summary>Frames run after the end, so faults of the end screen show up in the report too.</summary>
     const int FramesAfterEnd = 60;
+    /// <summary>Simulated seconds a level may sit unable to end under random input before it counts as stuck.</summary>
+    public const float RandomInputPatience = 60f;
 
     readonly PlayOptions _options;
     readonly ErrorSink _errors = new();
@@ -102,24 +107,40 @@ public sealed class HeadlessLevelRun
         context.Store = FileStore.ForContext(context);
         StartAtLevel(context.Store, _options.Level);
         if (_options.Weapon is { } weapon) CarryWeapon(context.Store, weapon);
-        var services = GameServices.Create(context, GamePlatform.CreateLocal(context));
+        var local = GamePlatform.CreateLocal(context);
+        var platform = new GamePlatform { RewardedVideo = local.RewardedVideo, SocialEvents = local.SocialEvents, Vibration = local.Vibration, Browser = new HeadlessBrowser(context.Log) };
+        var services = GameServices.Create(context, platform);
 
         var host = new HeadlessHost(context, FrameTime);
-        var bot = _options.Autoplay ? new AutoplayBot(context, context.Input.Script) { Trace = _options.Trace ? LogWriter : null } : null;
+        string contentVersion = context.Content.Root is { } root ? ContentVersion.Of(root) : "none";
+        ReplayInput? replay = null;
+        if (_options.Replay is { } recorded)
+        {
+            if (recorded.ContentVersion != contentVersion)
+                return new PlayReport { Level = _options.Level, Errors = [$"The replay was recorded on content version {recorded.ContentVersion}; this content is version {contentVersion}, so it would not play the same."] };
+            context.Input.Backend = replay = new ReplayInput(recorded);
+        }
+        // A replay carries the input itself; otherwise the bot or the monkey makes it, or nothing does.
+        var bot = _options.Autoplay && replay == null && !_options.RandomInput ? new AutoplayBot(context, context.Input.Script) { Trace = _options.Trace ? LogWriter : null } : null;
+        var monkey = _options.RandomInput && replay == null ? new RandomInput(context, context.Input.Script, _options.Seed ^ 0x5EED) : null;
+        Action? drive = bot != null ? bot.Tick : monkey != null ? monkey.Tick : null;
+        using var recorder = _options.RecordPath == null ? null
+            : new RecordingInput(context.Input.Backend, _options.RecordPath, contentVersion, _options.Seed, _options.ReplaySettings(), () => context.Time.UnscaledDeltaTime);
+        if (recorder != null) context.Input.Backend = recorder;
         long maxFrames = (long)Math.Ceiling((double)_options.MaxSeconds / FrameTime);
         var frameMs = new FrameTimeStats();
         long frames = 0;
         LevelController? level = null;
-        var watch = new StuckLevelWatch();
+        var watch = _options.ContinueAfterEnd ? new StuckLevelWatch(RandomInputPatience) : new StuckLevelWatch();
 
         bool started = GameStartup.Start(context, services);
         long levelFoundAt = -1;
-        while (started && frames < maxFrames && !_ended && !_stuck)
+        while (started && frames < maxFrames && (!_ended || _options.ContinueAfterEnd) && !_stuck)
         {
-            if (!Tick(bot)) break;
+            if (!Tick(drive)) break;
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            if (!Step(host)) break;
+            if (!Step(host, replay?.NextFrameSeconds(FrameTime) ?? FrameTime)) break;
             frameMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             frames++;
             RecordAllocations(frames, bytesBefore, levelFoundAt, level != null);
@@ -138,17 +159,26 @@ public sealed class HeadlessLevelRun
             }
         }
         double simSeconds = frames * (double)FrameTime;
-        for (int i = 0; i < FramesAfterEnd && _ended; i++)
+        for (int i = 0; i < FramesAfterEnd && _ended && !_options.ContinueAfterEnd; i++)
         {
-            if (!Tick(bot)) break;
+            if (!Tick(drive)) break;
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            if (!Step(host)) break;
+            if (!Step(host, replay?.NextFrameSeconds(FrameTime) ?? FrameTime)) break;
             RecordAllocations(frames + i + 1, bytesBefore, levelFoundAt, level != null);
         }
         context.Store.Save();
         (context.Store as FileStore)?.ReportSaveFailures();
 
-        var report = new PlayReport
+        var report = Report(level, simSeconds, frames, frameMs, _errors.Messages);
+        recorder?.Finish(report.ToJson(timing: false));
+        // A replay that ends otherwise than its recording did has diverged; say so rather than pass it off.
+        if (_options.Replay?.End is { } end && end != report.ToJson(timing: false))
+            report = Report(level, simSeconds, frames, frameMs, [.. report.Errors, $"The replay diverged: the recording ended {end}, the replay {report.ToJson(timing: false)}."]);
+        return report;
+    }
+
+    PlayReport Report(LevelController? level, double simSeconds, long frames, FrameTimeStats frameMs, IReadOnlyList<string> errors) =>
+        new()
         {
             Level = _options.Level,
             Result = _ended ? (_succeeded ? "won" : "lost") : _stuck ? "stuck" : "timeout",
@@ -160,11 +190,9 @@ public sealed class HeadlessLevelRun
             FrameMsMedian = frameMs.Percentile(0.5),
             FrameMsP99 = frameMs.Percentile(0.99),
             Coins = level?.TotalLevelReward ?? 0,
-            Errors = _errors.Messages,
+            Errors = errors,
             LevelName = level?.LoadedLevelData?.LevelName ?? "",
         };
-        return report;
-    }
 
     void RecordAllocations(long frame, long bytesBefore, long levelFoundAt, bool levelFound)
     {
@@ -178,11 +206,11 @@ public sealed class HeadlessLevelRun
     static int ClampToInt(long value) => (int)Math.Min(value, int.MaxValue);
 
     // The engine reports the faults of components itself; what escapes here ends the run as an error.
-    bool Step(HeadlessHost host)
+    bool Step(HeadlessHost host, float frameTime)
     {
         try
         {
-            host.Step();
+            host.Step(frameTime);
             return true;
         }
         catch (Exception e)
@@ -192,11 +220,11 @@ public sealed class HeadlessLevelRun
         }
     }
 
-    bool Tick(AutoplayBot? bot)
+    bool Tick(Action? drive)
     {
         try
         {
-            bot?.Tick();
+            drive?.Invoke();
             return true;
         }
         catch (Exception e)

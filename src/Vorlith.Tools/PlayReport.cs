@@ -28,7 +28,8 @@ public sealed class PlayReport
     public bool Won => Result == "won";
 
     /// <summary>One compact JSON object; member names and order are the tool's output format.</summary>
-    public string ToJson()
+    /// <param name="timing">False leaves out the wall-clock fields, which no two runs share.</param>
+    public string ToJson(bool timing = true)
     {
         using var stream = new MemoryStream();
         using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -41,8 +42,11 @@ public sealed class PlayReport
             writer.WriteNumber("serversToWin", ServersToWin);
             writer.WriteNumber("simSeconds", Math.Round(SimSeconds, 3));
             writer.WriteNumber("frames", Frames);
-            writer.WriteNumber("frameMsMedian", Math.Round(FrameMsMedian, 3));
-            writer.WriteNumber("frameMsP99", Math.Round(FrameMsP99, 3));
+            if (timing)
+            {
+                writer.WriteNumber("frameMsMedian", Math.Round(FrameMsMedian, 3));
+                writer.WriteNumber("frameMsP99", Math.Round(FrameMsP99, 3));
+            }
             writer.WriteNumber("coins", Coins);
             writer.WriteStartArray("errors");
             foreach (var error in Errors) writer.WriteStringValue(error);

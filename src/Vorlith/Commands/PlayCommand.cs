@@ -21,21 +21,29 @@ public sealed class PlayCommand
     readonly Option<bool> _trace = OptionValues.Flag("--trace", "describe each touch of the bot on the error stream");
     readonly Option<bool> _allocations = OptionValues.Flag("--allocations", "write what the frames allocated (start, section set-ups, end panel, plain play) on the error stream");
     readonly Option<string?> _content = OptionValues.Path("--content", "DIR", "play from this content folder (default: the one beside the program)");
+    readonly Option<string?> _input = InputOption();
+    readonly Option<string?> _record = OptionValues.Path("--record", "FILE", "write the seed and every frame's input to this replay file");
+    readonly Option<string?> _replay = OptionValues.Path("--replay", "FILE", "play a recorded run back frame for frame (its level, seed, weapon and limit)");
 
     public Command Create()
     {
-        _level.Required = true;
         var command = new Command("play", "play one level with no window and print its outcome as one line of JSON");
-        foreach (var option in new Option[] { _headless, _level, _autoplay, _seed, _weapon, _saveDir, _maxSeconds, _trace, _allocations, _content })
+        foreach (var option in new Option[] { _headless, _level, _autoplay, _seed, _weapon, _saveDir, _maxSeconds, _trace, _allocations, _content, _input, _record, _replay })
             command.Options.Add(option);
-        command.SetAction(parse => Run(parse, Read(parse), parse.GetValue(_allocations)));
+        // A replay names its own level; any other run must be given one.
+        command.SetAction(parse => parse.GetValue(_replay) is { } replay ? RunReplay(parse, replay)
+            : parse.GetValue(_level) == null ? UsageError.Report(parse, "Option '--level' is required.")
+            : Run(parse, Read(parse), parse.GetValue(_allocations)));
         return command;
     }
 
     public PlayOptions Read(ParseResult parse) => new()
     {
+        RandomInput = parse.GetValue(_input) == "random",
+        ContinueAfterEnd = parse.GetValue(_input) == "random",
+        RecordPath = parse.GetValue(_record),
         Level = parse.GetValue(_level) ?? 1,
-        Autoplay = parse.GetValue(_autoplay),
+        Autoplay = parse.GetValue(_autoplay) || parse.GetValue(_input) == "bot",
         Seed = parse.GetValue(_seed) ?? 0,
         Weapon = parse.GetValue(_weapon),
         SaveDirectory = parse.GetValue(_saveDir),
@@ -57,6 +65,33 @@ public sealed class PlayCommand
             return null;
         },
     };
+
+    // "random" is the monkey; "bot" is the same as --autoplay.
+    static Option<string?> InputOption() => new("--input")
+    {
+        HelpName = "KIND",
+        Description = "who plays: \"bot\" (as --autoplay) or \"random\" (taps, holds, drags and back presses at random; the run goes on past the level's end)",
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+            if (text is "bot" or "random") return text;
+            result.AddError($"Option '--input' needs \"bot\" or \"random\", not '{text}'.");
+            return null;
+        },
+    };
+
+    int RunReplay(ParseResult parse, string path)
+    {
+        var file = Vorlith.Engine.Input.ReplayFile.Read(path, out var fault);
+        var options = file == null ? null : PlayOptions.FromReplay(file, parse.GetValue(_content), parse.GetValue(_saveDir), out fault);
+        if (options == null)
+        {
+            parse.InvocationConfiguration.Error.WriteLine($"play: {fault}");
+            return ExitCodes.Failure;
+        }
+        options.RecordPath = parse.GetValue(_record);
+        return Run(parse, options, parse.GetValue(_allocations));
+    }
 
     static int Run(ParseResult parse, PlayOptions options, bool allocations)
     {
