@@ -27,6 +27,7 @@ public static class PlayableContent
         if (scratch.Scenes.LoadScene(startScene, LoadSceneMode.Single) != null
             && scratch.Scenes.FindComponent<ControllersContainer>(includeInactive: true) is { } container)
             CheckControllers(scratch, container, SceneFile(startScene), problems);
+        CheckLevelScenes(scratch, problems);
 
         var lines = new List<string>(problems.Count);
         foreach (var problem in problems) lines.Add(problem.ToString());
@@ -35,6 +36,22 @@ public static class PlayableContent
 
     static string SceneFile(string scene) => "scenes/" + scene + ".scene.json";
     static string TemplateFile(string path) => "templates/" + path + ".template.json";
+
+    // The virus starts each level on its Initial Cell; a level scene without one shows a board nobody can play.
+    static void CheckLevelScenes(EngineContext scratch, List<ContentProblem> problems)
+    {
+        var list = scratch.Content.LoadConfig<LevelDataList>("Casual Levels");
+        if (list == null) return;
+        foreach (var level in list.LevelsData)
+        {
+            if (!scratch.Content.HasScene(level.LevelName)) continue;
+            var scene = scratch.Scenes.LoadScene(level.LevelName, LoadSceneMode.Additive);
+            if (scene == null) continue;
+            var cells = new List<InitialCell>();
+            foreach (var root in scene.RootEntities) root.GetComponentsInChildren(cells, includeInactive: true);
+            if (cells.Count == 0) problems.Add(new(SceneFile(level.LevelName), null, null, "the level has no Initial Cell for the virus to start on"));
+        }
+    }
 
     static void CheckControllers(EngineContext scratch, ControllersContainer container, string sceneFile, List<ContentProblem> problems)
     {
@@ -79,6 +96,15 @@ public static class PlayableContent
             case PoolController pools:
                 CheckPools(scratch, pools, file, name, problems);
                 break;
+            case UpgradesController upgrades:
+                CheckUpgrades(upgrades.Table, file, name, problems);
+                break;
+            case PowerUpController powerUps:
+                if (powerUps._powerUpCellTemplate == null)
+                    problems.Add(new(file, name, "_powerUpCellTemplate", "the power-up controller has no power-up cell template"));
+                if (!(powerUps._launchRate > 0f) || float.IsInfinity(powerUps._launchRate))
+                    problems.Add(new(file, name, "_launchRate", $"the launch rate must be a positive number of seconds, not {powerUps._launchRate}"));
+                break;
             case AudioController audio:
                 // The shipped table is a record of its own; its faults are named in its file.
                 var table = audio.Table;
@@ -88,6 +114,19 @@ public static class PlayableContent
         }
     }
 
+    static void CheckUpgrades(WeaponsUpgradesConfig? table, string file, string name, List<ContentProblem> problems)
+    {
+        if (table == null)
+        {
+            problems.Add(new(file, name, "_weaponsUpgradesConfig", "the upgrades controller has no weapon upgrade table"));
+            return;
+        }
+        var seen = new HashSet<WeaponType>();
+        for (int i = 0; i < table.Config.Count; i++)
+            if (table.Config[i].IsAvailable && !seen.Add(table.Config[i].WeaponType))
+                problems.Add(new(file, name, $"_weaponsUpgradesConfig: Config[{i}]", $"{table.Config[i].WeaponType} appears twice in the weapon upgrade table"));
+    }
+
     static void CheckPools(EngineContext scratch, PoolController pools, string file, string name, List<ContentProblem> problems)
     {
         if (pools.InitialPools.Count == 0)
@@ -95,6 +134,7 @@ public static class PlayableContent
             problems.Add(new(file, name, nameof(PoolController.InitialPools), "the list is empty; the board's explosions, effects and rockets come from these pools"));
             return;
         }
+        var made = new HashSet<Type>();
         for (int i = 0; i < pools.InitialPools.Count; i++)
         {
             var pool = pools.InitialPools[i];
@@ -105,9 +145,25 @@ public static class PlayableContent
                 continue;
             }
             var entity = scratch.Content.Instantiate(pool.Template.Path, null);
-            if (entity != null && entity.GetComponent<IPoolable>() == null)
+            if (entity == null) continue;
+            if (entity.GetComponent<IPoolable>() is not { } pooled)
                 problems.Add(new(TemplateFile(pool.Template.Path), pool.Template.Name, null, "a pooled template needs a component that can be pooled; it has none"));
+            else made.Add(pooled.GetType());
+            if (entity.GetComponent<ReflectionEffect>() is { } reflection) CheckEffects(reflection._weaponEffectsData, TemplateFile(pool.Template.Path), pool.Template.Name, problems);
         }
+        // The board asks these pools for their objects by class; a pool left out fails at the first explosion or rocket.
+        Type[] needed = [typeof(Explosion), typeof(CellHealthAnnouncer), typeof(ReflectionEffect), typeof(Vorlith.Rockets.RocketCell), typeof(Vorlith.Rockets.FirewallCellMissile)];
+        foreach (var type in needed)
+            if (!made.Contains(type))
+                problems.Add(new(file, name, nameof(PoolController.InitialPools), $"no pool makes {type.Name}, which the board takes from its pool"));
+    }
+
+    static void CheckEffects(WeaponEffectsData effects, string file, string name, List<ContentProblem> problems)
+    {
+        var seen = new HashSet<WeaponType>();
+        for (int i = 0; i < effects.ReflectionEffectsData.Count; i++)
+            if (effects.ReflectionEffectsData[i].EffectParticles != null && !seen.Add(effects.ReflectionEffectsData[i].WeaponType))
+                problems.Add(new(file, name, $"_weaponEffectsData: ReflectionEffectsData[{i}]", $"the effect for {effects.ReflectionEffectsData[i].WeaponType} is listed twice"));
     }
 
     static void CheckSounds(SoundTable? table, string file, string? entity, string field, List<ContentProblem> problems)
