@@ -110,6 +110,7 @@ public sealed class DesktopGame : Game
         _audio?.Update();
         _input!.View = CurrentView();
         float frameTime = _options.Frames != null ? ScriptedFrameTime : (float)realSeconds;
+        frameTime = FrameTimeSource?.Invoke(frameTime) ?? frameTime;
         if (Screen != null) Screen.Update(this, frameTime);
         else Context.Step(frameTime);
         HandleDesktopKeys();
@@ -131,6 +132,9 @@ public sealed class DesktopGame : Game
 
     /// <summary>Asked when the window is closed; false keeps it open (the editor asks about unsaved changes first).</summary>
     public Func<bool>? MayClose { get; set; }
+
+    /// <summary>Replaces each frame's measured length (given) with another, as a replay's recorded one.</summary>
+    public Func<float, float>? FrameTimeSource { get; set; }
 
     /// <summary>Why the screenshot could not be written; null when it was, or none was asked for.</summary>
     public string? ScreenshotFailure { get; private set; }

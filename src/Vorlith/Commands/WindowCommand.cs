@@ -57,9 +57,18 @@ public static class WindowCommand
             if (options.BenchRender)
                 return RenderBenchmarkCommand.Run(context, options, fontPath, output);
 
+            Engine.Input.ReplayFile? replay = null;
+            if (options.ReplayPath != null && (replay = Replay.WindowReplay.Load(options.ReplayPath, out var replayFault)) == null)
+            {
+                error.WriteLine(replayFault);
+                return ExitCodes.Failure;
+            }
             bool contentRefused = false;
             using var game = new DesktopGame(context, options, GameAssets.Catalogue(), fontPath);
-            if (options.Seed is { } seed) context.Random.Reseed(seed);
+            using var replayLink = new Replay.WindowReplay();
+            // A recorded or replayed run needs its seed known: the one given, the recording's, or one picked now.
+            int? seedToUse = replay?.Seed ?? options.Seed ?? (options.RecordPath != null ? Environment.TickCount & int.MaxValue : null);
+            if (seedToUse is { } seed) context.Random.Reseed(seed);
             game.Ready += g =>
             {
                 if (ready != null)
@@ -92,6 +101,12 @@ public static class WindowCommand
                     var bot = new AutoplayBot(g.Context, script) { ContinueAfterEnd = true };
                     g.Context.Input.Backend = new AutoplayInput(g.Context.Input.Backend, script, bot);
                     g.Title = "Vorlith - autoplay";
+                }
+                if (!replayLink.Attach(g, options, replay, seedToUse ?? 0, out var attachFault))
+                {
+                    g.Context.Log.Error(attachFault!);
+                    contentRefused = true;
+                    g.Context.Quit();
                 }
             };
             game.Run();
