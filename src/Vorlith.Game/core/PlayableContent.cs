@@ -48,8 +48,28 @@ public static class PlayableContent
             var scene = scratch.Scenes.LoadScene(level.LevelName, LoadSceneMode.Additive);
             if (scene == null) continue;
             var cells = new List<InitialCell>();
-            foreach (var root in scene.RootEntities) root.GetComponentsInChildren(cells, includeInactive: true);
+            var groups = new List<ServerCaptureGroup>();
+            foreach (var root in scene.RootEntities)
+            {
+                root.GetComponentsInChildren(cells, includeInactive: true);
+                root.GetComponentsInChildren(groups, includeInactive: true);
+            }
             if (cells.Count == 0) problems.Add(new(SceneFile(level.LevelName), null, null, "the level has no Initial Cell for the virus to start on"));
+            foreach (var group in groups) CheckTasks(group, SceneFile(level.LevelName), problems);
+        }
+    }
+
+    // A server's task is drawn from its list and shown with its kind's icon; without either the server cannot be taken.
+    static void CheckTasks(ServerCaptureGroup group, string file, List<ContentProblem> problems)
+    {
+        string entity = group.Entity.Path;
+        if (group._tasks.Count == 0) problems.Add(new(file, entity, "_tasks", "the server's capture group has no task"));
+        foreach (var task in group._tasks)
+        {
+            bool shown = false;
+            if (group._taskIconsConfig != null)
+                foreach (var icon in group._taskIconsConfig.Config) shown |= icon.CellType == task.CellType;
+            if (!shown) problems.Add(new(file, entity, "_taskIconsConfig", $"no task icon is configured for {task.CellType} cells, which a task asks for"));
         }
     }
 

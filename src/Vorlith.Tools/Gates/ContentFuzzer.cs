@@ -7,7 +7,7 @@ namespace Vorlith.Tools.Gates;
 /// The content fuzzing gate: each input is the shipped content with one seeded change (<see cref="ContentMutator"/>);
 /// validate runs on it, then a bounded play of a level with the bot. An input fails the gate when either throws
 /// (a crash), when it outlives its wall-clock bound (a hang), or when validate accepts it and play then logs an
-/// error (a validate gap). The folder of each failed input is kept, with a note of its change, to reproduce it.
+/// error (a validate gap). The content of each failed input is kept with the replay of its play and a note of its change.
 /// </summary>
 public sealed class ContentFuzzer
 {
@@ -54,11 +54,12 @@ public sealed class ContentFuzzer
                 string input = $"input {i} (seed {_seed}): {file}: {change}; level {level}";
 
                 outcome.Inputs++;
-                var task = Task.Run(() => Try(root, level));
+                var replay = Path.Combine(work, "replay.jsonl");
+                var task = Task.Run(() => Try(root, level, replay));
                 if (!task.Wait(HangBound))
                 {
                     outcome.Hangs++;
-                    Keep(root, i, input + " -- hang");
+                    Keep(root, replay, i, input + " -- hang");
                     outcome.Faults.Add(input + ": no end within " + HangBound.TotalSeconds + " s");
                     // The hung run still holds the game's statics; no further input can run in this process.
                     break;
@@ -73,7 +74,7 @@ public sealed class ContentFuzzer
                 }
                 if (verdict is Verdict.Crash or Verdict.ValidateGap)
                 {
-                    var kept = Keep(root, i, input + " -- " + verdict + ": " + detail);
+                    var kept = Keep(root, replay, i, input + " -- " + verdict + ": " + detail);
                     outcome.Faults.Add($"{input}: {verdict}: {detail} (kept in {kept})");
                 }
                 if (progress != null && (i + 1) % 100 == 0) progress.WriteLine(outcome);
@@ -88,7 +89,7 @@ public sealed class ContentFuzzer
 
     enum Verdict { Rejected, Clean, Crash, ValidateGap }
 
-    static (Verdict, string) Try(string root, int level)
+    static (Verdict, string) Try(string root, int level, string replay)
     {
         List<string> problems;
         try
@@ -103,7 +104,7 @@ public sealed class ContentFuzzer
         try
         {
             GameStatics.Reset();
-            report = new HeadlessLevelRun(new PlayOptions { Level = level, Autoplay = true, MaxSeconds = PlaySeconds, ContentRoot = root, Seed = level }).Run();
+            report = new HeadlessLevelRun(new PlayOptions { Level = level, Autoplay = true, MaxSeconds = PlaySeconds, ContentRoot = root, Seed = level, RecordPath = replay }).Run();
         }
         catch (Exception e)
         {
@@ -125,11 +126,13 @@ public sealed class ContentFuzzer
         return files;
     }
 
-    string Keep(string root, int input, string note)
+    // The content as it was, the replay of its play and a note; "play --replay replay.jsonl --content content" reproduces it.
+    string Keep(string root, string replay, int input, string note)
     {
         var kept = Path.Combine(_failures, "input-" + input.ToString(CultureInfo.InvariantCulture));
         if (Directory.Exists(kept)) Directory.Delete(kept, recursive: true);
-        CopyFolder(root, kept);
+        CopyFolder(root, Path.Combine(kept, "content"));
+        if (File.Exists(replay)) File.Copy(replay, Path.Combine(kept, "replay.jsonl"));
         File.WriteAllText(Path.Combine(kept, "FUZZ-INPUT.txt"), note + "\n");
         return kept;
     }

@@ -93,6 +93,26 @@ public sealed class PlayCommand
         return Run(parse, options, parse.GetValue(_allocations));
     }
 
+    static void KeepReplayOfFailure(string replay, PlayReport report, PlayOptions options, TextWriter error)
+    {
+        if (!File.Exists(replay)) return;
+        if (report.Errors.Count == 0 && report.Result != "stuck")
+        {
+            File.Delete(replay);
+            return;
+        }
+        var kept = Path.GetFullPath($"failed-run-level{options.Level}-seed{options.Seed}.jsonl");
+        try
+        {
+            File.Move(replay, kept, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = replay;
+        }
+        error.WriteLine($"play: the run failed; its replay is {kept} (play --headless --replay FILE)");
+    }
+
     static int Run(ParseResult parse, PlayOptions options, bool allocations)
     {
         if (HeadlessLevelRun.SaveDirectoryProblem(options.SaveDirectory) is { } folderProblem)
@@ -104,6 +124,10 @@ public sealed class PlayCommand
                 ? $"the level list \"{ContentCheck.LevelListPath}\" could not be read."
                 : $"there is no level {options.Level}; the level list has {string.Join(", ", levels)}.");
         }
+        // A bot or monkey run that fails keeps its replay, so one file reproduces the fault.
+        string? keptReplay = options.RecordPath == null && options.Replay == null && (options.Autoplay || options.RandomInput)
+            ? Path.Combine(Path.GetTempPath(), $"vorlith-run-{Environment.ProcessId}.jsonl") : null;
+        if (keptReplay != null) options.RecordPath = keptReplay;
         var probe = allocations ? new AllocationProbe() : null;
         var report = new HeadlessLevelRun(options) { LogWriter = parse.InvocationConfiguration.Error, Allocations = probe }.Run();
         if (probe != null)
@@ -113,6 +137,7 @@ public sealed class PlayCommand
             error.WriteLine(probe.Summary());
         }
         parse.InvocationConfiguration.Output.WriteLine(report.ToJson());
+        if (keptReplay != null) KeepReplayOfFailure(keptReplay, report, options, parse.InvocationConfiguration.Error);
         return report.Errors.Count == 0 ? ExitCodes.Success : ExitCodes.Failure;
     }
 }
