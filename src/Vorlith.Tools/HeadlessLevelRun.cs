@@ -132,6 +132,7 @@ public sealed class HeadlessLevelRun
         long frames = 0;
         LevelController? level = null;
         var watch = _options.ContinueAfterEnd ? new StuckLevelWatch(RandomInputPatience) : new StuckLevelWatch();
+        var pressable = _options.ContinueAfterEnd ? new PressableButtons(context) : null;
 
         bool started = GameStartup.Start(context, services);
         long levelFoundAt = -1;
@@ -152,7 +153,8 @@ public sealed class HeadlessLevelRun
                 ControllersReady?.Invoke(context);
             }
             // A level that can no longer end would only run out the clock; it is reported by its state instead.
-            if (level != null && !_ended && watch.Observe(FrameTime) is { } state)
+            // Under random input an inactive level with a button to press (a pause panel, the menu) still takes input.
+            if (level != null && !_ended && watch.Observe(FrameTime) is { } state && !(watch.WatchingInactiveLevel && pressable?.Any() == true))
             {
                 context.Log.Error("The level is stuck: " + state + ".");
                 _stuck = true;

@@ -29,6 +29,9 @@ public sealed class StuckLevelWatch
     /// <param name="patience">Seconds a state must last; random input pauses and opens panels, so it waits longer.</param>
     public StuckLevelWatch(float patience = Patience) => _patience = patience;
 
+    /// <summary>True while the state being watched is a level that is not active (paused, left for the menu, or never ending).</summary>
+    public bool WatchingInactiveLevel => _state == Stuck.NotActive;
+
     public string? Observe(float deltaTime)
     {
         var state = Current(out var server);
