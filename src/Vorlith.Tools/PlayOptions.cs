@@ -52,7 +52,13 @@ public sealed class PlayOptions
             WeaponType? weapon = run.TryGetValue("weapon", out var name) && Enum.TryParse(name, out WeaponType w) && Enum.IsDefined(w) ? w : null;
             return new PlayOptions
             {
-                Level = number, MaxSeconds = seconds, Seed = replay.Seed, Weapon = weapon, ContentRoot = contentRoot, SaveDirectory = saveDirectory, Replay = replay,
+                Level = number,
+                MaxSeconds = seconds,
+                Seed = replay.Seed,
+                Weapon = weapon,
+                ContentRoot = contentRoot,
+                SaveDirectory = saveDirectory,
+                Replay = replay,
                 ContinueAfterEnd = run.TryGetValue("continue", out var after) && after == "yes",
             };
         }

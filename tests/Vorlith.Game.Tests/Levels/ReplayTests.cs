@@ -34,8 +34,14 @@ public sealed class ReplayTests : IDisposable
     {
         var recorded = Play(new PlayOptions
         {
-            Level = level, Seed = seed, Autoplay = !randomInput, RandomInput = randomInput, ContinueAfterEnd = randomInput,
-            MaxSeconds = randomInput ? 90f : 60f, ContentRoot = TestGame.RepoContent, RecordPath = ReplayPath,
+            Level = level,
+            Seed = seed,
+            Autoplay = !randomInput,
+            RandomInput = randomInput,
+            ContinueAfterEnd = randomInput,
+            MaxSeconds = randomInput ? 90f : 60f,
+            ContentRoot = TestGame.RepoContent,
+            RecordPath = ReplayPath,
         });
 
         var replayed = Replay();
