@@ -28,6 +28,7 @@ public static class PlayableContent
             && scratch.Scenes.FindComponent<ControllersContainer>(includeInactive: true) is { } container)
             CheckControllers(scratch, container, SceneFile(startScene), problems);
         CheckLevelScenes(scratch, problems);
+        CheckLinks(scratch, problems);
 
         var lines = new List<string>(problems.Count);
         foreach (var problem in problems) lines.Add(problem.ToString());
@@ -73,6 +74,16 @@ public static class PlayableContent
         }
     }
 
+    // Cell groups draw their links from these two templates by name.
+    static void CheckLinks(EngineContext scratch, List<ContentProblem> problems)
+    {
+        foreach (var path in (ReadOnlySpan<string>)[BaseCellGroup.DataConnectionTemplate, BaseCellGroup.FirewallConnectionTemplate])
+            if (scratch.Content.Instantiate(path, null) is { } link && link.GetComponent<CellConnectionBase>() == null)
+                problems.Add(new(TemplateFile(path), TemplateName(path), null, "a link template needs a link component; it has none"));
+    }
+
+    static string TemplateName(string path) => path[(path.LastIndexOf('/') + 1)..];
+
     static void CheckControllers(EngineContext scratch, ControllersContainer container, string sceneFile, List<ContentProblem> problems)
     {
         var firstOfType = new Dictionary<Type, string>();
@@ -92,6 +103,7 @@ public static class PlayableContent
             }
             if (controllers.Count > 1)
                 problems.Add(new(file, name, null, $"the template holds {controllers.Count} controller components; a controller template holds one"));
+            CheckEffectsIn(entity, file, problems);
             var controller = controllers[0];
             if (!firstOfType.TryAdd(controller.ControllerType, template.Path))
                 problems.Add(new(sceneFile, ContainerEntity, nameof(ControllersContainer.ControllerTemplates),
@@ -169,13 +181,29 @@ public static class PlayableContent
             if (entity.GetComponent<IPoolable>() is not { } pooled)
                 problems.Add(new(TemplateFile(pool.Template.Path), pool.Template.Name, null, "a pooled template needs a component that can be pooled; it has none"));
             else made.Add(pooled.GetType());
-            if (entity.GetComponent<ReflectionEffect>() is { } reflection) CheckEffects(reflection._weaponEffectsData, TemplateFile(pool.Template.Path), pool.Template.Name, problems);
+            CheckEffectsIn(entity, TemplateFile(pool.Template.Path), problems);
         }
         // The board asks these pools for their objects by class; a pool left out fails at the first explosion or rocket.
         Type[] needed = [typeof(Explosion), typeof(CellHealthAnnouncer), typeof(ReflectionEffect), typeof(Vorlith.Rockets.RocketCell), typeof(Vorlith.Rockets.FirewallCellMissile)];
         foreach (var type in needed)
             if (!made.Contains(type))
                 problems.Add(new(file, name, nameof(PoolController.InitialPools), $"no pool makes {type.Name}, which the board takes from its pool"));
+    }
+
+    // Both components that show an effect per weapon, anywhere in the tree the template makes.
+    static void CheckEffectsIn(Entity root, string file, List<ContentProblem> problems)
+    {
+        foreach (var reflection in root.GetComponentsInChildren<ReflectionEffect>(includeInactive: true))
+            CheckEffects(reflection._weaponEffectsData, file, PathInTemplate(root, reflection.Entity, file), problems);
+        foreach (var zone in root.GetComponentsInChildren<LaserDamageZone>(includeInactive: true))
+            CheckEffects(zone._weaponEffectsData, file, PathInTemplate(root, zone.Entity, file), problems);
+    }
+
+    // The entity's path as the template file names it: its root is the file's name, not the copy's.
+    static string PathInTemplate(Entity root, Entity entity, string file)
+    {
+        string name = file[(file.LastIndexOf('/') + 1)..^".template.json".Length];
+        return name + entity.Path[root.Path.Length..];
     }
 
     static void CheckEffects(WeaponEffectsData effects, string file, string name, List<ContentProblem> problems)

@@ -44,6 +44,10 @@ public sealed class PlayableContentTests
             "templates/Pooled/Reflection Effect.template.json: entity 'Reflection Effect', field '_weaponEffectsData: ReflectionEffectsData[1]': the effect for Laser1 is listed twice" },
         { "level without its initial cell", "scenes/Casual Level 1.scene.json",
             "scenes/Casual Level 1.scene.json: the level has no Initial Cell for the virus to start on" },
+        { "laser effect twice", "templates/Controllers/Virus.template.json",
+            "templates/Controllers/Virus.template.json: entity 'Virus/Laser 7/Laser Damage Zone', field '_weaponEffectsData: ReflectionEffectsData[1]': the effect for Laser7 is listed twice" },
+        { "link template without components", "templates/Connections/Data Connection.template.json",
+            "templates/Connections/Data Connection.template.json: entity 'Data Connection': a link template needs a link component; it has none" },
         { "no task icons", "config/Task Icon Config.json",
             "scenes/Casual Level 1.scene.json: entity 'Level/Section 1/Task', field '_taskIconsConfig': no task icon is configured for Data cells, which a task asks for" },
         { "settings with an unknown key", "settings.json", "settings.json: invalid at line 6, byte" },
@@ -68,12 +72,24 @@ public sealed class PlayableContentTests
         "explosion pool left out" => text.Replace("{ \"Template\": { \"template\": \"Pooled/Explosion\" }, \"InitialPoolSize\": 10 },", ""),
         "reflection effect twice" => text.Replace("\"WeaponType\": \"Laser2\",", "\"WeaponType\": \"Laser1\","),
         "level without its initial cell" => Regex.Replace(text, "\\{\\s*\"template\": \"Cells/Initial Cell\",.*?\\} \\} \\}\\s*\\},", "", RegexOptions.Singleline),
+        "laser effect twice" => LaserSevenEffectTwice(text),
+        "link template without components" => Regex.Replace(text, "\"components\": \\[.*\\]", "\"components\": []", RegexOptions.Singleline),
         "no task icons" => Regex.Replace(text, "\"Config\": \\[.*\\]", "\"Config\": []", RegexOptions.Singleline),
         "settings with an unknown key" => text.Replace("\"AdsTestMode\": true", "\"AdsTestMode\": true,\n  \"Cheats\": 1"),
         "truncated settings" => text[..(text.Length / 2)],
         "binary settings" => "{\u00ff\u0000\u0001",
         _ => throw new ArgumentException(fault),
     };
+
+    // The seventh laser's damage zone names its effect a second time.
+    static string LaserSevenEffectTwice(string text)
+    {
+        int zone = text.LastIndexOf("\"ReflectionEffectsData\": [", StringComparison.Ordinal);
+        int open = text.IndexOf('{', zone);
+        int close = text.IndexOf('}', text.IndexOf('}', open) + 1) + 1;
+        string row = text[open..close];
+        return text[..open] + row + ", " + text[open..];
+    }
 
     static TempContent ContentWith(string fault, string file)
     {
