@@ -110,6 +110,17 @@ public static class PlayableContent
                     $"'{template.Path}' makes a second {controller.ControllerType.Name} after '{firstOfType[controller.ControllerType]}'; each controller is listed once"));
             CheckController(scratch, controller, file, name, problems);
         }
+        // Every one of these is looked up by the others; a level without one of them cannot run.
+        Type[] needed =
+        [
+            typeof(PoolController), typeof(LevelController), typeof(AudioController), typeof(AdsController), typeof(CameraController),
+            typeof(FadeController), typeof(SectionInitializeController), typeof(Virus), typeof(UpgradesController),
+            typeof(GeneralUIController), typeof(LevelUIController), typeof(PowerUpController), typeof(TutorialController),
+            typeof(GameDesignController),
+        ];
+        foreach (var type in needed)
+            if (!firstOfType.ContainsKey(type))
+                problems.Add(new(sceneFile, ContainerEntity, nameof(ControllersContainer.ControllerTemplates), $"no template in the list makes the {type.Name} the game needs"));
     }
 
     static void CheckController(EngineContext scratch, IController controller, string file, string name, List<ContentProblem> problems)
