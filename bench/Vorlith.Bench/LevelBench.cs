@@ -41,7 +41,7 @@ static class LevelBench
     static int Busiest(List<int> levels)
     {
         int busiest = levels.Count > 0 ? levels[0] : 1;
-        int most = -1;
+        long most = -1;
         foreach (int level in levels)
         {
             var report = Play(level, 1, null);

@@ -27,6 +27,11 @@ public static class ContentCheck
         context.Content.ValidateAll(problems);
         CheckLevelList(context, problems);
         CheckLessons(context, problems);
+        // Both scenes that start the game carry the controllers; a fault both see is listed once.
+        var listed = new HashSet<string>(problems, StringComparer.Ordinal);
+        foreach (var start in (ReadOnlySpan<string>)[Constants.Scenes.Initial, Constants.Scenes.MainMenu])
+            foreach (var problem in PlayableContent.Problems(context.Content.Root, start))
+                if (listed.Add(problem)) problems.Add(problem);
         return problems;
     }
 

@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using Vorlith.Engine;
 using Vorlith.Engine.Diagnostics;
+using Vorlith.Engine.Content;
 using Vorlith.Engine.Hosting;
+using Vorlith.Engine.Input;
+using Vorlith.Tools.Gates;
 using Vorlith.Engine.Storage;
 
 namespace Vorlith.Tools;
@@ -19,6 +22,8 @@ public sealed class HeadlessLevelRun
     public static readonly Vector2 ScreenSize = new(540f, 960f);
     /// <summary>Frames run after the end, so faults of the end screen show up in the report too.</summary>
     const int FramesAfterEnd = 60;
+    /// <summary>Simulated seconds a level may sit unable to end under random input before it counts as stuck.</summary>
+    public const float RandomInputPatience = 60f;
 
     readonly PlayOptions _options;
     readonly ErrorSink _errors = new();
@@ -50,10 +55,25 @@ public sealed class HeadlessLevelRun
         return numbers;
     }
 
+    /// <summary>Why <paramref name="directory"/> cannot hold a run's save, or null when it can (null itself means a temporary folder).</summary>
+    public static string? SaveDirectoryProblem(string? directory)
+    {
+        if (directory == null) return null;
+        if (string.IsNullOrWhiteSpace(directory)) return "--save-dir needs a folder, not an empty name.";
+        if (directory.Contains('\0')) return "--save-dir holds a character no folder name can.";
+        if (File.Exists(directory)) return $"--save-dir '{directory}' is a file, not a folder.";
+        return null;
+    }
+
     public PlayReport Run()
     {
+        if (SaveDirectoryProblem(_options.SaveDirectory) is { } problem)
+            return new PlayReport { Level = _options.Level, Errors = [problem] };
         bool temporary = _options.SaveDirectory == null;
         string saveDirectory = _options.SaveDirectory ?? Directory.CreateTempSubdirectory("vorlith-play-").FullName;
+        using var folderLock = DataFolderLock.TryAcquire(saveDirectory, out var refusal);
+        if (folderLock == null)
+            return new PlayReport { Level = _options.Level, Errors = [refusal!] };
         try
         {
             return Play(Path.GetFullPath(saveDirectory));
@@ -87,25 +107,43 @@ public sealed class HeadlessLevelRun
         context.Store = FileStore.ForContext(context);
         StartAtLevel(context.Store, _options.Level);
         if (_options.Weapon is { } weapon) CarryWeapon(context.Store, weapon);
-        var services = GameServices.Create(context, GamePlatform.CreateLocal(context));
+        var local = GamePlatform.CreateLocal(context);
+        var platform = new GamePlatform { RewardedVideo = local.RewardedVideo, SocialEvents = local.SocialEvents, Vibration = local.Vibration, Browser = new HeadlessBrowser(context.Log) };
+        var services = GameServices.Create(context, platform);
 
         var host = new HeadlessHost(context, FrameTime);
-        var bot = _options.Autoplay ? new AutoplayBot(context, context.Input.Script) { Trace = _options.Trace ? LogWriter : null } : null;
-        int maxFrames = (int)MathF.Ceiling(_options.MaxSeconds / FrameTime);
-        var frameMs = new double[maxFrames];
-        int frames = 0;
-        LevelController? level = null;
-        var watch = new StuckLevelWatch();
-
-        GameStartup.Start(context, services);
-        int levelFoundAt = -1;
-        while (frames < maxFrames && !_ended && !_stuck)
+        string contentVersion = context.Content.Root is { } root ? ContentVersion.Of(root) : "none";
+        ReplayInput? replay = null;
+        if (_options.Replay is { } recorded)
         {
-            if (!Tick(bot)) break;
+            if (recorded.ContentVersion != contentVersion)
+                return new PlayReport { Level = _options.Level, Errors = [$"The replay was recorded on content version {recorded.ContentVersion}; this content is version {contentVersion}, so it would not play the same."] };
+            context.Input.Backend = replay = new ReplayInput(recorded);
+        }
+        // A replay carries the input itself; otherwise the bot or the monkey makes it, or nothing does.
+        var bot = _options.Autoplay && replay == null && !_options.RandomInput ? new AutoplayBot(context, context.Input.Script) { Trace = _options.Trace ? LogWriter : null } : null;
+        var monkey = _options.RandomInput && replay == null ? new RandomInput(context, context.Input.Script, _options.Seed ^ 0x5EED) : null;
+        Action? drive = bot != null ? bot.Tick : monkey != null ? monkey.Tick : null;
+        using var recorder = _options.RecordPath == null ? null
+            : new RecordingInput(context.Input.Backend, _options.RecordPath, contentVersion, _options.Seed, _options.ReplaySettings(), () => context.Time.UnscaledDeltaTime);
+        if (recorder != null) context.Input.Backend = recorder;
+        long maxFrames = (long)Math.Ceiling((double)_options.MaxSeconds / FrameTime);
+        var frameMs = new FrameTimeStats();
+        long frames = 0;
+        LevelController? level = null;
+        var watch = _options.ContinueAfterEnd ? new StuckLevelWatch(RandomInputPatience) : new StuckLevelWatch();
+        var pressable = _options.ContinueAfterEnd ? new PressableButtons(context) : null;
+
+        bool started = GameStartup.Start(context, services);
+        long levelFoundAt = -1;
+        while (started && frames < maxFrames && (!_ended || _options.ContinueAfterEnd) && !_stuck)
+        {
+            if (!Tick(drive)) break;
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            if (!Step(host)) break;
-            frameMs[frames++] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (!Step(host, replay?.NextFrameSeconds(FrameTime) ?? FrameTime)) break;
+            frameMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            frames++;
             RecordAllocations(frames, bytesBefore, levelFoundAt, level != null);
             if (level == null && Container.Get<LevelController>() is { } found)
             {
@@ -115,23 +153,34 @@ public sealed class HeadlessLevelRun
                 ControllersReady?.Invoke(context);
             }
             // A level that can no longer end would only run out the clock; it is reported by its state instead.
-            if (level != null && !_ended && watch.Observe(FrameTime) is { } state)
+            // Under random input an inactive level with a button to press (a pause panel, the menu) still takes input.
+            if (level != null && !_ended && watch.Observe(FrameTime) is { } state && !(watch.WatchingInactiveLevel && pressable?.Any() == true))
             {
                 context.Log.Error("The level is stuck: " + state + ".");
                 _stuck = true;
             }
         }
-        float simSeconds = frames * FrameTime;
-        for (int i = 0; i < FramesAfterEnd && _ended; i++)
+        double simSeconds = frames * (double)FrameTime;
+        for (int i = 0; i < FramesAfterEnd && _ended && !_options.ContinueAfterEnd; i++)
         {
-            if (!Tick(bot)) break;
+            if (!Tick(drive)) break;
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            if (!Step(host)) break;
+            if (!Step(host, replay?.NextFrameSeconds(FrameTime) ?? FrameTime)) break;
             RecordAllocations(frames + i + 1, bytesBefore, levelFoundAt, level != null);
         }
         context.Store.Save();
+        (context.Store as FileStore)?.ReportSaveFailures();
 
-        var report = new PlayReport
+        var report = Report(level, simSeconds, frames, frameMs, _errors.Messages);
+        recorder?.Finish(report.ToJson(timing: false));
+        // A replay that ends otherwise than its recording did has diverged; say so rather than pass it off.
+        if (_options.Replay?.End is { } end && end != report.ToJson(timing: false))
+            report = Report(level, simSeconds, frames, frameMs, [.. report.Errors, $"The replay diverged: the recording ended {end}, the replay {report.ToJson(timing: false)}."]);
+        return report;
+    }
+
+    PlayReport Report(LevelController? level, double simSeconds, long frames, FrameTimeStats frameMs, IReadOnlyList<string> errors) =>
+        new()
         {
             Level = _options.Level,
             Result = _ended ? (_succeeded ? "won" : "lost") : _stuck ? "stuck" : "timeout",
@@ -140,29 +189,30 @@ public sealed class HeadlessLevelRun
             ServersToWin = level?.LoadedLevelData?.ServersToWin ?? 0,
             SimSeconds = simSeconds,
             Frames = frames,
-            FrameMsMedian = Percentile(frameMs, frames, 0.5),
-            FrameMsP99 = Percentile(frameMs, frames, 0.99),
+            FrameMsMedian = frameMs.Percentile(0.5),
+            FrameMsP99 = frameMs.Percentile(0.99),
             Coins = level?.TotalLevelReward ?? 0,
-            Errors = _errors.Messages,
+            Errors = errors,
             LevelName = level?.LoadedLevelData?.LevelName ?? "",
         };
-        return report;
-    }
 
-    void RecordAllocations(int frame, long bytesBefore, int levelFoundAt, bool levelFound)
+    void RecordAllocations(long frame, long bytesBefore, long levelFoundAt, bool levelFound)
     {
         if (Allocations == null) return;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         bool settingUp = Container.Get<SectionInitializeController>() is { IsSectionInitializeInProgress: true };
-        Allocations.Record(frame, bytes, levelFound, levelFound ? frame - levelFoundAt : 0, settingUp, _ended);
+        // Frame numbers beyond the counter's range only come with limits of years; the last one stands for them.
+        Allocations.Record(ClampToInt(frame), bytes, levelFound, levelFound ? ClampToInt(frame - levelFoundAt) : 0, settingUp, _ended);
     }
 
+    static int ClampToInt(long value) => (int)Math.Min(value, int.MaxValue);
+
     // The engine reports the faults of components itself; what escapes here ends the run as an error.
-    bool Step(HeadlessHost host)
+    bool Step(HeadlessHost host, float frameTime)
     {
         try
         {
-            host.Step();
+            host.Step(frameTime);
             return true;
         }
         catch (Exception e)
@@ -172,11 +222,11 @@ public sealed class HeadlessLevelRun
         }
     }
 
-    bool Tick(AutoplayBot? bot)
+    bool Tick(Action? drive)
     {
         try
         {
-            bot?.Tick();
+            drive?.Invoke();
             return true;
         }
         catch (Exception e)
@@ -215,17 +265,8 @@ public sealed class HeadlessLevelRun
         var table = context.Content.LoadConfig<SoundTable>("Sounds");
         if (table == null) return;
         foreach (var entry in table.Sounds)
-            if (!context.Audio.HasClip(entry.Clip)) context.Audio.RegisterClip(entry.Clip, 1f, null);
-    }
-
-    static double Percentile(double[] values, int count, double share)
-    {
-        if (count == 0) return 0;
-        var sorted = new double[count];
-        Array.Copy(values, sorted, count);
-        Array.Sort(sorted);
-        int index = (int)Math.Ceiling(share * count) - 1;
-        return sorted[Math.Clamp(index, 0, count - 1)];
+            // A sound without a clip is a content fault the start-up reports.
+            if (!string.IsNullOrEmpty(entry.Clip) && !context.Audio.HasClip(entry.Clip)) context.Audio.RegisterClip(entry.Clip, 1f, null);
     }
 
     static void TryDelete(string directory)

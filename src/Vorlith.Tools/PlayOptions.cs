@@ -18,4 +18,50 @@ public sealed class PlayOptions
     public bool Trace { get; set; }
     /// <summary>The content folder; null uses the one found beside the program.</summary>
     public string? ContentRoot { get; set; }
+    /// <summary>The random-input monkey plays instead of the bot (the seed drives it too).</summary>
+    public bool RandomInput { get; set; }
+    /// <summary>The run goes on after a level ends, through the end panel and whatever follows, until its limit (random input does).</summary>
+    public bool ContinueAfterEnd { get; set; }
+    /// <summary>Where the run's replay is written; none when null.</summary>
+    public string? RecordPath { get; set; }
+    /// <summary>A recorded run to play back frame for frame; its settings replace the ones above.</summary>
+    public Vorlith.Engine.Input.ReplayFile? Replay { get; set; }
+
+    /// <summary>The settings a replay was recorded with, for its header.</summary>
+    public Dictionary<string, string> ReplaySettings() => new(StringComparer.Ordinal)
+    {
+        ["level"] = Level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        ["weapon"] = Weapon?.ToString() ?? "",
+        ["maxSeconds"] = MaxSeconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        ["input"] = RandomInput ? "random" : Autoplay ? "bot" : "none",
+        ["continue"] = ContinueAfterEnd ? "yes" : "no",
+    };
+
+    /// <summary>The options of a recorded run (its level, weapon, seed and limit), played from <paramref name="replay"/>; null with the fault when they do not read.</summary>
+    public static PlayOptions? FromReplay(Vorlith.Engine.Input.ReplayFile replay, string? contentRoot, string? saveDirectory, out string? fault)
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        var run = replay.Run;
+        fault = null;
+        if (!run.TryGetValue("level", out var level) || !int.TryParse(level, System.Globalization.NumberStyles.None, culture, out int number) || number < 1)
+            fault = "the replay does not name its level";
+        else if (!run.TryGetValue("maxSeconds", out var limit) || !float.TryParse(limit, System.Globalization.NumberStyles.Float, culture, out float seconds) || !(seconds > 0f))
+            fault = "the replay does not give its time limit";
+        else
+        {
+            WeaponType? weapon = run.TryGetValue("weapon", out var name) && Enum.TryParse(name, out WeaponType w) && Enum.IsDefined(w) ? w : null;
+            return new PlayOptions
+            {
+                Level = number,
+                MaxSeconds = seconds,
+                Seed = replay.Seed,
+                Weapon = weapon,
+                ContentRoot = contentRoot,
+                SaveDirectory = saveDirectory,
+                Replay = replay,
+                ContinueAfterEnd = run.TryGetValue("continue", out var after) && after == "yes",
+            };
+        }
+        return null;
+    }
 }

@@ -16,7 +16,7 @@ public sealed class PlayReport
     public int ServersToWin { get; init; }
     /// <summary>Simulated time (frames of 1/60 s) until the level ended, or the limit.</summary>
     public double SimSeconds { get; init; }
-    public int Frames { get; init; }
+    public long Frames { get; init; }
     public double FrameMsMedian { get; init; }
     public double FrameMsP99 { get; init; }
     /// <summary>The coins the level paid: its total reward as the end screen offers it.</summary>
@@ -28,7 +28,8 @@ public sealed class PlayReport
     public bool Won => Result == "won";
 
     /// <summary>One compact JSON object; member names and order are the tool's output format.</summary>
-    public string ToJson()
+    /// <param name="timing">False leaves out the wall-clock fields, which no two runs share.</param>
+    public string ToJson(bool timing = true)
     {
         using var stream = new MemoryStream();
         using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -41,8 +42,11 @@ public sealed class PlayReport
             writer.WriteNumber("serversToWin", ServersToWin);
             writer.WriteNumber("simSeconds", Math.Round(SimSeconds, 3));
             writer.WriteNumber("frames", Frames);
-            writer.WriteNumber("frameMsMedian", Math.Round(FrameMsMedian, 3));
-            writer.WriteNumber("frameMsP99", Math.Round(FrameMsP99, 3));
+            if (timing)
+            {
+                writer.WriteNumber("frameMsMedian", Math.Round(FrameMsMedian, 3));
+                writer.WriteNumber("frameMsP99", Math.Round(FrameMsP99, 3));
+            }
             writer.WriteNumber("coins", Coins);
             writer.WriteStartArray("errors");
             foreach (var error in Errors) writer.WriteStringValue(error);

@@ -17,6 +17,7 @@ public sealed class StuckLevelWatch
 
     enum Stuck { None, NeverArrives, NotActive, NoServerLeft, AimedServerCaptured, NoTask, TooFewTaskCells }
 
+    readonly float _patience;
     Stuck _state;
     ServerCell? _server;
     float _lasting;
@@ -25,6 +26,12 @@ public sealed class StuckLevelWatch
     /// Looks at the level after a frame of <paramref name="deltaTime"/> seconds; returns the state it is stuck
     /// in, named for a person, once that state has lasted <see cref="Patience"/> seconds, and null otherwise.
     /// </summary>
+    /// <param name="patience">Seconds a state must last; random input pauses and opens panels, so it waits longer.</param>
+    public StuckLevelWatch(float patience = Patience) => _patience = patience;
+
+    /// <summary>True while the state being watched is a level that is not active (paused, left for the menu, or never ending).</summary>
+    public bool WatchingInactiveLevel => _state == Stuck.NotActive;
+
     public string? Observe(float deltaTime)
     {
         var state = Current(out var server);
@@ -36,7 +43,7 @@ public sealed class StuckLevelWatch
             return null;
         }
         _lasting += deltaTime;
-        return _lasting >= (state == Stuck.NeverArrives ? UnderWayLimit : Patience) ? Describe(state, server) : null;
+        return _lasting >= (state == Stuck.NeverArrives ? Math.Max(UnderWayLimit, _patience) : _patience) ? Describe(state, server) : null;
     }
 
     static Stuck Current(out ServerCell? server)

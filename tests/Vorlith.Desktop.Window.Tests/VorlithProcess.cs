@@ -15,18 +15,33 @@ static class VorlithProcess
     public sealed record Result(int ExitCode, string Output, string Error);
 
     /// <summary>Runs <c>dotnet Vorlith.dll args</c>, under a virtual display when <paramref name="underXvfb"/>.</summary>
-    public static Result Run(string dataFolder, bool underXvfb, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static Result Run(string dataFolder, bool underXvfb, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        Run(dataFolder, underXvfb ? ["xvfb-run", "-a", "-s", "-screen 0 1024x1024x24", "dotnet"] : ["dotnet"], environment, args);
+
+    /// <summary>
+    /// As <see cref="Run(string, bool, IReadOnlyDictionary{string, string}?, string[])"/> without a display, as a user without
+    /// the administrator's rights: under root the program drops to "nobody", whom folder permissions bind.
+    /// </summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public static Result RunAsUnprivileged(string dataFolder, params string[] args)
     {
-        var start = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
+        if (Environment.UserName != "root") return Run(dataFolder, underXvfb: false, null, args);
+        // Nobody must reach the folders the run reads.
+        for (var dir = new DirectoryInfo(dataFolder); dir != null && dir.FullName != Path.GetTempPath().TrimEnd('/'); dir = dir.Parent)
+            dir.UnixFileMode |= UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+        return Run(dataFolder, ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet"],
+            new Dictionary<string, string> { ["HOME"] = dataFolder }, args);
+    }
+
+    static Result Run(string dataFolder, string[] launcher, IReadOnlyDictionary<string, string>? environment, string[] args)
+    {
+        var start = new ProcessStartInfo(launcher[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (underXvfb)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1024x1024x24", "dotnet" }) start.ArgumentList.Add(a);
-        }
+        foreach (var a in launcher[1..]) start.ArgumentList.Add(a);
         start.ArgumentList.Add(ExecutablePath);
         foreach (var a in args) start.ArgumentList.Add(a);
         // Saves and the log go to the test's folder, never the developer's own.

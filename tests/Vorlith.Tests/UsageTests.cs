@@ -43,6 +43,13 @@ public sealed class UsageTests
         { "edit", ["edit"], "Required argument 'NAME' missing for command: 'edit'." },
         { "edit", ["edit", "Casual Level 1", "--fast"], "Unrecognized command or argument '--fast'." },
         { "edit", ["edit", "Casual Level 99", "--content", CommandRun.RepoContent], "There is no scene 'Casual Level 99'. Create it with: edit --new \"Casual Level 99\"" },
+        { "play", ["play", "--level", "1", "--input", "monkey"], "Option '--input' needs \"bot\" or \"random\", not 'monkey'." },
+        { "play", ["play", "--level", "1", "--save-dir", "/dev/null"], "--save-dir '/dev/null' is a file, not a folder." },
+        { "play", ["play", "--level", "1", "--record", " "], "Option '--record' needs a value." },
+        { "stress", ["stress"], "Required command was not provided." },
+        { "stress store", ["stress", "store", "--kills", "0"], "Option '--kills' needs a whole number of at least 1, not '0'." },
+        { "fuzz", ["fuzz"], "Required command was not provided." },
+        { "fuzz content", ["fuzz", "content", "--inputs", "x"], "Option '--inputs' needs a whole number of at least 1, not 'x'." },
     };
 
     [Theory]

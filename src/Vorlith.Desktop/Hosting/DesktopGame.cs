@@ -110,6 +110,7 @@ public sealed class DesktopGame : Game
         _audio?.Update();
         _input!.View = CurrentView();
         float frameTime = _options.Frames != null ? ScriptedFrameTime : (float)realSeconds;
+        frameTime = FrameTimeSource?.Invoke(frameTime) ?? frameTime;
         if (Screen != null) Screen.Update(this, frameTime);
         else Context.Step(frameTime);
         HandleDesktopKeys();
@@ -124,13 +125,33 @@ public sealed class DesktopGame : Game
         _framesRun++;
         if (_options.Frames is int frames && _framesRun >= frames)
         {
-            if (_options.ScreenshotPath != null) ScreenCapture.SavePng(GraphicsDevice, _options.ScreenshotPath);
+            if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
             Exit();
         }
     }
 
     /// <summary>Asked when the window is closed; false keeps it open (the editor asks about unsaved changes first).</summary>
     public Func<bool>? MayClose { get; set; }
+
+    /// <summary>Replaces each frame's measured length (given) with another, as a replay's recorded one.</summary>
+    public Func<float, float>? FrameTimeSource { get; set; }
+
+    /// <summary>Why the screenshot could not be written; null when it was, or none was asked for.</summary>
+    public string? ScreenshotFailure { get; private set; }
+
+    // The path comes from the command line and may name anything: a failed write ends the run as a failure.
+    void SaveScreenshot(string path)
+    {
+        try
+        {
+            ScreenCapture.SavePng(GraphicsDevice, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            ScreenshotFailure = $"Cannot write the screenshot '{path}': {e.Message}";
+            Context.Log.Error(ScreenshotFailure);
+        }
+    }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {

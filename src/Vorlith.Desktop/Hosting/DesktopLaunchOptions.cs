@@ -24,4 +24,8 @@ public sealed class DesktopLaunchOptions
     /// <summary>Start on the stand-alone level-select screen instead of the first level.</summary>
     public bool LevelSelect { get; set; }
     public int? Seed { get; set; }
+    /// <summary>Where the window's replay is written (seed and every frame's input); none when null.</summary>
+    public string? RecordPath { get; set; }
+    /// <summary>A recorded window run to play back frame for frame; the window closes after its last frame.</summary>
+    public string? ReplayPath { get; set; }
 }

@@ -38,17 +38,9 @@ internal sealed class ContentParser
         }
         catch (JsonException ex)
         {
-            long line = (ex.LineNumber ?? 0) + 1, position = (ex.BytePositionInLine ?? 0) + 1;
-            problems.Add(file, null, null, $"malformed JSON at line {line}, byte {position}: {ShortReason(ex.Message)}");
+            problems.Add(file, null, null, "malformed JSON at " + JsonFaultText.Describe(ex));
             return null;
         }
-    }
-
-    // The reader's message repeats the position at its end; it is already in ours.
-    static string ShortReason(string message)
-    {
-        int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        return (cut >= 0 ? message[..cut] : message).TrimEnd();
     }
 
     /// <summary>A scene file: { "entities": [ ... ] }.</summary>

@@ -48,7 +48,60 @@ internal static class ContentPaths
             refusal = "the name leads outside the content folder";
             return null;
         }
+        if (!StaysInside(root, full))
+        {
+            refusal = LinkRefusal;
+            return null;
+        }
         return full;
+    }
+
+    public const string LinkRefusal = "a symbolic link on the way leads outside the content folder";
+
+    /// <summary>
+    /// True when <paramref name="path"/>, with every symbolic link on its way followed, is inside
+    /// <paramref name="root"/> (whose own links are followed too). A path that does not exist stays inside when
+    /// its existing part does.
+    /// </summary>
+    public static bool StaysInside(string root, string path)
+    {
+        var realRoot = FollowLinks(root);
+        var real = FollowLinks(path);
+        if (realRoot == null || real == null) return false;
+        return real == realRoot || real.StartsWith(Path.TrimEndingDirectorySeparator(realRoot) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+    }
+
+    const int MaxLinkDepth = 40;
+
+    // The path with each link replaced by its target, segment by segment, as the system resolves it; null for a
+    // loop or a chain too long to follow.
+    static string? FollowLinks(string path, int depth = 0)
+    {
+        if (depth > MaxLinkDepth) return null;
+        var full = Path.GetFullPath(path);
+        var current = Path.GetPathRoot(full)!;
+        foreach (var segment in full[current.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var next = Path.Combine(current, segment);
+            string? target;
+            try
+            {
+                target = new FileInfo(next).LinkTarget;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                target = null;
+            }
+            if (target == null)
+            {
+                current = next;
+                continue;
+            }
+            var resolved = FollowLinks(Path.GetFullPath(target, current), depth + 1);
+            if (resolved == null) return null;
+            current = resolved;
+        }
+        return current;
     }
 
     /// <summary>The content name of a file found under <paramref name="folderPath"/> ("Connections/Data Connection").</summary>

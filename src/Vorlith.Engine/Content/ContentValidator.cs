@@ -20,12 +20,12 @@ internal static class ContentValidator
         var problems = new ProblemList();
         var root = library.Root;
 
-        foreach (var file in Files(Path.Combine(root, ContentPaths.Scenes), "*" + ContentPaths.SceneExtension, SearchOption.TopDirectoryOnly))
+        foreach (var file in Files(root, ContentPaths.Scenes, ContentPaths.SceneExtension, recurse: false, problems))
         {
             checker.BuildScene(ContentPaths.NameOf(Path.Combine(root, ContentPaths.Scenes), file, ContentPaths.SceneExtension), scratch, problems);
             Clear(scratch);
         }
-        foreach (var file in Files(Path.Combine(root, ContentPaths.Templates), "*" + ContentPaths.TemplateExtension, SearchOption.AllDirectories))
+        foreach (var file in Files(root, ContentPaths.Templates, ContentPaths.TemplateExtension, recurse: true, problems))
         {
             var path = ContentPaths.NameOf(Path.Combine(root, ContentPaths.Templates), file, ContentPaths.TemplateExtension);
             var model = checker.Templates.Get(path, problems, new Referrer(TemplateStore.Display(path), null, null));
@@ -37,7 +37,7 @@ internal static class ContentValidator
             }
             Clear(scratch);
         }
-        foreach (var file in Files(Path.Combine(root, ContentPaths.Config), "*" + ContentPaths.ConfigExtension, SearchOption.AllDirectories))
+        foreach (var file in Files(root, ContentPaths.Config, ContentPaths.ConfigExtension, recurse: true, problems))
         {
             var path = ContentPaths.NameOf(Path.Combine(root, ContentPaths.Config), file, ContentPaths.ConfigExtension);
             checker.Configs.Load(path, typeof(object), problems, new Referrer(ConfigStore.Display(path), null, null), direct: true);
@@ -54,13 +54,47 @@ internal static class ContentValidator
         return output.Count == before;
     }
 
-    static IEnumerable<string> Files(string folder, string pattern, SearchOption option)
+    // The content files of one kind, in a stable order. A folder that cannot be listed and a link that leads out
+    // of the content folder are problems, not faults of the tool; links to folders are not walked into, so a
+    // loop of links ends and a link to the whole disk is never read.
+    static List<string> Files(string root, string kind, string extension, bool recurse, ProblemList problems)
     {
-        if (!Directory.Exists(folder)) return Array.Empty<string>();
-        var files = Directory.GetFiles(folder, pattern, option);
-        Array.Sort(files, StringComparer.Ordinal);
+        var files = new List<string>();
+        var folder = Path.Combine(root, kind);
+        if (Directory.Exists(folder)) Walk(root, folder, extension, recurse, files, problems);
+        files.Sort(StringComparer.Ordinal);
         return files;
     }
+
+    static void Walk(string root, string folder, string extension, bool recurse, List<string> files, ProblemList problems)
+    {
+        List<FileSystemInfo> entries;
+        try
+        {
+            entries = new List<FileSystemInfo>(new DirectoryInfo(folder).EnumerateFileSystemInfos());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            problems.Add(Display(root, folder) + "/", null, null, $"the folder cannot be read: {e.Message}");
+            return;
+        }
+        foreach (var entry in entries)
+        {
+            bool isLink = entry.LinkTarget != null;
+            if (isLink && !ContentPaths.StaysInside(root, entry.FullName))
+            {
+                problems.Add(Display(root, entry.FullName), null, null, $"refused: the symbolic link leads outside the content folder (to '{entry.LinkTarget}')");
+                continue;
+            }
+            if (entry is DirectoryInfo || isLink && Directory.Exists(entry.FullName))
+            {
+                if (recurse && !isLink) Walk(root, entry.FullName, extension, recurse, files, problems);
+            }
+            else if (entry.Name.EndsWith(extension, StringComparison.Ordinal)) files.Add(entry.FullName);
+        }
+    }
+
+    static string Display(string root, string path) => Path.GetRelativePath(root, path).Replace(Path.DirectorySeparatorChar, '/');
 
     static void Clear(EngineContext scratch)
     {

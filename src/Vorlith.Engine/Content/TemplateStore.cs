@@ -58,7 +58,9 @@ internal static class ContentFiles
     {
         try
         {
-            return File.ReadAllText(fullPath);
+            var text = Utf8Text.Decode(File.ReadAllBytes(fullPath), out var fault);
+            if (text == null) problems.Add(display, null, null, fault!);
+            return text;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

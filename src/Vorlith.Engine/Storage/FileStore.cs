@@ -8,18 +8,25 @@ namespace Vorlith.Engine.Storage;
 /// The file is read once at construction. <see cref="Save"/> replaces it atomically: the new content goes to a
 /// temporary file in the same folder, is flushed to the disk, and is then renamed over the old file, so a crash
 /// leaves either the old or the new file, never a torn one. A file that does not parse is moved aside and the
-/// store starts empty. Nothing here throws on a disk fault; faults are written to the log.
+/// store starts empty. Nothing here throws on a disk fault: the first failed save is written to the log and the
+/// rest are counted, for <see cref="ReportSaveFailures"/> to sum up at exit. Each store writes a temporary file of
+/// its own, so two writers never publish each other's half-written file.
 /// </summary>
 public sealed class FileStore : IKeyValueStore
 {
     public const string FileName = "store.json";
-    const string TempFileName = "store.json.tmp";
+    const string TempPrefix = "store.json.";
+    const string TempSuffix = ".tmp";
 
     readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     readonly Log _log;
     bool _dirty;
-    // Set when an unreadable file could not be moved aside: saving would destroy the only copy.
+    // Set when an unreadable file could not be moved aside (saving would destroy the only copy), or when the
+    // file's place is taken by a folder: progress then lives in memory only.
     bool _saveBlocked;
+    int _failedSaves;
+    // The writer's process id names the file, so a later start can tell a dead writer's leftover from a live one's.
+    readonly string _tempPath;
 
     /// <param name="log">Receives the warning about a corrupt file and any disk fault.</param>
     /// <param name="directory">The data folder; null means <see cref="DataPaths.DefaultDataDirectory()"/>.</param>
@@ -28,8 +35,10 @@ public sealed class FileStore : IKeyValueStore
         _log = log;
         Directory = string.IsNullOrWhiteSpace(directory) ? DataPaths.DefaultDataDirectory() : directory;
         FilePath = Path.Combine(Directory, FileName);
+        _tempPath = Path.Combine(Directory, $"{TempPrefix}{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}");
         EnsureDirectory();
         Load();
+        RemoveLeftoversOfDeadWriters();
     }
 
     /// <summary>A store in the folder the engine options name (or the default folder), logging to the context's log.</summary>
@@ -74,6 +83,13 @@ public sealed class FileStore : IKeyValueStore
 
     public void Save() => SaveCore(stopBeforeRename: false);
 
+    /// <summary>Logs how many saves failed this run when more than the first (which was logged as it happened).</summary>
+    public void ReportSaveFailures()
+    {
+        if (_failedSaves > 1)
+            _log.Warning($"{_failedSaves} saves of progress could not be written to '{FilePath}' this run; the latest progress was kept in memory only.");
+    }
+
     void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -91,28 +107,78 @@ public sealed class FileStore : IKeyValueStore
         if (!_dirty) return;
         if (_saveBlocked)
         {
-            _log.Error($"Not saving progress: '{FilePath}' could not be read or moved aside, and saving would overwrite it.");
+            _failedSaves++;
             return;
         }
 
-        var tempPath = Path.Combine(Directory, TempFileName);
+        bool published = false;
         try
         {
-            EnsureDirectory();
+            System.IO.Directory.CreateDirectory(Directory);
             var bytes = StoreFileFormat.Write(_values);
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes, 0, bytes.Length);
                 stream.Flush(flushToDisk: true);
             }
             if (stopBeforeRename) return;
-            File.Move(tempPath, FilePath, overwrite: true);
+            File.Move(_tempPath, FilePath, overwrite: true);
+            published = true;
             _dirty = false;
+            DirectorySync.Flush(Directory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Still dirty, so the next Save tries again.
-            _log.Error($"Could not save progress to '{FilePath}': {e.Message}");
+            // Still dirty (unless only the folder flush failed), so the next Save tries again.
+            if (!published) TryDelete(_tempPath);
+            if (_failedSaves++ == 0) _log.Error($"Could not save progress to '{FilePath}': {e.Message}");
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    // A writer killed between writing and renaming leaves its temporary file; nobody else will ever rename it.
+    void RemoveLeftoversOfDeadWriters()
+    {
+        string[] leftovers;
+        try
+        {
+            leftovers = System.IO.Directory.GetFiles(Directory, TempPrefix + "*" + TempSuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var path in leftovers)
+        {
+            var name = Path.GetFileName(path);
+            var middle = name[TempPrefix.Length..^TempSuffix.Length];
+            int dash = middle.IndexOf('-');
+            if (dash > 0 && int.TryParse(middle[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int pid) && !IsAlive(pid))
+                TryDelete(path);
+        }
+    }
+
+    static bool IsAlive(int processId)
+    {
+        if (processId == Environment.ProcessId) return true;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 
@@ -133,6 +199,12 @@ public sealed class FileStore : IKeyValueStore
         byte[] bytes;
         try
         {
+            if (System.IO.Directory.Exists(FilePath))
+            {
+                _saveBlocked = true;
+                _log.Error($"Saved progress '{FilePath}' is a folder, not a file; it is left as it is and this run keeps its progress in memory only.");
+                return;
+            }
             if (!File.Exists(FilePath)) return;
             bytes = File.ReadAllBytes(FilePath);
         }

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using Vorlith.Engine.Content;
 
 namespace Vorlith.Engine.Storage;
 
@@ -58,10 +59,20 @@ internal static class StoreFileFormat
     public static bool TryRead(byte[] bytes, Dictionary<string, StoredValue> into, out string error)
     {
         into.Clear();
+        // Editors that add a byte-order mark still write valid text.
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(Utf8Text.ByteOrderMark)) text = text[Utf8Text.ByteOrderMark.Length..];
+        // The reader turns a bad byte inside a string into an exception only when the string is read;
+        // checking the whole text first makes such a file corrupt like any other.
+        if (Utf8Text.FirstInvalidByte(text.Span) is int bad)
+        {
+            error = $"not valid UTF-8 text: a bad byte at offset {bad + (bytes.Length - text.Length)}";
+            return false;
+        }
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            document = JsonDocument.Parse(text);
         }
         catch (JsonException e)
         {

@@ -27,12 +27,24 @@ public static class GameStartup
     /// loads "Initial Scene", whose start-up component brings up every controller. The save store is the
     /// program's choice (a file store in the executable's commands, a memory store in tests) and is kept.
     /// <paramref name="firstScene"/> may name another scene that carries the start-up component, such as the
-    /// level-select screen.
+    /// level-select screen. Content that cannot be played (<see cref="PlayableContent"/>) is refused: each fault is
+    /// logged as an error, nothing is loaded and the result is false.
     /// </summary>
-    public static void Start(EngineContext context, GameServices services, string firstScene = Constants.Scenes.Initial)
+    public static bool Start(EngineContext context, GameServices services, string firstScene = Constants.Scenes.Initial)
     {
         PrepareContent(context);
+        if (context.Content.Root is { } root)
+        {
+            var problems = PlayableContent.Problems(root, firstScene);
+            if (problems.Count > 0)
+            {
+                foreach (var problem in problems) context.Log.Error(problem);
+                context.Log.Error($"The content in '{root}' cannot be played; no level is started.");
+                return false;
+            }
+        }
         context.HostServices = services;
         context.Scenes.LoadScene(firstScene, LoadSceneMode.Single);
+        return true;
     }
 }

@@ -13,6 +13,10 @@ public sealed class LevelController : Component, IController
 
     LevelDataList? _levelDataList;
 
+    /// <summary>False when the content gave the controller no level list; no level can be played then.</summary>
+    internal bool HasLevelList => _levelDataList != null;
+    internal int LevelCount => _levelDataList?.LevelsData.Count ?? 0;
+
     /// <summary>Developer-build behaviour; the settings file decides it at start.</summary>
     public bool IsTestingVersion = true;
     public bool IsLevelActive;
@@ -125,6 +129,7 @@ public sealed class LevelController : Component, IController
         OnResume += OnResumeLevel;
 
         InitializeCompletedLevelsList();
+        CorrectStoredLevel();
         CurrentLevelIsMenuCombined = false;
 
         var activeName = Context.Scenes.ActiveScene?.Name ?? "";
@@ -142,6 +147,17 @@ public sealed class LevelController : Component, IController
 
     public void OnLevelLoad()
     {
+    }
+
+    // A current level the list does not hold would be looked for on every start and never found, leaving the
+    // player before an empty board for good; play resumes at the first level instead.
+    void CorrectStoredLevel()
+    {
+        if (Levels.LevelsData.Count == 0 || !Context.Store.HasKey(Constants.StoredKeys.NextLevelIndex)) return;
+        int stored = CurrentLevelNumber;
+        if (Levels.Find(stored) != null) return;
+        Context.Log.Warning($"The saved current level {stored} is not in the level list; playing level {Levels.FirstLevelNumber} instead.");
+        SavedProgress.Write(Context.Store, Constants.StoredKeys.NextLevelIndex, Levels.FirstLevelNumber);
     }
 
     /// <summary>Every loaded scene except the shared one arrives here.</summary>

@@ -6,6 +6,9 @@ public sealed class UpgradesController : Component, IController
     // Authored: the template sets it.
     WeaponsUpgradesConfig? _weaponsUpgradesConfig = null;
 
+    /// <summary>The authored table; null when the content gave none.</summary>
+    internal WeaponsUpgradesConfig? Table => _weaponsUpgradesConfig;
+
     public Dictionary<WeaponType, WeaponUpgradeData> WeaponUpgrades = new();
 
     public Type ControllerType => typeof(UpgradesController);

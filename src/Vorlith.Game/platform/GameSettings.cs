@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Vorlith.Engine;
+using Vorlith.Engine.Content;
 
 /// <summary>
 /// Identifiers and switches that differ between builds, read from content/settings.json so none of them is a
@@ -30,27 +31,41 @@ public sealed record GameSettings
             context.Log.Error("No content folder is mounted, so there is no settings file; using the defaults.");
             return new GameSettings();
         }
+        var problems = new List<ContentProblem>();
+        var settings = Read(root, problems);
+        foreach (var problem in problems)
+            context.Log.Error($"Settings file '{Path.Combine(root, FileName)}': {problem.Message}; using the defaults.");
+        return settings;
+    }
+
+    /// <summary>The settings of the content folder at <paramref name="root"/>; the defaults, with a problem added, when the file is missing or faulty.</summary>
+    public static GameSettings Read(string root, List<ContentProblem> problems)
+    {
         var path = Path.Combine(root, FileName);
-        if (!File.Exists(path))
-        {
-            context.Log.Error($"Settings file '{path}' was not found; using the defaults.");
-            return new GameSettings();
-        }
         try
         {
-            return JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), _json) ?? new GameSettings();
+            if (!File.Exists(path))
+            {
+                problems.Add(new(FileName, null, null, "the settings file was not found"));
+                return new GameSettings();
+            }
+            var text = Utf8Text.Decode(File.ReadAllBytes(path), out var fault);
+            if (text == null)
+            {
+                problems.Add(new(FileName, null, null, fault!));
+                return new GameSettings();
+            }
+            if (JsonSerializer.Deserialize<GameSettings>(text, _json) is { } settings) return settings;
+            problems.Add(new(FileName, null, null, "the settings file holds null, not an object"));
         }
         catch (JsonException ex)
         {
-            context.Log.Error($"Settings file '{path}' is invalid at line {ex.LineNumber + 1}, {ex.Path}: {ex.Message} Using the defaults.");
+            string field = string.IsNullOrEmpty(ex.Path) || ex.Path == "$" ? "" : $" ({ex.Path})";
+            problems.Add(new(FileName, null, null, $"invalid at {JsonFaultText.Describe(ex)}{field}"));
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            context.Log.Error($"Settings file '{path}' could not be read: {ex.Message} Using the defaults.");
-        }
-        catch (UnauthorizedAccessException ex)
-        {
-            context.Log.Error($"Settings file '{path}' could not be read: {ex.Message} Using the defaults.");
+            problems.Add(new(FileName, null, null, $"cannot be read: {ex.Message}"));
         }
         return new GameSettings();
     }

@@ -11,6 +11,9 @@ public sealed class LocalSocialEvents : ISocialEvents
 {
     public const string EventsFileName = "events.jsonl";
 
+    // JSON-lines readers take a byte-order mark for a broken first line.
+    static readonly UTF8Encoding PlainUtf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     readonly EngineContext _context;
     readonly Func<DateTimeOffset> _clock;
     IDisposable? _initialization;
@@ -45,7 +48,7 @@ public sealed class LocalSocialEvents : ISocialEvents
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(EventsPath)!);
-            File.AppendAllText(EventsPath, FormatLine(_clock(), name, valueToSum, parameters) + "\n", Encoding.UTF8);
+            File.AppendAllText(EventsPath, FormatLine(_clock(), name, valueToSum, parameters) + "\n", PlainUtf8);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -12,6 +12,9 @@ public sealed class AudioController : Component, IController
 
     /// <summary>The authored sound table; <see cref="_sounds"/> is built from it with the engine's clips.</summary>
     SoundTable? _soundTable = null;
+
+    /// <summary>The authored table; null when the content gave none.</summary>
+    internal SoundTable? Table => _soundTable;
     readonly List<Sound> _sounds = new();
     public bool IsSoundsOn = true;
     public bool IsMusicOn = true;

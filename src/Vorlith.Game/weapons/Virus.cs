@@ -77,6 +77,17 @@ public partial class Virus : Component, IController
         }
         _lowAmmoIndicatorTweener = Context.Tweens.Sequence().Handle;
         SubscribeLabelPlacement();
+        CorrectStoredWeapon();
+    }
+
+    // A stored number that names no weapon would be armed at every level start and never found; the first
+    // laser, which every player owns, takes its place.
+    void CorrectStoredWeapon()
+    {
+        var stored = SelectedWeapon;
+        if (Enum.IsDefined(stored)) return;
+        Context.Log.Warning($"The saved weapon {(int)stored} is no weapon; selecting {WeaponType.Laser1} instead.");
+        SelectedWeapon = WeaponType.Laser1;
     }
 
     public void OnLevelLoad()

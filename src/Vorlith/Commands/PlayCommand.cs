@@ -21,21 +21,29 @@ public sealed class PlayCommand
     readonly Option<bool> _trace = OptionValues.Flag("--trace", "describe each touch of the bot on the error stream");
     readonly Option<bool> _allocations = OptionValues.Flag("--allocations", "write what the frames allocated (start, section set-ups, end panel, plain play) on the error stream");
     readonly Option<string?> _content = OptionValues.Path("--content", "DIR", "play from this content folder (default: the one beside the program)");
+    readonly Option<string?> _input = InputOption();
+    readonly Option<string?> _record = OptionValues.Path("--record", "FILE", "write the seed and every frame's input to this replay file");
+    readonly Option<string?> _replay = OptionValues.Path("--replay", "FILE", "play a recorded run back frame for frame (its level, seed, weapon and limit)");
 
     public Command Create()
     {
-        _level.Required = true;
         var command = new Command("play", "play one level with no window and print its outcome as one line of JSON");
-        foreach (var option in new Option[] { _headless, _level, _autoplay, _seed, _weapon, _saveDir, _maxSeconds, _trace, _allocations, _content })
+        foreach (var option in new Option[] { _headless, _level, _autoplay, _seed, _weapon, _saveDir, _maxSeconds, _trace, _allocations, _content, _input, _record, _replay })
             command.Options.Add(option);
-        command.SetAction(parse => Run(parse, Read(parse), parse.GetValue(_allocations)));
+        // A replay names its own level; any other run must be given one.
+        command.SetAction(parse => parse.GetValue(_replay) is { } replay ? RunReplay(parse, replay)
+            : parse.GetValue(_level) == null ? UsageError.Report(parse, "Option '--level' is required.")
+            : Run(parse, Read(parse), parse.GetValue(_allocations)));
         return command;
     }
 
     public PlayOptions Read(ParseResult parse) => new()
     {
+        RandomInput = parse.GetValue(_input) == "random",
+        ContinueAfterEnd = parse.GetValue(_input) == "random",
+        RecordPath = parse.GetValue(_record),
         Level = parse.GetValue(_level) ?? 1,
-        Autoplay = parse.GetValue(_autoplay),
+        Autoplay = parse.GetValue(_autoplay) || parse.GetValue(_input) == "bot",
         Seed = parse.GetValue(_seed) ?? 0,
         Weapon = parse.GetValue(_weapon),
         SaveDirectory = parse.GetValue(_saveDir),
@@ -58,8 +66,57 @@ public sealed class PlayCommand
         },
     };
 
+    // "random" is the monkey; "bot" is the same as --autoplay.
+    static Option<string?> InputOption() => new("--input")
+    {
+        HelpName = "KIND",
+        Description = "who plays: \"bot\" (as --autoplay) or \"random\" (taps, holds, drags and back presses at random; the run goes on past the level's end)",
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+            if (text is "bot" or "random") return text;
+            result.AddError($"Option '--input' needs \"bot\" or \"random\", not '{text}'.");
+            return null;
+        },
+    };
+
+    int RunReplay(ParseResult parse, string path)
+    {
+        var file = Vorlith.Engine.Input.ReplayFile.Read(path, out var fault);
+        var options = file == null ? null : PlayOptions.FromReplay(file, parse.GetValue(_content), parse.GetValue(_saveDir), out fault);
+        if (options == null)
+        {
+            parse.InvocationConfiguration.Error.WriteLine($"play: {fault}");
+            return ExitCodes.Failure;
+        }
+        options.RecordPath = parse.GetValue(_record);
+        return Run(parse, options, parse.GetValue(_allocations));
+    }
+
+    static void KeepReplayOfFailure(string replay, PlayReport report, PlayOptions options, TextWriter error)
+    {
+        if (!File.Exists(replay)) return;
+        if (report.Errors.Count == 0 && report.Result != "stuck")
+        {
+            File.Delete(replay);
+            return;
+        }
+        var kept = Path.GetFullPath($"failed-run-level{options.Level}-seed{options.Seed}.jsonl");
+        try
+        {
+            File.Move(replay, kept, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = replay;
+        }
+        error.WriteLine($"play: the run failed; its replay is {kept} (play --headless --replay FILE)");
+    }
+
     static int Run(ParseResult parse, PlayOptions options, bool allocations)
     {
+        if (HeadlessLevelRun.SaveDirectoryProblem(options.SaveDirectory) is { } folderProblem)
+            return UsageError.Report(parse, folderProblem);
         var levels = HeadlessLevelRun.AvailableLevels(options.ContentRoot);
         if (!levels.Contains(options.Level))
         {
@@ -67,6 +124,10 @@ public sealed class PlayCommand
                 ? $"the level list \"{ContentCheck.LevelListPath}\" could not be read."
                 : $"there is no level {options.Level}; the level list has {string.Join(", ", levels)}.");
         }
+        // A bot or monkey run that fails keeps its replay, so one file reproduces the fault.
+        string? keptReplay = options.RecordPath == null && options.Replay == null && (options.Autoplay || options.RandomInput)
+            ? Path.Combine(Path.GetTempPath(), $"vorlith-run-{Environment.ProcessId}.jsonl") : null;
+        if (keptReplay != null) options.RecordPath = keptReplay;
         var probe = allocations ? new AllocationProbe() : null;
         var report = new HeadlessLevelRun(options) { LogWriter = parse.InvocationConfiguration.Error, Allocations = probe }.Run();
         if (probe != null)
@@ -76,6 +137,7 @@ public sealed class PlayCommand
             error.WriteLine(probe.Summary());
         }
         parse.InvocationConfiguration.Output.WriteLine(report.ToJson());
+        if (keptReplay != null) KeepReplayOfFailure(keptReplay, report, options, parse.InvocationConfiguration.Error);
         return report.Errors.Count == 0 ? ExitCodes.Success : ExitCodes.Failure;
     }
 }

@@ -46,14 +46,29 @@ public static class WindowCommand
         }
 
         using var setup = new EngineSetup(error);
+        if (setup.Refusal != null)
+        {
+            error.WriteLine(setup.Refusal);
+            return ExitCodes.Failure;
+        }
         var context = setup.Context;
         try
         {
             if (options.BenchRender)
                 return RenderBenchmarkCommand.Run(context, options, fontPath, output);
 
+            Engine.Input.ReplayFile? replay = null;
+            if (options.ReplayPath != null && (replay = Replay.WindowReplay.Load(options.ReplayPath, out var replayFault)) == null)
+            {
+                error.WriteLine(replayFault);
+                return ExitCodes.Failure;
+            }
+            bool contentRefused = false;
             using var game = new DesktopGame(context, options, GameAssets.Catalogue(), fontPath);
-            if (options.Seed is { } seed) context.Random.Reseed(seed);
+            using var replayLink = new Replay.WindowReplay();
+            // A recorded or replayed run needs its seed known: the one given, the recording's, or one picked now.
+            int? seedToUse = replay?.Seed ?? options.Seed ?? (options.RecordPath != null ? Environment.TickCount & int.MaxValue : null);
+            if (seedToUse is { } seed) context.Random.Reseed(seed);
             game.Ready += g =>
             {
                 if (ready != null)
@@ -71,7 +86,13 @@ public static class WindowCommand
                 var platform = DesktopPlatform.Create(g.Context, g.Vibration);
                 LevelEditorWindow.Offer(g, platform, error);
                 var services = GameServices.Create(g.Context, platform);
-                GameStartup.Start(g.Context, services, options.LevelSelect ? Constants.Scenes.MainMenu : Constants.Scenes.Initial);
+                if (!GameStartup.Start(g.Context, services, options.LevelSelect ? Constants.Scenes.MainMenu : Constants.Scenes.Initial))
+                {
+                    // The faults are on the error stream and in the log; an empty window helps nobody.
+                    contentRefused = true;
+                    g.Context.Quit();
+                    return;
+                }
                 g.Title = "Vorlith";
                 if (options.Autoplay)
                 {
@@ -81,9 +102,17 @@ public static class WindowCommand
                     g.Context.Input.Backend = new AutoplayInput(g.Context.Input.Backend, script, bot);
                     g.Title = "Vorlith - autoplay";
                 }
+                if (!replayLink.Attach(g, options, replay, seedToUse ?? 0, out var attachFault))
+                {
+                    g.Context.Log.Error(attachFault!);
+                    contentRefused = true;
+                    g.Context.Quit();
+                }
             };
             game.Run();
+            if (contentRefused) return ExitCodes.Failure;
             context.Store.Save();
+            if (game.ScreenshotFailure != null) return ExitCodes.Failure;
             if (options.ScreenshotPath != null) output.WriteLine($"Screenshot written to {options.ScreenshotPath}");
             return ExitCodes.Success;
         }

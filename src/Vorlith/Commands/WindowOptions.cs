@@ -20,11 +20,13 @@ public sealed class WindowOptions
     readonly Option<bool> _autoplay = OptionValues.Flag("--autoplay", "let the bot play, through the pointer like a person");
     readonly Option<bool> _levelSelect = OptionValues.Flag("--level-select", "start on the level-select screen");
     readonly Option<int?> _seed = OptionValues.WholeNumber("--seed", "S", "seed of every random draw (default: from the clock)");
+    readonly Option<string?> _record = OptionValues.Path("--record", "FILE", "write the seed and every frame's input to this replay file");
+    readonly Option<string?> _replay = OptionValues.Path("--replay", "FILE", "play a recorded window run back frame for frame, then close");
 
     /// <summary>Gives <paramref name="command"/> these options and runs the window with them.</summary>
     public void AddTo(Command command)
     {
-        foreach (var option in new Option[] { _screenshot, _frames, _font, _benchRender, _noVsync, _fullscreen, _stats, _demo, _autoplay, _levelSelect, _seed })
+        foreach (var option in new Option[] { _screenshot, _frames, _font, _benchRender, _noVsync, _fullscreen, _stats, _demo, _autoplay, _levelSelect, _seed, _record, _replay })
             command.Options.Add(option);
         command.Validators.Add(result =>
         {
@@ -50,6 +52,8 @@ public sealed class WindowOptions
             Autoplay = parse.GetValue(_autoplay),
             LevelSelect = parse.GetValue(_levelSelect),
             Seed = parse.GetValue(_seed),
+            RecordPath = parse.GetValue(_record),
+            ReplayPath = parse.GetValue(_replay),
         };
     }
 }

@@ -147,7 +147,7 @@ public sealed class FileStoreTests : IDisposable
         store.SaveCore(stopBeforeRename: true);
 
         // The new content reached the disk only in the temporary file.
-        Assert.Contains("999", File.ReadAllText(Path.Combine(_dir, "store.json.tmp")));
+        Assert.Contains("999", File.ReadAllText(Assert.Single(TempFiles())));
         var survivor = Open();
         Assert.Equal(100, survivor.GetInt("Coins"));
         Assert.Equal("old", survivor.GetString("Name"));
@@ -157,7 +157,121 @@ public sealed class FileStoreTests : IDisposable
         Assert.True(store.HasUnsavedChanges);
         store.Save();
         Assert.Equal(999, Open().GetInt("Coins"));
-        Assert.False(File.Exists(Path.Combine(_dir, "store.json.tmp")));
+        Assert.Empty(TempFiles());
+    }
+
+    string[] TempFiles() => Directory.GetFiles(_dir, "store.json*.tmp");
+
+    [Fact]
+    public void Two_writers_never_publish_each_others_temporary_file()
+    {
+        var first = Open();
+        var second = Open();
+        first.SetString("Writer", "first");
+        first.SaveCore(stopBeforeRename: true);
+        var pending = Assert.Single(TempFiles());
+
+        second.SetString("Writer", "second");
+        second.Save();
+
+        Assert.Equal("second", Open().GetString("Writer"));
+        // The first writer's half of the work is still its own, untouched by the other's rename.
+        Assert.True(File.Exists(pending));
+        Assert.Contains("first", File.ReadAllText(pending));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_valid_json_is_read_as_valid()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(StorePath, [0xEF, 0xBB, 0xBF, .. "{\"Coins\": {\"i\": 7}}"u8]);
+
+        Assert.Equal(7, Open().GetInt("Coins"));
+        Assert.Empty(_capture.Entries);
+        Assert.Empty(Directory.GetFiles(_dir, "store.corrupt-*.json"));
+    }
+
+    public static TheoryData<byte[]> InvalidUtf8 => new()
+    {
+        { [.. "{\"SoftCurrency\": {\"s\": \""u8, 0xFF, .. "\"}}"u8] },
+        { [.. "{\""u8, 0xC3, .. "\": {\"i\": 1}}"u8] },
+        { [.. "{\"A\": {\"s\": \""u8, 0xED, 0xA0, 0x80, .. "\"}}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(InvalidUtf8))]
+    public void A_file_with_invalid_utf8_is_corrupt_like_any_other(byte[] content)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(StorePath, content);
+
+        var store = Open();
+
+        Assert.False(File.Exists(StorePath));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "store.corrupt-*.json"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        var warning = Assert.Single(_capture.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("UTF-8", warning.Message);
+        store.SetInt("Coins", 1);
+        store.Save();
+        Assert.Equal(1, Open().GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_store_file_that_is_a_folder_is_reported_once_and_the_game_runs_in_memory()
+    {
+        Directory.CreateDirectory(StorePath);
+
+        var store = Open();
+        for (int i = 0; i < 5; i++)
+        {
+            store.SetInt("Coins", i);
+            store.Save();
+        }
+        store.ReportSaveFailures();
+
+        Assert.Equal(4, store.GetInt("Coins"));
+        Assert.True(Directory.Exists(StorePath));
+        Assert.Empty(TempFiles());
+        Assert.Single(_capture.Messages(LogLevel.Error), m => m.Contains(StorePath) && m.Contains("folder"));
+        Assert.Single(_capture.Messages(LogLevel.Warning), m => m.Contains("5 saves"));
+    }
+
+    [Fact]
+    public void A_failing_save_logs_its_fault_once_removes_its_temporary_file_and_counts_the_rest()
+    {
+        var store = Open();
+        store.SetInt("Coins", 1);
+        store.Save();
+        // A folder where the store's file should be makes every rename fail, as a full or read-only disk would.
+        File.Delete(StorePath);
+        Directory.CreateDirectory(StorePath);
+        for (int i = 2; i < 6; i++)
+        {
+            store.SetInt("Coins", i);
+            store.Save();
+        }
+        store.ReportSaveFailures();
+
+        Assert.Empty(TempFiles());
+        Assert.Single(_capture.Messages(LogLevel.Error));
+        Assert.Single(_capture.Messages(LogLevel.Warning), m => m.Contains("4 saves"));
+    }
+
+    [Fact]
+    public void A_second_holder_of_the_data_folder_is_refused_while_the_first_lives()
+    {
+        using (var first = DataFolderLock.TryAcquire(_dir, out var none))
+        {
+            Assert.NotNull(first);
+            Assert.Null(none);
+            Assert.Null(DataFolderLock.TryAcquire(_dir, out var refusal));
+            Assert.Contains(_dir, refusal);
+            Assert.Contains("another copy", refusal, StringComparison.OrdinalIgnoreCase);
+        }
+        using var after = DataFolderLock.TryAcquire(_dir, out _);
+        Assert.NotNull(after);
     }
 
     [Theory]

@@ -106,6 +106,40 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void A_time_limit_of_ten_thousand_hours_costs_no_memory_up_front_and_the_level_still_ends()
+    {
+        var report = new HeadlessLevelRun(Options(1, autoplay: true, seed: 3, maxSeconds: 3.6e7f)).Run();
+
+        Assert.Empty(report.Errors);
+        Assert.Equal("won", report.Result);
+        Assert.True(report.FrameMsMedian > 0 && report.FrameMsP99 >= report.FrameMsMedian);
+    }
+
+    [Fact]
+    public void A_run_in_a_save_folder_another_copy_holds_is_refused_and_leaves_its_save_alone()
+    {
+        var folder = Directory.CreateTempSubdirectory("vorlith-play-test-").FullName;
+        try
+        {
+            using (var other = DataFolderLock.TryAcquire(folder, out _))
+            {
+                var report = new HeadlessLevelRun(Options(1, autoplay: false, maxSeconds: 1f, saveDirectory: folder)).Run();
+
+                var error = Assert.Single(report.Errors);
+                Assert.Contains("Another copy", error);
+                Assert.Equal(0, report.Frames);
+                Assert.False(File.Exists(Path.Combine(folder, FileStore.FileName)));
+            }
+            GameStatics.Reset();
+            Assert.Empty(new HeadlessLevelRun(Options(1, autoplay: false, maxSeconds: 1f, saveDirectory: folder)).Run().Errors);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_run_with_a_weapon_carries_it_owned_and_selected_and_one_without_keeps_the_default()
     {
         WeaponType? carried = null;

@@ -29,6 +29,8 @@ public class LocalServicesTests
 
             var lines = File.ReadAllLines(sdk.EventsPath);
             Assert.Equal(2, lines.Length);
+            // Plain UTF-8: the file starts with its first object, no byte-order mark.
+            Assert.Equal((byte)'{', File.ReadAllBytes(sdk.EventsPath)[0]);
             Assert.Equal("{\"time\":\"2026-03-04T05:06:07.890Z\",\"name\":\"Level Finished\",\"parameters\":{\"Level\":3,\"Success\":true}}", lines[0]);
             using var second = JsonDocument.Parse(lines[1]);
             Assert.Equal("Laser \"2\"", second.RootElement.GetProperty("parameters").GetProperty("Weapon").GetString());
