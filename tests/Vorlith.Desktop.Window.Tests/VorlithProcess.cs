@@ -29,11 +29,22 @@ static class VorlithProcess
         // Nobody must reach the folders the run reads.
         for (var dir = new DirectoryInfo(dataFolder); dir != null && dir.FullName != Path.GetTempPath().TrimEnd('/'); dir = dir.Parent)
             dir.UnixFileMode |= UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+        // The build may sit in a folder only the administrator may enter (a clone in a private temporary
+        // folder): nobody runs a copy of it inside the data folder.
+        var copy = Path.Combine(dataFolder, "program");
+        CopyFolder(Path.GetDirectoryName(ExecutablePath)!, copy);
         return Run(dataFolder, ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet"],
-            new Dictionary<string, string> { ["HOME"] = dataFolder }, args);
+            new Dictionary<string, string> { ["HOME"] = dataFolder }, args, Path.Combine(copy, Path.GetFileName(ExecutablePath)));
     }
 
-    static Result Run(string dataFolder, string[] launcher, IReadOnlyDictionary<string, string>? environment, string[] args)
+    static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+        foreach (var dir in Directory.GetDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+
+    static Result Run(string dataFolder, string[] launcher, IReadOnlyDictionary<string, string>? environment, string[] args, string? executable = null)
     {
         var start = new ProcessStartInfo(launcher[0])
         {
@@ -42,7 +53,7 @@ static class VorlithProcess
             UseShellExecute = false,
         };
         foreach (var a in launcher[1..]) start.ArgumentList.Add(a);
-        start.ArgumentList.Add(ExecutablePath);
+        start.ArgumentList.Add(executable ?? ExecutablePath);
         foreach (var a in args) start.ArgumentList.Add(a);
         // Saves and the log go to the test's folder, never the developer's own.
         start.Environment["XDG_DATA_HOME"] = dataFolder;
