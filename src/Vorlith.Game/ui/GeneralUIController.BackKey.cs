@@ -14,7 +14,7 @@ public sealed partial class GeneralUIController
 
     protected override void Update()
     {
-        if (Context.Input.BackPressed) OnBackKey();
+        if (MenuKeys.BackPressed(Context)) OnBackKey();
     }
 
     /// <summary>What the back key does on the screen now shown.</summary>

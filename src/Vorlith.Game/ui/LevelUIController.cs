@@ -58,6 +58,7 @@ public sealed partial class LevelUIController : Component, IController
     internal readonly Button?[] _locationButtons = new Button?[3];
 
     Canvas? _canvas;
+    public AimReticle? AimReticle { get; private set; }
     int _shownHealth = int.MinValue;
     FpsDisplay? _fpsDisplay;
     readonly List<EventSystem> _eventSystems = new();
@@ -118,6 +119,7 @@ public sealed partial class LevelUIController : Component, IController
         LevelHudBuilder.Build(this, _canvas.Transform);
         EndPanelBuilder.Build(this, _canvas.Transform);
         _fpsDisplay = FpsDisplay.Create(_canvas.Transform);
+        AimReticle = global::AimReticle.Create(_canvas);
     }
 
     public void Initialize()

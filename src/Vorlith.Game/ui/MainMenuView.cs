@@ -49,7 +49,7 @@ public sealed class MainMenuView : Component
 
     protected override void Update()
     {
-        if (Context.Input.BackPressed) OnBack();
+        if (MenuKeys.BackPressed(Context)) OnBack();
     }
 
     // The screen is loaded afresh each time it is opened, so the switches drawn here are up to date.
