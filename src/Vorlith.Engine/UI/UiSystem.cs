@@ -24,7 +24,11 @@ public sealed class UiSystem
     {
         _context = context;
         _pointer = new PointerRouter(this, context);
+        Navigation = new FocusNavigation(this, context, _selectables);
     }
+
+    /// <summary>The focus moved by the keys and the gamepad.</summary>
+    public FocusNavigation Navigation { get; }
 
     /// <summary>The screen in pixels; the backend sets it when the window changes.</summary>
     public Vector2 ScreenSize
@@ -166,6 +170,7 @@ public sealed class UiSystem
         }
 
         _pointer.Update();
+        Navigation.Update();
 
         if (CurrentSelected is InputField field && field.IsFocused && field.IsActiveAndEnabled && field.IsInteractable())
             field.Type(_context.Input.TypedText);

@@ -75,6 +75,7 @@ public sealed partial class GeneralUIController : Component, IController
         MainMenuBuilder.Build(this, canvas.Transform);
         SettingsPanelBuilder.Build(this, canvas.Transform);
         QuitConfirmBuilder.Build(this, canvas.Transform);
+        FocusFrame.Ensure(Transform);
     }
 
     public void Initialize()

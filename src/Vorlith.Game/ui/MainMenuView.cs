@@ -44,6 +44,7 @@ public sealed class MainMenuView : Component
         Level?.DisableAllMissiles();
         InitSwitches();
         BuildLevelButtons();
+        FocusFrame.Ensure(Transform);
         Container.Get<FadeController>()?.DisableFade(0, null);
     }
 

@@ -42,6 +42,7 @@ static class SettingsPanelBuilder
         menu._privacyNotice = notice.Entity.AddComponent<TimedNotice>();
         var resume = UiKit.Button(card.Transform, "Resume", "RESUME", Anchors.Bottom, new Vector2(0f, 70f), new Vector2(620f, 140f), UiPalette.Green, SpriteIds.IconPlay, 60f);
         resume.OnClick.AddListener(menu.HideSettings);
+        resume.FocusFirst = true;
 
         menu._settingsPanel = UiKit.Hideable(panel, new Vector2(0f, 2400f));
     }

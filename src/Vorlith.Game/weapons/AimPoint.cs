@@ -49,7 +49,9 @@ public sealed class AimPoint : IInputFilter
         IsFiring = false;
         // The release is where the press was held, as a finger lifts where it lies.
         if (wasFiring && !next.PrimaryHeld) next.PointerPosition = Position;
-        if (!_inPlay()) return;
+        bool inPlay = _inPlay();
+        _context.UI.Navigation.Enabled = !inPlay;
+        if (!inPlay) return;
 
         var bindings = PlayerOptions.Of(_context).Bindings;
         var move = Stick(next.LeftStick);

@@ -153,7 +153,11 @@ public partial class Virus : Component, IController
         _lowAmmoIndicatorTweener = sequence.Handle;
     }
 
-    static bool IsInPlay() => Container.Get<LevelController>() is { IsLevelActive: true };
+    /// <summary>
+    /// The keys and the stick aim in open play; otherwise (menus, pause, end panel, lessons) they move the
+    /// interface's focus.
+    /// </summary>
+    public static bool IsInPlay() => Container.Get<LevelController>() is { IsLevelActive: true, IsTutorialInProgress: false };
 
     void Vibrate() => GameServices.Of(Context).Platform.Vibration.Vibrate(70);
 }
