@@ -6,8 +6,9 @@ using Vorlith.Engine.Input;
 /// The aim of a player without a mouse: the left stick, or the aim keys (arrows and WASD by default), move a
 /// point over the screen, and while fire is held (right trigger, A, or the fire key) the pointer is held there.
 /// It rewrites the frame before anything reads it, so the virus, the interface and every rule that refuses a
-/// touch see exactly a held pointer. It moves only in open play; a mouse that moves or presses takes over and
-/// the aim point starts again from it.
+/// touch see exactly a held pointer (so fire during a lesson is the tap it waits for, and Enter gives it too).
+/// It works only while the level runs, and outside that it hands the keys to the interface's focus; a mouse
+/// that moves or presses takes over and the aim point starts again from it.
 /// </summary>
 public sealed class AimPoint : IInputFilter
 {
@@ -18,13 +19,17 @@ public sealed class AimPoint : IInputFilter
 
     readonly EngineContext _context;
     readonly Func<bool> _inPlay;
+    readonly Func<bool> _inLesson;
     Vector2 _rawPointer = new(float.NaN);
     bool _rawHeld;
 
-    public AimPoint(EngineContext context, Func<bool> inPlay)
+    /// <param name="inPlay">The level runs: the keys aim rather than move the interface's focus.</param>
+    /// <param name="inLesson">A lesson runs, whose taps Enter gives as well.</param>
+    public AimPoint(EngineContext context, Func<bool> inPlay, Func<bool> inLesson)
     {
         _context = context;
         _inPlay = inPlay;
+        _inLesson = inLesson;
         Position = context.UI.ScreenSize * new Vector2(0.5f, 0.4f);
     }
 
@@ -61,7 +66,7 @@ public sealed class AimPoint : IInputFilter
         if (bindings.IsHeld(next, GameAction.AimDown)) move.Y += 1f;
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
         bool fire = bindings.IsHeld(next, GameAction.Fire) || next.RightTrigger >= TriggerPressed
-            || (next.GamepadHeld & GamepadButtons.A) != 0;
+            || (next.GamepadHeld & GamepadButtons.A) != 0 || (KeyBits.IsHeld(next.KeysHeld, Key.Enter) && _inLesson());
         if (move != Vector2.Zero || fire) IsAiming = true;
         if (!IsAiming) return;
 

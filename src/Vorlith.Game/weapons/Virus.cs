@@ -82,7 +82,7 @@ public partial class Virus : Component, IController
         }
         _lowAmmoIndicatorTweener = Context.Tweens.Sequence().Handle;
         SubscribeLabelPlacement();
-        Aim = new AimPoint(Context, IsInPlay);
+        Aim = new AimPoint(Context, IsInPlay, IsInLesson);
         Context.Input.Filter = Aim;
     }
 
@@ -154,10 +154,12 @@ public partial class Virus : Component, IController
     }
 
     /// <summary>
-    /// The keys and the stick aim in open play; otherwise (menus, pause, end panel, lessons) they move the
-    /// interface's focus.
+    /// The keys and the stick aim while the level runs (lessons included, which fire taps to go on); otherwise
+    /// (menus, pause, end panel) they move the interface's focus.
     /// </summary>
-    public static bool IsInPlay() => Container.Get<LevelController>() is { IsLevelActive: true, IsTutorialInProgress: false };
+    public static bool IsInPlay() => Container.Get<LevelController>() is { IsLevelActive: true };
+
+    static bool IsInLesson() => Container.Get<LevelController>() is { IsTutorialInProgress: true };
 
     void Vibrate() => GameServices.Of(Context).Platform.Vibration.Vibrate(70);
 }

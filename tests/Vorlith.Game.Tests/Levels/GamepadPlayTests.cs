@@ -11,7 +11,8 @@ public sealed class GamepadPlayTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void A_level_is_won_with_the_stick_and_the_trigger_alone(int levelNumber)
+    [InlineData(4)]
+    public void A_level_is_won_with_the_stick_the_trigger_and_the_shoulders_alone_its_lessons_tapped_by_the_trigger(int levelNumber)
     {
         GamepadPilot? pilot = null;
         var run = new HeadlessLevelRun(new PlayOptions { Level = levelNumber, Seed = 3, MaxSeconds = 120f, ContentRoot = TestGame.RepoContent })

@@ -4,13 +4,13 @@ using Vorlith.Engine.Input;
 namespace Vorlith.Game.Tests.Levels;
 
 /// <summary>
-/// Level 2 as shipped, played with the keys and the gamepad through the scripted input backend: the aim point,
+/// Level 4 as shipped (no lesson), played with the keys and the gamepad through the scripted input backend: the aim point,
 /// fire, the standing places and the pause, with the refusals a touch meets.
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class KeyboardPlayTests : IDisposable
 {
-    readonly AuthoredPlay _play = new(2);
+    readonly AuthoredPlay _play = new(4);
 
     // The HUD slides in as the level wakes.
     public KeyboardPlayTests() => _play.Host.RunSeconds(1f);
