@@ -150,6 +150,9 @@ public sealed class MainMenuView : Component
 
     public void PlayButtonUISound() => Container.Get<AudioController>()?.PlaySound(SoundName.ButtonUI);
 
+    /// <summary>The options page of the interface above the levels, shared with the pause panel.</summary>
+    public void OpenOptions() => Container.Get<GeneralUIController>()?.OpenOptions();
+
     public void OpenPrivacyPolicy() => PrivacyPolicyLink.Open(Context, _privacyNotice);
 
     public void Exit()

@@ -161,5 +161,5 @@ public partial class Virus : Component, IController
 
     static bool IsInLesson() => Container.Get<LevelController>() is { IsTutorialInProgress: true };
 
-    void Vibrate() => GameServices.Of(Context).Platform.Vibration.Vibrate(70);
+    void Vibrate() => Haptics.Vibrate(Context, 70);
 }
