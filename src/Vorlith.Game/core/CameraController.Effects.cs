@@ -30,7 +30,7 @@ public partial class CameraController
 
     PostEffects PostProcess => Context.Rendering.PostEffects;
 
-    Color VignetteColor
+    internal Color VignetteColor
     {
         get => PostProcess.VignetteColor;
         set => PostProcess.VignetteColor = value;
@@ -63,10 +63,10 @@ public partial class CameraController
         VignetteColor = _redVignetteDisabledColor;
     }
 
-    /// <summary>A short red flash, unless the vignette is held red.</summary>
+    /// <summary>A short red flash, unless the vignette is held red or the player asked for reduced motion.</summary>
     public void BlinkRedVignette()
     {
-        if (_redVignetteActive) return;
+        if (_redVignetteActive || PlayerOptions.Of(Context).ReducedMotion) return;
         VignetteColor = _redVignetteEnabledColor;
         _redVignetteBlink.Kill();
         _redVignetteBlink = Context.Tweens.To(_getRed!, _setRed!, 0f, VignetteBlinkDuration).SetTarget(this).Handle;

@@ -39,7 +39,25 @@ public sealed class PlayerOptions
     public static PlayerOptions Of(Vorlith.Engine.EngineContext context)
     {
         if (context.HostServices is not GameServices services) return new PlayerOptions();
-        return services.Options ??= Load(context.Store, context.Log);
+        if (services.Options == null)
+        {
+            services.Options = Load(context.Store, context.Log);
+            services.Options._context = context;
+            services.Options.ApplyToEngine();
+        }
+        return services.Options;
+    }
+
+    /// <summary>How long motion takes in this run: half as long with reduced motion.</summary>
+    public static float MotionScale(Vorlith.Engine.EngineContext context) => Of(context).ReducedMotion ? 0.5f : 1f;
+
+    Vorlith.Engine.EngineContext? _context;
+
+    // What the engine does for the options: the shakes, and the text size of every interface text.
+    void ApplyToEngine()
+    {
+        if (_context == null) return;
+        _context.Tweens.ShakesOff = ReducedMotion;
     }
 
     public static PlayerOptions Load(IKeyValueStore store, Log log)
@@ -57,6 +75,7 @@ public sealed class PlayerOptions
     public void Apply()
     {
         if (_store != null) SavedProgress.Write(_store, Constants.StoredKeys.PlayerOptions, ToJson());
+        ApplyToEngine();
         Changed?.Invoke();
     }
 

@@ -71,6 +71,7 @@ public partial class Virus
     // The alpha cycles 0.5, 0, 1 by a counter that is never reset, so the phase depends on its history.
     void StartShieldBlink()
     {
+        if (PlayerOptions.Of(Context).ReducedMotion) return;
         _shieldBlinkDisposable = Context.Timers.Interval(0.1f).Subscribe(_ =>
         {
             _shieldBlinkCounter++;

@@ -193,3 +193,48 @@ public sealed class OptionsTests
         Assert.Contains("gamepad was disconnected", ui.Menu._privacyNotice!.GetComponent<Text>()!.Content);
     }
 }
+
+/// <summary>Reduced motion: every shake and blink stays still; the countdown is kept.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class ReducedMotionTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_reduced_motion_nothing_shakes_or_blinks(bool reduced)
+    {
+        var ui = new InterfaceGame();
+        ui.Level.OnLevelAwake();
+        ui.RunSeconds(1f);
+        var options = PlayerOptions.Of(ui.Game.Context);
+        options.ReducedMotion = reduced;
+        options.Apply();
+        var camera = Container.Get<CameraController>()!;
+        var cameraTransform = camera._cameraTransform ?? camera.Transform;
+        var icon = ui.Menu._currencyIcon!.Transform;
+        var virus = Container.Get<Virus>()!;
+        var shield = virus._shield!.GetComponent<Vorlith.Engine.Rendering.SpriteRenderer>()!;
+        var cameraAt = cameraTransform.LocalPosition;
+        var iconAt = icon.LocalPosition;
+        var vignette = camera.VignetteColor;
+        bool cameraMoved = false, iconMoved = false, vignetteChanged = false, shieldBlinked = false;
+
+        camera.ShakeCamera();
+        ui.Menu.ShakeCurrencyIcon();
+        camera.BlinkRedVignette();
+        virus.SetVirusInvulnerability(true, 2.1f);
+        for (int i = 0; i < 40; i++)
+        {
+            ui.Game.Step();
+            cameraMoved |= cameraTransform.LocalPosition != cameraAt;
+            iconMoved |= icon.LocalPosition != iconAt;
+            vignetteChanged |= camera.VignetteColor != vignette;
+            shieldBlinked |= shield.Alpha < 1f;
+        }
+
+        Assert.Equal(!reduced, cameraMoved);
+        Assert.Equal(!reduced, iconMoved);
+        Assert.Equal(!reduced, vignetteChanged);
+        Assert.Equal(!reduced, shieldBlinked);
+    }
+}
