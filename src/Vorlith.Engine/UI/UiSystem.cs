@@ -60,6 +60,12 @@ public sealed class UiSystem
     /// <summary>The camera showing world-space canvases; without it they take no pointer input.</summary>
     public IUiCamera? WorldCamera { get; set; }
 
+    /// <summary>
+    /// Every text's size is multiplied by this (the player's text size, 1 to 1.5); above 1 each text is fitted to
+    /// its rect (<see cref="TextFitting"/>) rather than left to overflow.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Pixels a held pointer must travel before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 

@@ -58,6 +58,7 @@ public sealed class PlayerOptions
     {
         if (_context == null) return;
         _context.Tweens.ShakesOff = ReducedMotion;
+        _context.UI.TextScale = TextScale;
     }
 
     public static PlayerOptions Load(IKeyValueStore store, Log log)
