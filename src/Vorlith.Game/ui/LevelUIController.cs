@@ -222,7 +222,9 @@ public sealed partial class LevelUIController : Component, IController
         if (bar != null)
         {
             bar.FillAmount = Math.Clamp(share, 0f, 1f);
-            bar.Color = Color.Lerp(Color.Red, Color.Green, Math.Clamp(1f - 1.6f * (1f - share), 0f, 1f));
+            bool safe = PlayerOptions.Of(Context).ColourVision;
+            bar.Color = Color.Lerp(safe ? ColourVisionPalette.HealthEmpty : Color.Red, safe ? ColourVisionPalette.HealthFull : Color.Green,
+                Math.Clamp(1f - 1.6f * (1f - share), 0f, 1f));
         }
         // Health changes every frame under a firewall; the label's text is only rebuilt when its number changes.
         int shown = (int)MathF.Round(health);
