@@ -168,3 +168,24 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.True(_play.Host.RunUntil(() => _play.Level.IsLevelActive, 400));
     }
 }
+
+/// <summary>The lessons of level 1 taken with the keyboard: each wait for a tap is passed with Enter.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class KeyboardLessonTests
+{
+    [Fact]
+    public void Enter_gives_a_waiting_lesson_its_tap()
+    {
+        using var play = new AuthoredPlay(1);
+        var tutorials = Container.Get<TutorialController>()!;
+        Assert.True(play.Host.RunUntil(() => tutorials.BoardHolder is { IsWaitingForTap: true }, 1200), "no lesson waited for a tap");
+        var lesson = tutorials.BoardHolder!;
+        play.Host.RunSeconds(0.5f);
+
+        play.Driver.Tap(Key.Enter);
+        play.Host.RunSeconds(0.2f);
+
+        Assert.False(tutorials.BoardHolder == lesson && lesson.IsWaitingForTap, "the lesson still waits for its tap");
+        Assert.Equal(0, play.Context.Log.ErrorCount);
+    }
+}

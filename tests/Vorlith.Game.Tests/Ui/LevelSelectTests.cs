@@ -353,4 +353,18 @@ public sealed class LevelSelectKeysTests
         Assert.Equal(1, screen.LevelStarts);
         Assert.Equal(2, screen.Level.CurrentLevelNumber);
     }
+
+    [Fact]
+    public void The_settings_panel_opens_the_options_page_and_back_closes_it()
+    {
+        var screen = new LevelSelectScreen();
+        screen.Click("SETTINGS");
+        screen.Game.Host.RunSeconds(0.5f);
+        screen.Click("OPTIONS");
+        var page = Container.Get<GeneralUIController>()!.Options!;
+        Assert.True(page.IsOpen);
+        screen.PressBack();
+        Assert.False(page.IsOpen);
+        Assert.Equal(0, screen.Quits);
+    }
 }
