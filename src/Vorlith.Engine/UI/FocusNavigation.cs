@@ -20,12 +20,16 @@ public interface ISubmitHandler
 public sealed class FocusNavigation
 {
     const float StickThreshold = 0.5f;
+    // A direction held down moves again after this long, then at this interval, so long lists need no tapping.
+    const float RepeatDelay = 0.45f, RepeatInterval = 0.12f;
     readonly UiSystem _ui;
     readonly EngineContext _context;
     readonly List<Selectable> _selectables;
     readonly List<UiHit> _hits = new();
     Vector2 _lastPointer = new(float.NaN);
     Vector2 _stickDirection;
+    Vector2 _heldDirection;
+    float _nextRepeat;
     Selectable? _focused;
 
     internal FocusNavigation(UiSystem ui, EngineContext context, List<Selectable> selectables)
@@ -93,6 +97,32 @@ public sealed class FocusNavigation
     }
 
     Vector2 ReadDirection(InputState input)
+    {
+        var pressed = PressedDirection(input);
+        float now = _context.Time.UnscaledTime;
+        if (pressed != Vector2.Zero)
+        {
+            _heldDirection = pressed;
+            _nextRepeat = now + RepeatDelay;
+            return pressed;
+        }
+        if (_heldDirection == Vector2.Zero || !IsHeld(input, _heldDirection))
+        {
+            _heldDirection = Vector2.Zero;
+            return Vector2.Zero;
+        }
+        if (now < _nextRepeat) return Vector2.Zero;
+        _nextRepeat = now + RepeatInterval;
+        return _heldDirection;
+    }
+
+    static bool IsHeld(InputState input, Vector2 direction) =>
+        direction.Y < 0f ? input.IsKeyHeld(Key.Up) || input.IsButtonHeld(GamepadButtons.DPadUp) || input.LeftStick.Y <= -StickThreshold
+        : direction.Y > 0f ? input.IsKeyHeld(Key.Down) || input.IsButtonHeld(GamepadButtons.DPadDown) || input.LeftStick.Y >= StickThreshold
+        : direction.X < 0f ? input.IsKeyHeld(Key.Left) || input.IsButtonHeld(GamepadButtons.DPadLeft) || input.LeftStick.X <= -StickThreshold
+        : input.IsKeyHeld(Key.Right) || input.IsButtonHeld(GamepadButtons.DPadRight) || input.LeftStick.X >= StickThreshold;
+
+    Vector2 PressedDirection(InputState input)
     {
         var stick = input.LeftStick;
         var stickDirection = MathF.Abs(stick.X) >= StickThreshold && MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f)
