@@ -131,6 +131,8 @@ public sealed class MainMenuView : Component
 
     void OnBack()
     {
+        // The options page above this screen takes the back key for itself.
+        if (Container.Get<GeneralUIController>()?.Options is { } options && options.TookBackKeyThisFrame) return;
         if (_panelMain == null || _panelMain.ActiveSelf)
         {
             Context.Quit();

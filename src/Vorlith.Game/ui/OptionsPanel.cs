@@ -26,6 +26,11 @@ public sealed class OptionsPanel : Component
     public string Message => _message?.Content ?? "";
     public bool IsOpen => Entity.ActiveSelf;
 
+    int _backKeyFrame = -1;
+
+    /// <summary>The page was open when this frame's back key came, so the screen below must not act on it too.</summary>
+    public bool TookBackKeyThisFrame => IsOpen || _backKeyFrame == Context.Time.FrameCount;
+
     /// <summary>The page on a canvas of its own above the menus, closed.</summary>
     public static OptionsPanel Create(Transform parent)
     {
@@ -130,6 +135,7 @@ public sealed class OptionsPanel : Component
     /// <summary>The back key: drops a key wait first, then closes the page.</summary>
     public void OnBackKey()
     {
+        _backKeyFrame = Context.Time.FrameCount;
         if (_waitingFor != null)
         {
             _waitingFor = null;

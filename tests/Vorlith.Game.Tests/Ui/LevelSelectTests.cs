@@ -366,5 +366,7 @@ public sealed class LevelSelectKeysTests
         screen.PressBack();
         Assert.False(page.IsOpen);
         Assert.Equal(0, screen.Quits);
+        // The settings stay where the page was opened from.
+        Assert.True(screen.View._panelSettings!.ActiveSelf);
     }
 }
