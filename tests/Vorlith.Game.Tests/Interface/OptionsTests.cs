@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Input;
 using Vorlith.Engine.Storage;
@@ -236,5 +237,27 @@ public sealed class ReducedMotionTests
         Assert.Equal(!reduced, iconMoved);
         Assert.Equal(!reduced, vignetteChanged);
         Assert.Equal(!reduced, shieldBlinked);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void With_reduced_motion_a_panel_slides_in_half_the_time(bool reduced, bool inPlaceAfterAThirdOfASecond)
+    {
+        var ui = new InterfaceGame();
+        ui.Level.OnLevelAwake();
+        ui.RunSeconds(1f);
+        var options = PlayerOptions.Of(ui.Game.Context);
+        options.ReducedMotion = reduced;
+        options.Apply();
+        var panel = ui.Menu._settingsPanel!;
+        var rect = panel.MyRectTransform!;
+        bool moved = false;
+        panel.Show(false, () => moved = true);
+        ui.Game.Host.RunSeconds(0.3f);
+        Assert.Equal(inPlaceAfterAThirdOfASecond, moved);
+        ui.Game.Host.RunSeconds(0.3f);
+        Assert.True(moved);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
     }
 }
