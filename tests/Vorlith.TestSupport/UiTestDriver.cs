@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlith.Engine;
+using Vorlith.Engine.Input;
 using Vorlith.Engine.UI;
 
 namespace Vorlith.TestSupport;
@@ -83,6 +84,48 @@ public sealed class UiTestDriver
     {
         Context.Input.Script.Type(text);
         Step();
+    }
+
+    /// <summary>Presses the key for a frame and lets it go for a frame.</summary>
+    public void Tap(Key key)
+    {
+        Context.Input.Script.KeyDown(key);
+        Step();
+        Context.Input.Script.KeyUp(key);
+        Step();
+    }
+
+    /// <summary>Presses the gamepad button for a frame and lets it go for a frame (the gamepad is plugged in).</summary>
+    public void Tap(GamepadButtons button)
+    {
+        Context.Input.Script.GamepadConnected = true;
+        Context.Input.Script.ButtonDown(button);
+        Step();
+        Context.Input.Script.ButtonUp(button);
+        Step();
+    }
+
+    /// <summary>The control the keys have the focus on, if shown.</summary>
+    public Selectable? Focused => Context.UI.Navigation.Focused;
+
+    /// <summary>
+    /// Moves the focus onto <paramref name="target"/> with the arrow keys as a player would, each time pressing
+    /// the arrow that points most nearly at it; fails when the keys cannot get there.
+    /// </summary>
+    public void FocusWithArrows(Selectable target, int maxPresses = 40)
+    {
+        for (int i = 0; i < maxPresses && Focused != target; i++)
+        {
+            if (Focused == null)
+            {
+                Tap(Key.Down);
+                continue;
+            }
+            var d = target.RectTransform.ScreenCenter - Focused.RectTransform.ScreenCenter;
+            Tap(MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0f ? Key.Right : Key.Left) : (d.Y > 0f ? Key.Down : Key.Up));
+        }
+        if (Focused != target)
+            throw new InvalidOperationException($"The arrows did not reach '{target.Entity.Name}'; the focus is on '{Focused?.Entity.Name ?? "nothing"}'.");
     }
 
     bool IsTopMost(RectTransform element, Vector2 screenPoint)

@@ -86,7 +86,9 @@ public sealed class DesktopGame : Game
     {
         base.Initialize();
         if (_options.Frames == null) FitWindowToDisplay();
-        if (_options.FullScreen) ToggleFullScreen();
+        // A scripted run (screenshots, tests) always starts the same way; a player's window comes back as it was.
+        bool restoredFullScreen = _options.Frames == null && RestorePlacement();
+        if (_options.FullScreen && !restoredFullScreen) ToggleFullScreen();
     }
 
     protected override void LoadContent()
@@ -161,6 +163,7 @@ public sealed class DesktopGame : Game
             return;
         }
         Vibration.Stop();
+        if (_options.Frames == null) SavePlacement();
         base.OnExiting(sender, args);
     }
 
@@ -217,6 +220,33 @@ public sealed class DesktopGame : Game
         _graphics.PreferredBackBufferHeight = target.Height;
         _graphics.ApplyChanges();
         Window.Position = new Point(target.X, target.Y);
+    }
+
+    // The windowed area even while full screen, so the next start can come back to both.
+    void SavePlacement()
+    {
+        var b = Window.ClientBounds;
+        var windowed = _fullScreen.IsFullScreen ? _fullScreen.Windowed : new PixelRect(b.X, b.Y, b.Width, b.Height);
+        if (windowed.Width <= 0 || windowed.Height <= 0) return;
+        new WindowPlacement(windowed.X, windowed.Y, windowed.Width, windowed.Height, _fullScreen.IsFullScreen).Save(Context.Store);
+    }
+
+    /// <summary>Brings back the last size, place and full screen; true when it went full screen.</summary>
+    bool RestorePlacement()
+    {
+        if (WindowPlacement.Load(Context.Store) is not { } saved) return false;
+        var displays = new List<PixelRect>();
+        int count = Sdl.GetNumVideoDisplays();
+        for (int i = 0; i < count; i++)
+            if (Sdl.GetDisplayBounds(i, out var r) == 0 && r.Width > 0 && r.Height > 0) displays.Add(new PixelRect(r.X, r.Y, r.Width, r.Height));
+        var (width, height, position) = saved.Fit(displays);
+        _graphics.PreferredBackBufferWidth = width;
+        _graphics.PreferredBackBufferHeight = height;
+        _graphics.ApplyChanges();
+        if (position is { } at) Window.Position = new Point(at.X, at.Y);
+        if (!saved.FullScreen) return false;
+        ToggleFullScreen();
+        return true;
     }
 
     /// <summary>The display the window is on, in desktop pixels; the main display if SDL cannot tell.</summary>

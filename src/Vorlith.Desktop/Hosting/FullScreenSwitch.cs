@@ -10,6 +10,9 @@ public sealed class FullScreenSwitch
 
     public bool IsFullScreen { get; private set; }
 
+    /// <summary>The windowed area to go back to, while full screen.</summary>
+    public PixelRect Windowed => _windowed;
+
     /// <summary>Switches and returns the window's new client area, in the desktop's pixels.</summary>
     public PixelRect Toggle(PixelRect window, PixelRect display)
     {

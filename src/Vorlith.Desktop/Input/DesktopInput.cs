@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Vorlith.Desktop.Hosting;
 using Vorlith.Engine.Input;
@@ -8,7 +9,8 @@ namespace Vorlith.Desktop.Input;
 /// <summary>
 /// Mouse, touch and keyboard as the engine's input: the left button or first touch is the primary pointer
 /// (in logical screen pixels), the right button the secondary, the wheel scrolls, Escape is the back key,
-/// 1 to 3 the number keys. Nothing counts while the window is not focused.
+/// 1 to 3 the number keys, every key of <see cref="Key"/> for bindings, and the first gamepad. Nothing counts while
+/// the window is not focused.
 /// </summary>
 public sealed class DesktopInput : IInputBackend, IDisposable
 {
@@ -44,6 +46,7 @@ public sealed class DesktopInput : IInputBackend, IDisposable
                 break;
             }
         }
+        GamepadReader.Read(GamePad.GetState(PlayerIndex.One), ref snapshot);
     }
 
     /// <summary>The desktop key went down in the frame last polled (F3 and F11 are the window's own).</summary>

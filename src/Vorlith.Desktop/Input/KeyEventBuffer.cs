@@ -10,15 +10,36 @@ public enum DesktopKey { Back, Number1, Number2, Number3, Stats, FullScreen }
 public sealed class KeyEventBuffer
 {
     static readonly int KeyCount = Enum.GetValues<DesktopKey>().Length;
+    const int BoardKeyCount = 64;
     readonly PressQueue[] _keys = new PressQueue[KeyCount];
     readonly bool[] _heldBefore = new bool[KeyCount];
+    // Every key of the engine's keyboard, for bindings and menus, kept the same way.
+    readonly PressQueue[] _board = new PressQueue[BoardKeyCount];
 
     public KeyEventBuffer()
     {
         for (int i = 0; i < KeyCount; i++) _keys[i] = new PressQueue();
+        for (int i = 0; i < BoardKeyCount; i++) _board[i] = new PressQueue();
     }
 
     public void Key(DesktopKey key, bool down) => _keys[(int)key].Add(down, default);
+
+    public void Key(Vorlith.Engine.Input.Key key, bool down)
+    {
+        if (key != Engine.Input.Key.None) _board[(int)key].Add(down, default);
+    }
+
+    /// <summary>The keys held in this frame, one bit per engine key.</summary>
+    public ulong HeldKeys
+    {
+        get
+        {
+            ulong bits = 0;
+            for (int i = 1; i < BoardKeyCount; i++)
+                if (_board[i].Held) bits |= 1UL << i;
+            return bits;
+        }
+    }
 
     /// <summary>Moves on to the coming frame.</summary>
     public void TakeFrame()
@@ -28,6 +49,7 @@ public sealed class KeyEventBuffer
             _heldBefore[i] = _keys[i].Held;
             _keys[i].TryTake(out _);
         }
+        for (int i = 0; i < BoardKeyCount; i++) _board[i].TryTake(out _);
     }
 
     public bool IsHeld(DesktopKey key) => _keys[(int)key].Held;
@@ -43,5 +65,6 @@ public sealed class KeyEventBuffer
             _keys[i].Clear();
             _heldBefore[i] = false;
         }
+        for (int i = 0; i < BoardKeyCount; i++) _board[i].Clear();
     }
 }

@@ -47,6 +47,7 @@ public sealed class WindowEvents : IDisposable
         snapshot.Number1Held = _keys.IsHeld(DesktopKey.Number1);
         snapshot.Number2Held = _keys.IsHeld(DesktopKey.Number2);
         snapshot.Number3Held = _keys.IsHeld(DesktopKey.Number3);
+        snapshot.KeysHeld = _keys.HeldKeys;
     }
 
     /// <inheritdoc cref="KeyEventBuffer.WentDown"/>
@@ -79,7 +80,9 @@ public sealed class WindowEvents : IDisposable
         switch (type)
         {
             case KeyDown or KeyUp:
-                if (KeyOf(Marshal.ReadInt32(e, 20)) is DesktopKey key) _keys.Key(key, type == KeyDown);
+                int code = Marshal.ReadInt32(e, 20);
+                if (KeyOf(code) is DesktopKey key) _keys.Key(key, type == KeyDown);
+                _keys.Key(SdlKeys.ToKey(code), type == KeyDown);
                 break;
             case MouseMotion:
                 _mouse.Moved(new Vector2(Marshal.ReadInt32(e, 20), Marshal.ReadInt32(e, 24)));

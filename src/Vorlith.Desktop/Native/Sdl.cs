@@ -35,6 +35,9 @@ internal static class Sdl
     [DllImport(Library, EntryPoint = "SDL_GetWindowDisplayIndex", CallingConvention = CallingConvention.Cdecl)]
     public static extern int GetWindowDisplayIndex(IntPtr window);
 
+    [DllImport(Library, EntryPoint = "SDL_GetNumVideoDisplays", CallingConvention = CallingConvention.Cdecl)]
+    public static extern int GetNumVideoDisplays();
+
     [DllImport(Library, EntryPoint = "SDL_GetDisplayBounds", CallingConvention = CallingConvention.Cdecl)]
     public static extern int GetDisplayBounds(int displayIndex, out Rect bounds);
 

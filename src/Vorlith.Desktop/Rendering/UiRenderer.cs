@@ -65,7 +65,7 @@ public sealed class UiRenderer
                 switch (graphic)
                 {
                     case Image image: DrawImage(image, corners, toScreen, canvasScale, premultiplied); break;
-                    case UiText text: DrawText(text, corners, canvasScale, view.Scale, premultiplied); break;
+                    case UiText text: DrawText(text, corners, canvasScale, view.Scale, ui.TextScale, premultiplied); break;
                 }
             }
         }
@@ -104,7 +104,7 @@ public sealed class UiRenderer
         _spriteDrawer.Simple(region, min, max, toScreen, color);
     }
 
-    void DrawText(UiText text, ReadOnlySpan<Vector2> corners, float canvasScale, float windowScale, XColor color)
+    void DrawText(UiText text, ReadOnlySpan<Vector2> corners, float canvasScale, float windowScale, float textScale, XColor color)
     {
         var content = text.Content;
         var field = OwningField(text);
@@ -129,7 +129,14 @@ public sealed class UiRenderer
             size = Math.Clamp(text.BestFitMaxSize * MathF.Min(1f, fit), text.BestFitMinSize, text.BestFitMaxSize);
         }
 
-        if (text.WrapWords && content.Length > 0) content = _wrapped.Get(content, size, unitsWide, pixelsPerUnit);
+        if (textScale > 1f && content.Length > 0 && !caret)
+        {
+            // A larger text size grows the text as far as its rect allows, never past it.
+            var fitted = _wrapped.Fit(content, size * textScale, size, unitsWide, unitsHigh, pixelsPerUnit);
+            content = fitted.Lines;
+            size = fitted.Size;
+        }
+        else if (text.WrapWords && content.Length > 0) content = _wrapped.Get(content, size, unitsWide, pixelsPerUnit);
 
         var (anchorX, anchorY, fx, fy) = Anchor(text.Alignment);
         // The anchor point inside the rect, in text space from its top-left corner.

@@ -9,6 +9,22 @@ namespace Vorlith.Desktop.Rendering;
 sealed class WrappedTextCache(TextDrawer texts)
 {
     readonly Dictionary<(string Text, float Size, float Width, float PixelsPerUnit), string> _wrapped = new();
+    readonly Dictionary<(string Text, float Size, float Width, float Height, float PixelsPerUnit), FittedText> _fitted = new();
+    Func<string, float, System.Numerics.Vector2>? _measure;
+    float _measurePixelsPerUnit;
+
+    /// <summary>The text laid out to fit its rect at a larger size (<see cref="TextFitting"/>), cached the same way.</summary>
+    public FittedText Fit(string text, float size, float minSize, float width, float height, float pixelsPerUnit)
+    {
+        var key = (text, size, width, height, pixelsPerUnit);
+        if (_fitted.TryGetValue(key, out var fitted)) return fitted;
+        if (_fitted.Count > 256) _fitted.Clear();
+        _measurePixelsPerUnit = pixelsPerUnit;
+        _measure ??= (lines, at) => texts.Measure(lines, at, _measurePixelsPerUnit);
+        fitted = TextFitting.Fit(text, size, minSize, new System.Numerics.Vector2(width, height), _measure);
+        _fitted[key] = fitted;
+        return fitted;
+    }
 
     public string Get(string text, float size, float width, float pixelsPerUnit)
     {

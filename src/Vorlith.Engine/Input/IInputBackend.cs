@@ -16,6 +16,26 @@ public struct InputSnapshot
     public bool Number1Held, Number2Held, Number3Held;
     /// <summary>False while the window has no focus: then nothing counts as pressed.</summary>
     public bool HasFocus;
+    /// <summary>Every keyboard key held, one bit per <see cref="Key"/> (<see cref="KeyBits"/>).</summary>
+    public ulong KeysHeld;
+    /// <summary>A gamepad is plugged in; the fields below are its state (all zero without one).</summary>
+    public bool GamepadConnected;
+    public GamepadButtons GamepadHeld;
+    /// <summary>The left stick, each axis -1..1, x to the right and y down the screen.</summary>
+    public Vector2 LeftStick;
+    /// <summary>The triggers, 0 (let go) to 1 (fully pulled).</summary>
+    public float LeftTrigger, RightTrigger;
+}
+
+/// <summary>
+/// Rewrites a polled frame before anything reads it, for input that stands in for the pointer (a gamepad's aim
+/// point): what the filter writes is what the interface and the game see, so every rule of the pointer applies.
+/// </summary>
+public interface IInputFilter
+{
+    /// <param name="next">The frame just polled, to rewrite.</param>
+    /// <param name="previous">The last frame as it was seen (already filtered).</param>
+    void Filter(ref InputSnapshot next, in InputSnapshot previous, float unscaledDeltaTime);
 }
 
 public interface IInputBackend

@@ -4,7 +4,8 @@ namespace Vorlith.Engine.Input;
 
 /// <summary>
 /// The input of the current frame: primary pointer down / held / up and position, secondary button, mouse wheel,
-/// back key, number keys 1 to 3, typed text. Edges ("down", "up") hold for exactly one frame.
+/// back key, number keys 1 to 3, every keyboard key, a gamepad, typed text. Edges ("down", "up", "pressed") hold
+/// for exactly one frame.
 /// </summary>
 public sealed class InputState
 {
@@ -23,6 +24,12 @@ public sealed class InputState
     public ScriptedInput Script { get; } = new();
     public IInputBackend Backend { get; set; }
 
+    /// <summary>Rewrites each polled frame before it is read (none by default).</summary>
+    public IInputFilter? Filter { get; set; }
+
+    /// <summary>This frame as read, after the filter: a plain value that can be kept or compared.</summary>
+    public InputSnapshot Snapshot => _now;
+
     public Vector2 PointerPosition => _now.PointerPosition;
     public bool PointerHeld => _now.PrimaryHeld;
     public bool PointerDown => _now.PrimaryHeld && !_previous.PrimaryHeld;
@@ -35,6 +42,25 @@ public sealed class InputState
     public bool HasFocus => _now.HasFocus;
     /// <summary>Characters typed this frame; backspace is '\b', enter is '\n'.</summary>
     public IReadOnlyList<char> TypedText => _typed;
+
+    public bool IsKeyHeld(Key key) => KeyBits.IsHeld(_now.KeysHeld, key);
+    public bool IsKeyPressed(Key key) => KeyBits.IsHeld(_now.KeysHeld, key) && !KeyBits.IsHeld(_previous.KeysHeld, key);
+
+    /// <summary>The key that went down this frame, the lowest one when several did; <see cref="Key.None"/> otherwise.</summary>
+    public Key FirstKeyPressed()
+    {
+        ulong pressed = _now.KeysHeld & ~_previous.KeysHeld;
+        return pressed == 0 ? Key.None : (Key)System.Numerics.BitOperations.TrailingZeroCount(pressed);
+    }
+
+    public bool GamepadConnected => _now.GamepadConnected;
+    /// <summary>The gamepad was unplugged this frame.</summary>
+    public bool GamepadDisconnected => !_now.GamepadConnected && _previous.GamepadConnected;
+    public bool IsButtonHeld(GamepadButtons button) => (_now.GamepadHeld & button) != 0;
+    public bool IsButtonPressed(GamepadButtons button) => (_now.GamepadHeld & button) != 0 && (_previous.GamepadHeld & button) == 0;
+    public Vector2 LeftStick => _now.LeftStick;
+    public float RightTrigger => _now.RightTrigger;
+    public float LeftTrigger => _now.LeftTrigger;
 
     /// <summary>Number key 1, 2 or 3 went down this frame.</summary>
     public bool NumberPressed(int number) => number switch
@@ -54,12 +80,15 @@ public sealed class InputState
         Backend.DrainTypedText(_typed);
         if (!next.HasFocus)
         {
-            // An unfocused window sees no buttons; a held pointer is released once.
+            // An unfocused window sees no buttons; a held pointer is released once. The gamepad is still there.
             var pos = next.PointerPosition;
+            bool gamepad = next.GamepadConnected;
             next = default;
             next.PointerPosition = pos;
+            next.GamepadConnected = gamepad;
             _typed.Clear();
         }
+        Filter?.Filter(ref next, _previous, _context.Time.UnscaledDeltaTime);
         _now = next;
     }
 

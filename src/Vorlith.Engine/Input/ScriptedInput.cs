@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Vorlith.Engine.Input;
 
-/// <summary>Input for tests and bots: set the pointer and buttons, then step a frame.</summary>
+/// <summary>Input for tests and bots: set the pointer, keys, gamepad and buttons, then step a frame.</summary>
 public sealed class ScriptedInput : IInputBackend
 {
     readonly List<char> _typed = new();
@@ -14,6 +14,18 @@ public sealed class ScriptedInput : IInputBackend
     public bool BackHeld { get; set; }
     public bool[] NumbersHeld { get; } = new bool[3];
     public bool HasFocus { get; set; } = true;
+    public ulong KeysHeld { get; set; }
+    public bool GamepadConnected { get; set; }
+    public GamepadButtons GamepadHeld { get; set; }
+    /// <summary>The left stick, each axis -1..1, y down the screen.</summary>
+    public Vector2 LeftStick { get; set; }
+    public float LeftTrigger { get; set; }
+    public float RightTrigger { get; set; }
+
+    public void KeyDown(Key key) => KeysHeld |= KeyBits.Of(key);
+    public void KeyUp(Key key) => KeysHeld &= ~KeyBits.Of(key);
+    public void ButtonDown(GamepadButtons button) => GamepadHeld |= button;
+    public void ButtonUp(GamepadButtons button) => GamepadHeld &= ~button;
 
     public void PointerDown(Vector2 screenPoint) { PointerPosition = screenPoint; PrimaryHeld = true; }
     public void PointerMove(Vector2 screenPoint) => PointerPosition = screenPoint;
@@ -32,6 +44,12 @@ public sealed class ScriptedInput : IInputBackend
         s.Number2Held = NumbersHeld[1];
         s.Number3Held = NumbersHeld[2];
         s.HasFocus = HasFocus;
+        s.KeysHeld = KeysHeld;
+        s.GamepadConnected = GamepadConnected;
+        s.GamepadHeld = GamepadConnected ? GamepadHeld : GamepadButtons.None;
+        s.LeftStick = GamepadConnected ? LeftStick : Vector2.Zero;
+        s.LeftTrigger = GamepadConnected ? LeftTrigger : 0f;
+        s.RightTrigger = GamepadConnected ? RightTrigger : 0f;
         s.ScrollDelta = _scroll;
         _scroll = 0f;
     }

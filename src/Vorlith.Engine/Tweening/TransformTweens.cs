@@ -80,7 +80,7 @@ public static class TransformTweens
         float randomness = 90f, bool snapping = false, bool fadeOut = true)
     {
         var t = Make(transform, TweenKind.ShakePosition, Vector4.Zero, duration);
-        t.Strength = strength;
+        t.Strength = transform.Entity.Context.Tweens.ShakesOff ? Vector3.Zero : strength;
         t.Vibrato = vibrato;
         t.Randomness = Math.Clamp(randomness, 0f, 180f);
         t.Snapping = snapping;

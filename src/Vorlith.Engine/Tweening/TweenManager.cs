@@ -31,6 +31,9 @@ public sealed class TweenManager
     /// <summary>The easing of tweens that set none.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
+    /// <summary>For players whom motion makes ill: every shake keeps its timing and callbacks but does not move.</summary>
+    public bool ShakesOff { get; set; }
+
     /// <summary>Live tweens not inside a sequence.</summary>
     public int ActiveCount
     {

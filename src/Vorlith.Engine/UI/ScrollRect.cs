@@ -81,6 +81,32 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IDr
 
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    /// <summary>Moves the content the least that brings <paramref name="item"/> (inside it) wholly into view.</summary>
+    public void ScrollIntoView(RectTransform item)
+    {
+        if (Content == null || !item.Transform.IsChildOf(Content.Transform)) return;
+        UpdateBounds();
+        Span<Vector2> corners = stackalloc Vector2[4];
+        item.GetCanvasCorners(corners);
+        var toView = Viewport.CanvasToLocal;
+        for (int i = 0; i < 4; i++) corners[i] = Vector2.Transform(corners[i], toView);
+        var bounds = UiRect.Bounds(corners);
+        var move = Vector2.Zero;
+        if (Vertical)
+        {
+            if (bounds.YMax > _viewBounds.YMax) move.Y = _viewBounds.YMax - bounds.YMax;
+            else if (bounds.Y < _viewBounds.Y) move.Y = _viewBounds.Y - bounds.Y;
+        }
+        if (Horizontal)
+        {
+            if (bounds.X < _viewBounds.X) move.X = _viewBounds.X - bounds.X;
+            else if (bounds.XMax > _viewBounds.XMax) move.X = _viewBounds.XMax - bounds.XMax;
+        }
+        _velocity = Vector2.Zero;
+        if (MovementType != ScrollMovementType.Unrestricted) move += CalculateOffset(move);
+        MoveContent(move);
+    }
+
     void IInitializePotentialDragHandler.OnInitializePotentialDrag(in PointerEvent e) => _velocity = Vector2.Zero;
 
     void IDragHandler.OnBeginDrag(in PointerEvent e)

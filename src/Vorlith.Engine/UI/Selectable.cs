@@ -40,6 +40,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The focus lands here first when the keys reach a panel that has it.</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>The graphic tinted by the state; the graphic on the same entity unless set.</summary>
     public Graphic? TargetGraphic
     {
@@ -80,7 +83,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         var state = !IsInteractable() ? SelectionState.Disabled
             : _pointerDown ? SelectionState.Pressed
-            : _pointerInside ? SelectionState.Highlighted
+            : _pointerInside || Context.UI.Navigation.Focused == this ? SelectionState.Highlighted
             : SelectionState.Normal;
         State = state;
         var target = TargetGraphic;

@@ -4,7 +4,7 @@ namespace Vorlith.Engine.UI;
 /// An on/off switch: a click flips <see cref="IsOn"/>, <see cref="Checkmark"/> is shown only while on, and
 /// <see cref="OnValueChanged"/> reports each change. In a <see cref="ToggleGroup"/> at most one is on.
 /// </summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     bool _isOn;
     Graphic? _checkmark;
@@ -45,6 +45,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
     void IPointerClickHandler.OnPointerClick(in PointerEvent e)
+    {
+        if (IsActiveAndEnabled && IsInteractable()) IsOn = !_isOn;
+    }
+
+    void ISubmitHandler.OnSubmit()
     {
         if (IsActiveAndEnabled && IsInteractable()) IsOn = !_isOn;
     }

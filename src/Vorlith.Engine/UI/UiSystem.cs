@@ -24,7 +24,11 @@ public sealed class UiSystem
     {
         _context = context;
         _pointer = new PointerRouter(this, context);
+        Navigation = new FocusNavigation(this, context, _selectables);
     }
+
+    /// <summary>The focus moved by the keys and the gamepad.</summary>
+    public FocusNavigation Navigation { get; }
 
     /// <summary>The screen in pixels; the backend sets it when the window changes.</summary>
     public Vector2 ScreenSize
@@ -55,6 +59,12 @@ public sealed class UiSystem
 
     /// <summary>The camera showing world-space canvases; without it they take no pointer input.</summary>
     public IUiCamera? WorldCamera { get; set; }
+
+    /// <summary>
+    /// Every text's size is multiplied by this (the player's text size, 1 to 1.5); above 1 each text is fitted to
+    /// its rect (<see cref="TextFitting"/>) rather than left to overflow.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
 
     /// <summary>Pixels a held pointer must travel before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -166,6 +176,7 @@ public sealed class UiSystem
         }
 
         _pointer.Update();
+        Navigation.Update();
 
         if (CurrentSelected is InputField field && field.IsFocused && field.IsActiveAndEnabled && field.IsInteractable())
             field.Type(_context.Input.TypedText);

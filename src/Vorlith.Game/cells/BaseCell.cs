@@ -74,7 +74,11 @@ public abstract partial class BaseCell : Component, ICell
         _connections = new List<CellConnectionBase>();
     }
 
-    protected override void Start() => Init();
+    protected override void Start()
+    {
+        Init();
+        ColourVisionLook.Attach(this);
+    }
 
     public virtual void Init()
     {

@@ -17,6 +17,7 @@ public abstract class CellConnectionBase : Component
     protected override void Start()
     {
         Init();
+        ColourVisionLook.Attach(this);
         var collider = GetComponent<Collider>();
         if (collider == null) return;
         collider.OnTriggerEnterAsObservable().Where(IsLaser).Subscribe(_ => OnLaserEnter()).AddTo(this);

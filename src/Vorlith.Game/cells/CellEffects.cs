@@ -34,5 +34,5 @@ public static class CellEffects
         if (circle != null) circle.Enabled = false;
     }
 
-    public static void Vibrate(BaseCell cell, long milliseconds) => GameServices.Of(cell.Context).Platform.Vibration.Vibrate(milliseconds);
+    public static void Vibrate(BaseCell cell, long milliseconds) => Haptics.Vibrate(cell.Context, milliseconds);
 }

@@ -41,7 +41,7 @@ public sealed class FirewallConnection : CellConnectionBase
         var camera = Container.Get<CameraController>();
         if (camera != null) camera.RedVignetteActive = true;
         float dt = Context.Time.SmoothDeltaTime;
-        GameServices.Of(Context).Platform.Vibration.Vibrate((long)(dt * 200f));
+        Haptics.Vibrate(Context, (long)(dt * 200f));
         virus.DecreaseHealth(_damageToVirus * dt * 0.5f);
     }
 }

@@ -10,7 +10,6 @@ public partial class CameraController
     const float BackgroundFadeDuration = 1f;
     const float EffectBurstSpeed = 10f;
 
-    static readonly Color _redVignetteEnabledColor = new(1f, 0f, 0f, 0.75f);
     static readonly Color _redVignetteDisabledColor = new(0f, 0f, 0f, 0.75f);
 
     internal float _shakeThreshold = 0.5f;
@@ -30,7 +29,7 @@ public partial class CameraController
 
     PostEffects PostProcess => Context.Rendering.PostEffects;
 
-    Color VignetteColor
+    internal Color VignetteColor
     {
         get => PostProcess.VignetteColor;
         set => PostProcess.VignetteColor = value;
@@ -57,17 +56,24 @@ public partial class CameraController
 
     void InitializeEffects()
     {
-        _getRed = () => VignetteColor.R;
-        _setRed = red => VignetteColor = new Color(red, 0f, 0f, 0.75f);
+        _getRed = () => _vignetteStrength;
+        _setRed = red => VignetteColor = DamageColor(_vignetteStrength = red);
         PostProcess.VignetteEnabled = true;
         VignetteColor = _redVignetteDisabledColor;
     }
 
-    /// <summary>A short red flash, unless the vignette is held red.</summary>
+    float _vignetteStrength;
+
+    // In the colour-vision mode the damage colour is the safe palette's warning orange, at the same strength.
+    Color DamageColor(float red) => PlayerOptions.Of(Context).ColourVision
+        ? new Color(red * ColourVisionPalette.Vermillion.R, red * ColourVisionPalette.Vermillion.G, red * ColourVisionPalette.Vermillion.B, 0.75f)
+        : new Color(red, 0f, 0f, 0.75f);
+
+    /// <summary>A short red flash, unless the vignette is held red or the player asked for reduced motion.</summary>
     public void BlinkRedVignette()
     {
-        if (_redVignetteActive) return;
-        VignetteColor = _redVignetteEnabledColor;
+        if (_redVignetteActive || PlayerOptions.Of(Context).ReducedMotion) return;
+        _setRed!(1f);
         _redVignetteBlink.Kill();
         _redVignetteBlink = Context.Tweens.To(_getRed!, _setRed!, 0f, VignetteBlinkDuration).SetTarget(this).Handle;
     }

@@ -24,7 +24,7 @@ public partial class CameraController : Component, IController
     internal float _bordersOffsetFromEdge = 0.55f;
     public Transform? LeftBorder, RightBorder, TopBorder, BottomBorder;
     public Camera? MainCamera;
-    Transform? _cameraTransform;
+    internal Transform? _cameraTransform;
     public Transform? VirusHidePlace;
     public Transform? LeftLocation, MiddleLocation, RightLocation;
     /// <summary>An animated rig move is running; the virus holds fire meanwhile.</summary>
@@ -97,7 +97,7 @@ public partial class CameraController : Component, IController
         {
             MoveToTargetLocation(posToTransfer, onComplete, false);
             if (playSound) Container.Get<AudioController>()?.PlaySound(SoundName.CameraRotation);
-            if (rotation is { } r) Transform.DoRotate(r, _rotateDuration);
+            if (rotation is { } r) Transform.DoRotate(r, _rotateDuration * PlayerOptions.MotionScale(Context));
         }).AddTo(this);
     }
 
@@ -113,12 +113,12 @@ public partial class CameraController : Component, IController
             return;
         }
         IsCameraMoving = true;
-        Transform.DoMove(rigTarget, _rotateDuration).SetEase(Ease.Linear).OnComplete(() =>
+        Transform.DoMove(rigTarget, _rotateDuration * PlayerOptions.MotionScale(Context)).SetEase(Ease.Linear).OnComplete(() =>
         {
             IsCameraMoving = false;
             onComplete?.Invoke();
         });
-        _cameraTransform?.DoLocalMove(cameraOffset, _rotateDuration).SetEase(Ease.Linear);
+        _cameraTransform?.DoLocalMove(cameraOffset, _rotateDuration * PlayerOptions.MotionScale(Context)).SetEase(Ease.Linear);
     }
 
     /// <summary>The world place of a standing anchor; (0, 0) for an unknown value.</summary>

@@ -47,6 +47,8 @@ public static class Constants
         public const string AmmoUpgradeTutorialShown = "Ammo Upgrade Tutorial Shown";
         public const string DamageUpgradeTutorialShown = "Damage Upgrade Tutorial Shown";
         public const string BuyWeaponTutorialShown = "Buy Weapon Tutorial Shown";
+        /// <summary>The options page's choices as one JSON text.</summary>
+        public const string PlayerOptions = "Player Options";
     }
 
     public static class AnimationParameters

@@ -9,6 +9,8 @@ public sealed class GameServices
 {
     public required GameSettings Settings { get; init; }
     public required GamePlatform Platform { get; init; }
+    /// <summary>The player's options, read from the run's store on first use (<see cref="PlayerOptions.Of"/>).</summary>
+    public PlayerOptions? Options { get; set; }
 
     /// <summary>The settings file of the mounted content and the given outside services.</summary>
     public static GameServices Create(EngineContext context, GamePlatform platform) => new()

@@ -26,7 +26,7 @@ static class RocketFlight
     /// <summary>One hit on the virus: a buzz, the sound, the red flash, then the damage (which invulnerability ignores).</summary>
     public static void Strike(Virus virus, float damage, long vibrationMilliseconds)
     {
-        GameServices.Of(virus.Context).Platform.Vibration.Vibrate(vibrationMilliseconds);
+        Haptics.Vibrate(virus.Context, vibrationMilliseconds);
         Container.Get<AudioController>()?.PlaySound(SoundName.VirusTakeDamage);
         Container.Get<CameraController>()?.BlinkRedVignette();
         virus.DecreaseHealth(damage);

@@ -33,6 +33,20 @@ public sealed class AudioController : Component, IController
         IsSoundsOn = Context.Store.GetInt(Constants.StoredKeys.SoundSettings, 1) == 1;
         IsMusicOn = Context.Store.GetInt(Constants.StoredKeys.MusicSettings, 1) == 1;
         if (IsMusicOn) PlayLoopSound(SoundName.MainTheme);
+        PlayerOptions.Of(Context).Changed += ApplyVolumes;
+    }
+
+    // The options page's master volumes scale the table's own: the music's for the main theme, the effects' for the rest.
+    float MasterVolume(SoundName name)
+    {
+        var options = PlayerOptions.Of(Context);
+        return (name == SoundName.MainTheme ? options.MusicVolume : options.EffectsVolume) / 100f;
+    }
+
+    void ApplyVolumes()
+    {
+        foreach (var loop in _loopSounds)
+            if (FindSound(loop.Name) is { } sound) loop.AudioSource.Volume = sound.Volume * MasterVolume(loop.Name);
     }
 
     public void OnLevelLoad()
@@ -68,7 +82,7 @@ public sealed class AudioController : Component, IController
             played.LastPlayedTime = now;
         }
         else _playedSounds.Add(new PlayedSound(soundName, now));
-        _mainAudioSource?.PlayOneShot(sound.Clip, sound.Volume);
+        _mainAudioSource?.PlayOneShot(sound.Clip, sound.Volume * MasterVolume(soundName));
     }
 
     /// <summary>Starts a loop once; the music obeys only the music switch, other loops the sound switch.</summary>
@@ -79,7 +93,7 @@ public sealed class AudioController : Component, IController
         if (!IsSoundsOn && soundName != SoundName.MainTheme) return;
         var source = AddComponent<AudioSource>();
         source.Clip = sound.Clip;
-        source.Volume = sound.Volume;
+        source.Volume = sound.Volume * MasterVolume(soundName);
         source.Loop = true;
         source.Play();
         _loopSounds.Add(new LoopSound(source, soundName));

@@ -32,6 +32,7 @@ static class EndPanelBuilder
 
         var collect = UiKit.Button(card.Transform, "Collect Button", "", Anchors.Bottom, new Vector2(0f, 90f), new Vector2(600f, 150f), UiPalette.Green, fontSize: 62f);
         hud._collectButton = collect;
+        collect.FocusFirst = true;
         hud._collectButtonText = collect.GetComponentInChildren<Text>()!;
         hud._collectButtonImage = collect.Entity.GetComponent<Image>()!;
 

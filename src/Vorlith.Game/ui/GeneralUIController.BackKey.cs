@@ -12,9 +12,30 @@ public sealed partial class GeneralUIController
 
     public bool IsQuitConfirmOpen => _quitConfirm is { ActiveSelf: true };
 
+    bool _hadFocus = true;
+
     protected override void Update()
     {
-        if (Context.Input.BackPressed) OnBackKey();
+        if (MenuKeys.BackPressed(Context)) OnBackKey();
+        bool focus = Context.Input.HasFocus;
+        if (_hadFocus && !focus && PlayerOptions.Of(Context).PauseOnFocusLoss) PauseIfPlaying();
+        _hadFocus = focus;
+        if (Context.Input.GamepadDisconnected) OnGamepadLost();
+    }
+
+    /// <summary>Opens the pause panel when a level is in play and could be paused; otherwise nothing.</summary>
+    public void PauseIfPlaying()
+    {
+        var level = Level;
+        var hud = Container.Get<LevelUIController>();
+        if (level is { IsLevelActive: true } && hud != null && CanPause(level, hud) && _settingsPanel is { IsHidden: true }) hud.ShowSettings();
+    }
+
+    // Play goes on with no way to steer it: pause, and say why.
+    void OnGamepadLost()
+    {
+        PauseIfPlaying();
+        _privacyNotice?.Show("The gamepad was disconnected. Plug it in again, or play on with the keyboard or the mouse.");
     }
 
     /// <summary>What the back key does on the screen now shown.</summary>
@@ -23,7 +44,8 @@ public sealed partial class GeneralUIController
         var level = Level;
         var hud = Container.Get<LevelUIController>();
         var tuning = Container.Get<GameDesignController>();
-        if (IsQuitConfirmOpen) CloseQuitConfirm();
+        if (_optionsPanel is { IsOpen: true }) _optionsPanel.OnBackKey();
+        else if (IsQuitConfirmOpen) CloseQuitConfirm();
         else if (tuning is { GameDesignPanelActive: true }) tuning.ToggleGameDesignSettings();
         else if (_settingsPanel is { IsHidden: false }) HideSettings();
         else if (Container.Get<TutorialController>() is { } tutorials && tutorials.FinishOnBackKey()) { } // a lesson ends, no pause

@@ -33,6 +33,12 @@ public sealed partial class GeneralUIController : Component, IController
     internal Button? _addCoinsButton;
     internal Button? _levelEditorButton;
     internal TimedNotice? _privacyNotice;
+    internal OptionsPanel? _optionsPanel;
+
+    /// <summary>The options page, over the pause panel or the level-select screen.</summary>
+    public OptionsPanel? Options => _optionsPanel;
+
+    public void OpenOptions() => _optionsPanel?.Open();
     Sequence? _tutorialArrowSequence;
     public Action OnPlayPressed = delegate { };
     /// <summary>The menu's play button has been pressed; a section behind the menu waits for it to wake the level.</summary>
@@ -75,6 +81,8 @@ public sealed partial class GeneralUIController : Component, IController
         MainMenuBuilder.Build(this, canvas.Transform);
         SettingsPanelBuilder.Build(this, canvas.Transform);
         QuitConfirmBuilder.Build(this, canvas.Transform);
+        FocusFrame.Ensure(Transform);
+        _optionsPanel = OptionsPanel.Create(Transform);
     }
 
     public void Initialize()

@@ -52,14 +52,14 @@ public sealed class HideableUI : Component
     {
         if (!_isHidden) return;
         _isHidden = false;
-        Move(_showPos, showImmediately, _showDuration, _showEase, onComplete, isShow: true);
+        Move(_showPos, showImmediately, _showDuration * PlayerOptions.MotionScale(Context), _showEase, onComplete, isShow: true);
     }
 
     public void Hide(bool hideImmediately, Action? onComplete)
     {
         if (_isHidden) return;
         _isHidden = true;
-        Move(_hidePos, hideImmediately, _hideDuration, _hideEase, onComplete, isShow: false);
+        Move(_hidePos, hideImmediately, _hideDuration * PlayerOptions.MotionScale(Context), _hideEase, onComplete, isShow: false);
     }
 
     void Move(Vector2 to, bool immediately, float duration, Ease ease, Action? onComplete, bool isShow)

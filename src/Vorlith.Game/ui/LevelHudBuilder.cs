@@ -87,6 +87,11 @@ static class LevelHudBuilder
         hud._locationButtons[0] = AddLocationButton(strip, "Left", -200f);
         hud._locationButtons[1] = AddLocationButton(strip, "Middle", 0f);
         hud._locationButtons[2] = AddLocationButton(strip, "Right", 200f);
+        for (int i = 0; i < hud._locationButtons.Length; i++)
+        {
+            int place = i;
+            hud._locationButtons[i]!.OnClick.AddListener(() => hud.SetVirusLocation(place));
+        }
         hud._locationPanel = UiKit.Hideable(strip, new Vector2(0f, -260f));
     }
 

@@ -58,6 +58,7 @@ public sealed partial class LevelUIController : Component, IController
     internal readonly Button?[] _locationButtons = new Button?[3];
 
     Canvas? _canvas;
+    public AimReticle? AimReticle { get; private set; }
     int _shownHealth = int.MinValue;
     FpsDisplay? _fpsDisplay;
     readonly List<EventSystem> _eventSystems = new();
@@ -118,6 +119,7 @@ public sealed partial class LevelUIController : Component, IController
         LevelHudBuilder.Build(this, _canvas.Transform);
         EndPanelBuilder.Build(this, _canvas.Transform);
         _fpsDisplay = FpsDisplay.Create(_canvas.Transform);
+        AimReticle = global::AimReticle.Create(_canvas);
     }
 
     public void Initialize()
@@ -220,7 +222,9 @@ public sealed partial class LevelUIController : Component, IController
         if (bar != null)
         {
             bar.FillAmount = Math.Clamp(share, 0f, 1f);
-            bar.Color = Color.Lerp(Color.Red, Color.Green, Math.Clamp(1f - 1.6f * (1f - share), 0f, 1f));
+            bool safe = PlayerOptions.Of(Context).ColourVision;
+            bar.Color = Color.Lerp(safe ? ColourVisionPalette.HealthEmpty : Color.Red, safe ? ColourVisionPalette.HealthFull : Color.Green,
+                Math.Clamp(1f - 1.6f * (1f - share), 0f, 1f));
         }
         // Health changes every frame under a firewall; the label's text is only rebuilt when its number changes.
         int shown = (int)MathF.Round(health);

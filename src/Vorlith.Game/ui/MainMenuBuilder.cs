@@ -17,6 +17,7 @@ static class MainMenuBuilder
     {
         var play = UiKit.Button(canvas, "Tap To Play", "TAP TO PLAY", Anchors.Center, new Vector2(0f, 300f), new Vector2(680f, 170f), UiPalette.Green, SpriteIds.IconPlay, 66f);
         play.OnClick.AddListener(menu.Play);
+        play.FocusFirst = true;
         menu._tapToPlayButton = UiKit.Hideable(play.RectTransform, new Vector2(0f, 1400f));
         // A developer command of testing builds, under the play button so it leaves with it.
         var editor = UiKit.Button(play.Transform, "Level Editor", "LEVEL EDITOR", Anchors.Center, new Vector2(0f, -150f), new Vector2(480f, 90f), UiPalette.Magenta, fontSize: 40f);

@@ -8,6 +8,7 @@ public enum MainMenuAction
     PlayButtonUISound = 1,
     OpenPrivacyPolicy = 2,
     Exit = 3,
+    OpenOptions = 4,
 }
 
 /// <summary>
@@ -39,6 +40,7 @@ public sealed class MainMenuControl : Component
             case MainMenuAction.PlayButtonUISound: _view?.PlayButtonUISound(); break;
             case MainMenuAction.OpenPrivacyPolicy: _view?.OpenPrivacyPolicy(); break;
             case MainMenuAction.Exit: _view?.Exit(); break;
+            case MainMenuAction.OpenOptions: _view?.OpenOptions(); break;
         }
         foreach (var panel in _close)
             if (panel.Exists) panel.SetActive(false);

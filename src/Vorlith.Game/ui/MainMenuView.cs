@@ -44,12 +44,13 @@ public sealed class MainMenuView : Component
         Level?.DisableAllMissiles();
         InitSwitches();
         BuildLevelButtons();
+        FocusFrame.Ensure(Transform);
         Container.Get<FadeController>()?.DisableFade(0, null);
     }
 
     protected override void Update()
     {
-        if (Context.Input.BackPressed) OnBack();
+        if (MenuKeys.BackPressed(Context)) OnBack();
     }
 
     // The screen is loaded afresh each time it is opened, so the switches drawn here are up to date.
@@ -130,6 +131,8 @@ public sealed class MainMenuView : Component
 
     void OnBack()
     {
+        // The options page above this screen takes the back key for itself.
+        if (Container.Get<GeneralUIController>()?.Options is { } options && options.TookBackKeyThisFrame) return;
         if (_panelMain == null || _panelMain.ActiveSelf)
         {
             Context.Quit();
@@ -148,6 +151,9 @@ public sealed class MainMenuView : Component
     public void SwitchMusicSettings(bool isOn) => _musicSwitch?.Switch(isOn);
 
     public void PlayButtonUISound() => Container.Get<AudioController>()?.PlaySound(SoundName.ButtonUI);
+
+    /// <summary>The options page of the interface above the levels, shared with the pause panel.</summary>
+    public void OpenOptions() => Container.Get<GeneralUIController>()?.OpenOptions();
 
     public void OpenPrivacyPolicy() => PrivacyPolicyLink.Open(Context, _privacyNotice);
 

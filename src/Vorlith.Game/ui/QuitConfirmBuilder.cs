@@ -21,6 +21,7 @@ static class QuitConfirmBuilder
         quit.OnClick.AddListener(menu.QuitGame);
         var stay = UiKit.Button(card.Transform, "Stay", "STAY", Anchors.Bottom, new Vector2(165f, 60f), new Vector2(300f, 130f), UiPalette.Green, fontSize: 52f);
         stay.OnClick.AddListener(menu.CloseQuitConfirm);
+        stay.FocusFirst = true;
 
         dialog.Entity.SetActive(false);
         menu._quitConfirm = dialog.Entity;

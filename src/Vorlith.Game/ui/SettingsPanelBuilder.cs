@@ -26,7 +26,9 @@ static class SettingsPanelBuilder
         menu._soundsToggle = Switch(card, "Sounds Toggle", "SOUND", SpriteIds.IconSound, 310f, out menu._soundsOnImage, out menu._soundsOffImage);
         menu._musicToggle = Switch(card, "Music Toggle", "MUSIC", SpriteIds.IconMusic, 170f, out menu._musicOnImage, out menu._musicOffImage);
 
-        var privacy = UiKit.Button(card.Transform, "Privacy Policy", "PRIVACY POLICY", Anchors.Center, new Vector2(0f, 30f), new Vector2(620f, 110f), UiPalette.Cyan, fontSize: 40f);
+        var privacy = UiKit.Button(card.Transform, "Privacy Policy", "PRIVACY POLICY", Anchors.Center, new Vector2(-157.5f, 30f), new Vector2(305f, 110f), UiPalette.Cyan, fontSize: 30f);
+        var options = UiKit.Button(card.Transform, "Options", "OPTIONS", Anchors.Center, new Vector2(157.5f, 30f), new Vector2(305f, 110f), UiPalette.Green, fontSize: 38f);
+        options.OnClick.AddListener(menu.OpenOptions);
         privacy.OnClick.AddListener(menu.OpenPrivacyPolicy);
         var coins = UiKit.Button(card.Transform, "Add Coins", "+100 COINS", Anchors.Center, new Vector2(0f, -100f), new Vector2(620f, 110f), UiPalette.Coin, SpriteIds.IconCoin, 40f);
         coins.OnClick.AddListener(menu.AddCoins);
@@ -42,6 +44,7 @@ static class SettingsPanelBuilder
         menu._privacyNotice = notice.Entity.AddComponent<TimedNotice>();
         var resume = UiKit.Button(card.Transform, "Resume", "RESUME", Anchors.Bottom, new Vector2(0f, 70f), new Vector2(620f, 140f), UiPalette.Green, SpriteIds.IconPlay, 60f);
         resume.OnClick.AddListener(menu.HideSettings);
+        resume.FocusFirst = true;
 
         menu._settingsPanel = UiKit.Hideable(panel, new Vector2(0f, 2400f));
     }

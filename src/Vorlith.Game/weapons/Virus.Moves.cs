@@ -16,6 +16,7 @@ public partial class Virus
         CurrentLocatedCell?.SetLayer(Constants.Layers.Cell);
         CurrentLocatedCell = newLocatedCell;
         CurrentLocation = newLocatedCell as IVirusLocation;
+        Place = VirusLocation.Middle;
         Transform.Position = new Vector3(newPos, 0f);
         if (newLocatedCell is InitialCell)
         {
@@ -49,6 +50,7 @@ public partial class Virus
     {
         var camera = Container.Get<CameraController>();
         if (camera == null) return;
+        Place = location;
         Transform.DoMove(new Vector3(camera.GetLocation(location), 0f), 0.25f);
     }
 
@@ -69,6 +71,7 @@ public partial class Virus
     // The alpha cycles 0.5, 0, 1 by a counter that is never reset, so the phase depends on its history.
     void StartShieldBlink()
     {
+        if (PlayerOptions.Of(Context).ReducedMotion) return;
         _shieldBlinkDisposable = Context.Timers.Interval(0.1f).Subscribe(_ =>
         {
             _shieldBlinkCounter++;

@@ -44,6 +44,11 @@ public partial class Virus : Component, IController
 
     public Type ControllerType => typeof(Virus);
 
+    /// <summary>The aim of the keyboard and the gamepad, which stands in for the pointer while in use.</summary>
+    public AimPoint? Aim { get; private set; }
+    /// <summary>The standing place the virus was last sent to on its cell; the middle on a new cell.</summary>
+    public VirusLocation Place { get; private set; } = VirusLocation.Middle;
+
     /// <summary>The selected weapon, stored as its number; Laser1 when nothing is stored.</summary>
     public WeaponType SelectedWeapon
     {
@@ -77,6 +82,8 @@ public partial class Virus : Component, IController
         }
         _lowAmmoIndicatorTweener = Context.Tweens.Sequence().Handle;
         SubscribeLabelPlacement();
+        Aim = new AimPoint(Context, IsInPlay, IsInLesson);
+        Context.Input.Filter = Aim;
         CorrectStoredWeapon();
     }
 
@@ -157,5 +164,13 @@ public partial class Virus : Component, IController
         _lowAmmoIndicatorTweener = sequence.Handle;
     }
 
-    void Vibrate() => GameServices.Of(Context).Platform.Vibration.Vibrate(70);
+    /// <summary>
+    /// The keys and the stick aim while the level runs (lessons included, which fire taps to go on); otherwise
+    /// (menus, pause, end panel) they move the interface's focus.
+    /// </summary>
+    public static bool IsInPlay() => Container.Get<LevelController>() is { IsLevelActive: true };
+
+    static bool IsInLesson() => Container.Get<LevelController>() is { IsTutorialInProgress: true };
+
+    void Vibrate() => Haptics.Vibrate(Context, 70);
 }

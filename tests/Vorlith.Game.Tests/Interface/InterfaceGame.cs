@@ -51,6 +51,16 @@ sealed class InterfaceGame
         RunSeconds(1.8f);
     }
 
+    /// <summary>Collects on the end panel now shown and waits until the menu stands over the next level.</summary>
+    public void ReturnToMenuAfterEnd()
+    {
+        bool loaded = false;
+        Level.OnLevelStart += () => loaded = true;
+        Click(Level.TotalLevelReward > 0 ? "Collect Button" : "Collect");
+        Assert.True(Game.Host.RunUntil(() => loaded, 600));
+        RunSeconds(1.8f);
+    }
+
     /// <summary>Wakes the level and ends it, then lets the end panel slide in.</summary>
     public void EndLevel(LevelEndReason reason)
     {

@@ -127,4 +127,33 @@ public sealed class WindowInputTests : IDisposable
         Assert.False(input.BackPressed);
         Assert.False(_events.WentDown(DesktopKey.FullScreen));
     }
+
+    [Theory]
+    [InlineData(0x40000052, Key.Up)]
+    [InlineData(0x4000004F, Key.Right)]
+    [InlineData('w', Key.W)]
+    [InlineData(' ', Key.Space)]
+    [InlineData('\r', Key.Enter)]
+    [InlineData('q', Key.Q)]
+    [InlineData('7', Key.D7)]
+    public void Every_bindable_key_reaches_the_game_and_a_quick_tap_counts_once(int sdlKey, Key key)
+    {
+        var input = _ui.Game.Context.Input;
+        _sdl.Key(sdlKey, down: true);
+        _sdl.Key(sdlKey, down: false);
+        Frame();
+        Assert.True(input.IsKeyPressed(key));
+        Assert.Equal(key, input.FirstKeyPressed());
+        Frame();
+        Assert.False(input.IsKeyHeld(key));
+
+        _sdl.Key(sdlKey, down: true);
+        Frame();
+        Frame();
+        Assert.True(input.IsKeyHeld(key));
+        Assert.False(input.IsKeyPressed(key));
+        _sdl.Key(sdlKey, down: false);
+        Frame();
+        Assert.False(input.IsKeyHeld(key));
+    }
 }

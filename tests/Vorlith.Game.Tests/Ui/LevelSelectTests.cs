@@ -333,3 +333,40 @@ public class LevelSelectTests
         Assert.Equal(TestGame.ControllerOrder, Container.Controllers.Select(c => c.ControllerType));
     }
 }
+
+/// <summary>The level-select screen with the keys and the gamepad alone.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class LevelSelectKeysTests
+{
+    [Fact]
+    public void The_d_pad_walks_the_level_buttons_and_A_starts_the_chosen_level()
+    {
+        var screen = new LevelSelectScreen(completed: 1);
+        var pad = screen.Driver;
+        pad.Tap(Vorlith.Engine.Input.GamepadButtons.DPadDown);
+        Assert.Equal("Levels Button", pad.Focused?.Entity.Name);
+        pad.Tap(Vorlith.Engine.Input.GamepadButtons.A);
+        screen.Game.Host.RunSeconds(1f);
+        pad.FocusWithArrows(screen.Buttons[1]);
+        pad.Tap(Vorlith.Engine.Input.GamepadButtons.A);
+        screen.Game.Host.RunUntil(() => screen.LevelStarts > 0, 600);
+        Assert.Equal(1, screen.LevelStarts);
+        Assert.Equal(2, screen.Level.CurrentLevelNumber);
+    }
+
+    [Fact]
+    public void The_settings_panel_opens_the_options_page_and_back_closes_it()
+    {
+        var screen = new LevelSelectScreen();
+        screen.Click("SETTINGS");
+        screen.Game.Host.RunSeconds(0.5f);
+        screen.Click("OPTIONS");
+        var page = Container.Get<GeneralUIController>()!.Options!;
+        Assert.True(page.IsOpen);
+        screen.PressBack();
+        Assert.False(page.IsOpen);
+        Assert.Equal(0, screen.Quits);
+        // The settings stay where the page was opened from.
+        Assert.True(screen.View._panelSettings!.ActiveSelf);
+    }
+}
