@@ -24,7 +24,7 @@ public sealed class WindowReplayTests : IDisposable
 
         Assert.True(record.ExitCode == 0, $"exit {record.ExitCode}\n{record.Error}");
         Assert.True(play.ExitCode == 0, $"exit {play.ExitCode}\n{play.Error}");
-        Assert.StartsWith("{\"replay\":\"Vorlith\",\"version\":1,", File.ReadLines(replay).First());
+        Assert.StartsWith("{\"replay\":\"Vorlith\",\"version\":2,", File.ReadLines(replay).First());
         Assert.Equal(File.ReadAllBytes(recorded), File.ReadAllBytes(replayed));
     }
 }

@@ -47,11 +47,25 @@ public sealed class RecordingInput : IInputBackend, IDisposable
         _json.WriteNumberValue(snapshot.PointerPosition.Y);
         _json.WriteNumberValue(ReplayFrame.Buttons(snapshot));
         _json.WriteNumberValue(snapshot.ScrollDelta);
-        if (_typed.Count > 0)
+        // The optional tail: typed text, keys, gamepad; each written when it or something after it is there.
+        bool pad = snapshot.GamepadConnected;
+        bool keys = pad || snapshot.KeysHeld != 0;
+        if (keys || _typed.Count > 0)
         {
             int n = Math.Min(_typed.Count, _typedText.Length);
             for (int i = 0; i < n; i++) _typedText[i] = _typed[i];
             _json.WriteStringValue(_typedText.AsSpan(0, n));
+        }
+        if (keys) _json.WriteNumberValue(snapshot.KeysHeld);
+        if (pad)
+        {
+            _json.WriteStartArray();
+            _json.WriteNumberValue((uint)snapshot.GamepadHeld);
+            _json.WriteNumberValue(snapshot.LeftStick.X);
+            _json.WriteNumberValue(snapshot.LeftStick.Y);
+            _json.WriteNumberValue(snapshot.LeftTrigger);
+            _json.WriteNumberValue(snapshot.RightTrigger);
+            _json.WriteEndArray();
         }
         _json.WriteEndArray();
         EndLine();

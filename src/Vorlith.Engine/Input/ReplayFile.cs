@@ -6,15 +6,19 @@ namespace Vorlith.Engine.Input;
 
 /// <summary>
 /// A recorded run: versioned JSON lines. The first line is the header,
-/// <c>{"replay":"Vorlith","version":1,"content":"…","seed":3,"run":{…}}</c>, naming the content version the run
+/// <c>{"replay":"Vorlith","version":2,"content":"…","seed":3,"run":{…}}</c>, naming the content version the run
 /// was made on, the random seed and the tool's own settings of the run; each further line is one frame,
-/// <c>[frameSeconds, x, y, buttons, scroll]</c> with the text typed in it as a sixth element when there was
-/// some (buttons: 1 primary, 2 secondary, 4 back, 8/16/32 the number keys 1-3, 64 focus). A last line
+/// <c>[frameSeconds, x, y, buttons, scroll, typed, keys, pad]</c>: buttons 1 primary, 2 secondary, 4 back, 8/16/32
+/// the number keys 1-3, 64 focus; typed the text typed in the frame; keys every keyboard key held as one number
+/// (a bit per key); pad, only while a gamepad is plugged in, <c>[buttons, stickX, stickY, leftTrigger,
+/// rightTrigger]</c>. Elements after scroll may be left out when they are empty; version 1 files, which had no
+/// keys and no pad, are still read. A last line
 /// <c>{"end":…}</c> may hold the run's outcome, to tell a faithful replay from a diverged one.
 /// </summary>
 public sealed class ReplayFile
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
+    const int OldestReadableVersion = 1;
     const string Magic = "Vorlith";
 
     public string ContentVersion { get; init; } = "";
@@ -77,9 +81,9 @@ public sealed class ReplayFile
             return null;
         }
         int version = header.GetProperty("version").GetInt32();
-        if (version != FormatVersion)
+        if (version < OldestReadableVersion || version > FormatVersion)
         {
-            fault = $"the replay '{path}' has format version {version}; this build reads version {FormatVersion}";
+            fault = $"the replay '{path}' has format version {version}; this build reads versions {OldestReadableVersion} to {FormatVersion}";
             return null;
         }
         var file = new ReplayFile { ContentVersion = header.GetProperty("content").GetString() ?? "", Seed = header.GetProperty("seed").GetInt32() };
@@ -115,7 +119,18 @@ public readonly record struct ReplayFrame(float FrameSeconds, InputSnapshot Inpu
             HasFocus = (buttons & Focus) != 0,
             ScrollDelta = line[4].GetSingle(),
         };
-        string typed = line.GetArrayLength() > 5 ? line[5].GetString() ?? "" : "";
+        int length = line.GetArrayLength();
+        string typed = length > 5 ? line[5].GetString() ?? "" : "";
+        if (length > 6) input.KeysHeld = line[6].GetUInt64();
+        if (length > 7)
+        {
+            var pad = line[7];
+            input.GamepadConnected = true;
+            input.GamepadHeld = (GamepadButtons)pad[0].GetUInt32();
+            input.LeftStick = new System.Numerics.Vector2(pad[1].GetSingle(), pad[2].GetSingle());
+            input.LeftTrigger = pad[3].GetSingle();
+            input.RightTrigger = pad[4].GetSingle();
+        }
         return new ReplayFrame(line[0].GetSingle(), input, typed);
     }
 

@@ -49,7 +49,7 @@ public sealed class ReplayTests : IDisposable
         Assert.Empty(recorded.Errors);
         Assert.Empty(replayed.Errors);
         Assert.Equal(recorded.ToJson(timing: false), replayed.ToJson(timing: false));
-        Assert.StartsWith("{\"replay\":\"Vorlith\",\"version\":1,", File.ReadLines(ReplayPath).First());
+        Assert.StartsWith("{\"replay\":\"Vorlith\",\"version\":2,", File.ReadLines(ReplayPath).First());
         // A monkey run goes on past the level's end for its whole time.
         if (randomInput) Assert.Equal(90 * 60, recorded.Frames);
     }
