@@ -109,7 +109,7 @@ public sealed class HeadlessLevelRun
         if (_options.Weapon is { } weapon) CarryWeapon(context.Store, weapon);
         var local = GamePlatform.CreateLocal(context);
         var platform = new GamePlatform { RewardedVideo = local.RewardedVideo, SocialEvents = local.SocialEvents, Vibration = local.Vibration, Browser = new HeadlessBrowser(context.Log) };
-        var services = GameServices.Create(context, platform);
+        var services = GameServices.Create(context, platform, _options.Testing);
 
         var host = new HeadlessHost(context, FrameTime);
         string contentVersion = context.Content.Root is { } root ? ContentVersion.Of(root) : "none";

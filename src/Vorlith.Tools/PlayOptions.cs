@@ -14,6 +14,8 @@ public sealed class PlayOptions
     public string? SaveDirectory { get; set; }
     /// <summary>Simulated seconds (frames of 1/60 s) after which a level that has not ended counts as a timeout.</summary>
     public float MaxSeconds { get; set; } = DefaultMaxSeconds;
+    /// <summary>The game's developer switches are on for this run only (the settings file is not changed).</summary>
+    public bool Testing { get; set; }
     /// <summary>The bot describes each touch on the error stream.</summary>
     public bool Trace { get; set; }
     /// <summary>The content folder; null uses the one found beside the program.</summary>
