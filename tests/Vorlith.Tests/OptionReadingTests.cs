@@ -78,6 +78,18 @@ public sealed class OptionReadingTests
     }
 
     [Fact]
+    public void Campaign_reads_every_option_and_defaults_to_seed_zero_and_an_hour()
+    {
+        var campaign = new CampaignCommand();
+        var command = campaign.Create();
+        var full = campaign.Read(command.Parse(["--autoplay", "--seed", "5", "--save-dir", "/tmp/c", "--testing", "--max-seconds", "900", "--content", "/tmp/x"]));
+        var bare = campaign.Read(command.Parse(["--autoplay"]));
+
+        Assert.Equal((5, "/tmp/c", true, 900f, "/tmp/x"), (full.Seed, full.SaveDirectory, full.Testing, full.MaxSeconds, full.ContentRoot));
+        Assert.Equal((0, null, false, Tools.CampaignOptions.DefaultMaxSeconds), (bare.Seed, bare.SaveDirectory, bare.Testing, bare.MaxSeconds));
+    }
+
+    [Fact]
     public void Play_without_the_optional_options_runs_the_level_silently_for_the_default_time_in_a_temporary_folder()
     {
         var play = new PlayCommand();
