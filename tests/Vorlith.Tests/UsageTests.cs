@@ -32,7 +32,7 @@ public sealed class UsageTests
         { "play", ["play", "--level", "1", "--fast"], "Unrecognized command or argument '--fast'." },
         { "play", ["play", "--level", "1", "--weapon", "Laser9"], "Option '--weapon' needs a weapon name from Laser1 to Laser7, not 'Laser9'." },
         { "play", ["play", "--level", "1", "--weapon", "3"], "Option '--weapon' needs a weapon name from Laser1 to Laser7, not '3'." },
-        { "play", ["play", "--level", "99", "--content", CommandRun.RepoContent], "there is no level 99; the level list has 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21." },
+        { "play", ["play", "--level", "99", "--content", CommandRun.RepoContent], "there is no level 99; the level list has 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30." },
         { "campaign", ["campaign"], "Option '--autoplay' is required." },
         { "campaign", ["campaign", "--autoplay", "--seed", "x"], "Option '--seed' needs a whole number, not 'x'." },
         { "campaign", ["campaign", "--autoplay", "--max-seconds", "0"], "Option '--max-seconds' needs a positive number of seconds, not '0'." },

@@ -13,6 +13,7 @@ namespace Vorlith.Tools;
 public sealed class CampaignRun
 {
     const int FramesAfterEnd = 60;
+    const int FramesAfterLastLevel = 30 * 60;
 
     readonly CampaignOptions _options;
     readonly ErrorCollector _errors = new();
@@ -23,6 +24,8 @@ public sealed class CampaignRun
     double _playSeconds;
     int _upgradesAtStart;
     string? _ending;
+    bool _betweenLevels;
+    StuckLevelWatch _watch = new();
 
     public CampaignRun(CampaignOptions options) => _options = options;
 
@@ -48,7 +51,6 @@ public sealed class CampaignRun
         var input = context.Input.Script;
         var bot = new AutoplayBot(context, input) { ContinueAfterEnd = true, Trace = _options.Trace };
         _shopper = new CarefulShopper(context, input);
-        var watch = new StuckLevelWatch();
         int maxFrames = (int)MathF.Ceiling(_options.MaxSeconds / HeadlessWorld.FrameTime);
         int frames = 0;
 
@@ -64,15 +66,21 @@ public sealed class CampaignRun
             }
             if (_level == null) continue;
             if (_level.IsLevelActive) _playSeconds += HeadlessWorld.FrameTime;
-            if (!_level.LevelEndReasonRegistered && watch.Observe(HeadlessWorld.FrameTime) is { } state)
+            // Between a level's end and the next level's start the end panel and the menu wait for the player.
+            if (!_betweenLevels && _watch.Observe(HeadlessWorld.FrameTime) is { } state)
             {
                 context.Log.Error($"Level {_level.LoadedLevelData?.LevelNumber} is stuck: {state}.");
                 _ending = "stuck";
             }
             if (_lines.Count > 0 && _lines[^1] is { Result: "won" } last && last.Level == lastLevel) _ending = "won";
         }
-        for (int i = 0; i < FramesAfterEnd && _ending != null; i++)
+        // After the last level the end panel is collected and the list starts again behind the menu: its faults count too.
+        int after = _ending == "won" ? FramesAfterLastLevel : FramesAfterEnd;
+        for (int i = 0; i < after && _ending != null; i++)
+        {
             if (!Frame(bot, host)) break;
+            if (_ending == "won" && Container.Get<GeneralUIController>() is { IsMainMenuShown: true }) break;
+        }
         context.Store.Save();
 
         var won = new HashSet<int>();
@@ -102,12 +110,15 @@ public sealed class CampaignRun
 
     void OnLevelStart()
     {
+        _betweenLevels = false;
+        _watch = new StuckLevelWatch();
         _playSeconds = 0;
         _upgradesAtStart = _shopper!.Purchases.Count;
     }
 
     void OnLevelEnd(LevelEndReason reason, bool isSuccess)
     {
+        _betweenLevels = true;
         int number = _level!.LoadedLevelData?.LevelNumber ?? 0;
         int attempt = _attempts.GetValueOrDefault(number) + 1;
         _attempts[number] = attempt;

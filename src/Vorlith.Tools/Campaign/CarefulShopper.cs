@@ -24,6 +24,7 @@ public sealed class CarefulShopper
     bool _onMenu;
     int _keepAtLeast;
     WeaponParameter? _buying;
+    int _levelBefore;
 
     public CarefulShopper(EngineContext context, ScriptedInput input)
     {
@@ -42,10 +43,14 @@ public sealed class CarefulShopper
         {
             _input.PointerUp();
             _pressed = false;
-            if (_buying != null) _purchases.Add($"{_buying.WeaponType} {_buying.Upgradable} {_buying.CurrentLevel}");
-            _buying = null;
             _nextLook = _frame + FramesBetweenPurchases;
             return true;
+        }
+        // The button clicks on its release, within the frame after it; what the press bought is read then.
+        if (_buying != null)
+        {
+            if (_buying.CurrentLevel > _levelBefore) _purchases.Add($"{_buying.WeaponType} {_buying.Upgradable} {_buying.CurrentLevel}");
+            _buying = null;
         }
         var menu = Container.Get<GeneralUIController>();
         // The bot's own tap (on "TAP TO PLAY") is under way.
@@ -68,6 +73,7 @@ public sealed class CarefulShopper
         _input.PointerDown(point);
         _pressed = true;
         _buying = choice.Parameter;
+        _levelBefore = choice.Parameter.CurrentLevel;
         return true;
     }
 
