@@ -18,12 +18,9 @@ public static class LevelBoardCheck
 
     static void Check(LevelData level, string file, EngineContext world, List<string> problems)
     {
-        var initial = world.Scenes.FindComponent<InitialCell>(includeInactive: true);
-        if (initial == null)
-        {
-            problems.Add($"{file}: there is no Initial Cell, so the virus has nowhere to start.");
-            return;
-        }
+        // A level without its Initial Cell, or a task group without tasks, is refused by the game's own start-up
+        // check (PlayableContent), which validate lists too.
+        if (world.Scenes.FindComponent<InitialCell>(includeInactive: true) is not { } initial) return;
         var chain = new List<ServerCell>();
         string from = $"entity '{initial.Entity.Path}', field 'InitialCell._objectToAim'";
         for (var server = initial.ServerToAim; server != null; server = server.ServerToAim)
@@ -54,7 +51,6 @@ public static class LevelBoardCheck
             problems.Add($"{where}, field 'ServerCell._controlledByGroup': the server has no task group.");
             return;
         }
-        if (group._tasks.Count == 0) problems.Add($"{file}: entity '{group.Entity.Path}', field 'ServerCaptureGroup._tasks': the group has no task.");
         var cells = server.CellsContainer.Entity.GetComponentsInChildren<BaseCell>(includeInactive: true);
         for (int i = 0; i < group._tasks.Count; i++)
         {
