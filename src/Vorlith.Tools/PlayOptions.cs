@@ -37,6 +37,8 @@ public sealed class PlayOptions
         ["maxSeconds"] = MaxSeconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
         ["input"] = RandomInput ? "random" : Autoplay ? "bot" : "none",
         ["continue"] = ContinueAfterEnd ? "yes" : "no",
+        // The developer switches change the run (unlimited ammunition), so a replay plays back with them as recorded.
+        ["testing"] = Testing ? "yes" : "no",
     };
 
     /// <summary>The options of a recorded run (its level, weapon, seed and limit), played from <paramref name="replay"/>; null with the fault when they do not read.</summary>
@@ -62,6 +64,7 @@ public sealed class PlayOptions
                 SaveDirectory = saveDirectory,
                 Replay = replay,
                 ContinueAfterEnd = run.TryGetValue("continue", out var after) && after == "yes",
+                Testing = run.TryGetValue("testing", out var testing) && testing == "yes",
             };
         }
         return null;

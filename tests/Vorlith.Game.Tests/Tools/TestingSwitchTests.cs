@@ -40,4 +40,19 @@ public sealed class TestingSwitchTests
         Assert.Equal((false, false), SwitchesOfARun(testing: false));
         Assert.Equal(before, SHA256.HashData(File.ReadAllBytes(settings)));
     }
+
+    // A run recorded with the switches on plays back with them on: unlimited ammunition changes what happens.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_replay_keeps_the_testing_switches_it_was_recorded_with(bool testing)
+    {
+        var recorded = new PlayOptions { Level = 2, Testing = testing };
+        var replay = new Vorlith.Engine.Input.ReplayFile { Seed = 4, Run = recorded.ReplaySettings() };
+
+        var played = PlayOptions.FromReplay(replay, TestGame.RepoContent, null, out var fault);
+
+        Assert.Null(fault);
+        Assert.Equal(testing, played!.Testing);
+    }
 }
