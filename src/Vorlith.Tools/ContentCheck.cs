@@ -27,6 +27,7 @@ public static class ContentCheck
         context.Content.ValidateAll(problems);
         CheckLevelList(context, problems);
         CheckLessons(context, problems);
+        LevelBoardCheck.Run(context, problems);
         // Both scenes that start the game carry the controllers; a fault both see is listed once.
         var listed = new HashSet<string>(problems, StringComparer.Ordinal);
         foreach (var start in (ReadOnlySpan<string>)[Constants.Scenes.Initial, Constants.Scenes.MainMenu])
@@ -65,18 +66,10 @@ public static class ContentCheck
     // scene that built cleanly is loaded into a world whose components never run, and its lessons are asked.
     static void CheckLessons(EngineContext context, List<string> problems)
     {
-        var list = context.Content.LoadConfig<LevelDataList>(LevelListPath);
-        if (list == null) return;
         var lessons = new List<TutorialLesson>();
         var lessonProblems = new List<string>();
-        foreach (var level in list.LevelsData)
+        foreach (var (_, file, world) in LoadedLevels(context, problems))
         {
-            string file = "scenes/" + level.LevelName + ".scene.json";
-            if (!context.Content.HasScene(level.LevelName) || problems.Exists(p => p.StartsWith(file, StringComparison.Ordinal))) continue;
-            var world = new EngineContext(new EngineOptions { ContentRoot = context.Content.Root });
-            GameStartup.PrepareContent(world);
-            world.Lifecycle.Suspend();
-            if (world.Scenes.LoadScene(level.LevelName, Vorlith.Engine.Scenes.LoadSceneMode.Single) == null) continue;
             lessons.Clear();
             world.Scenes.FindComponents(lessons, includeInactive: true);
             foreach (var lesson in lessons)
@@ -86,6 +79,26 @@ public static class ContentCheck
                 if (lessonProblems.Count > 0)
                     problems.Add($"{file}: entity '{lesson.Entity.Path}', {lesson.GetType().Name}: {string.Join("; ", lessonProblems)}.");
             }
+        }
+    }
+
+    /// <summary>
+    /// Each level of the list whose scene built cleanly, loaded into a world of its own whose components never
+    /// run, so what the authored fields say can be read as they stand.
+    /// </summary>
+    internal static IEnumerable<(LevelData Level, string File, EngineContext World)> LoadedLevels(EngineContext context, List<string> problems)
+    {
+        var list = context.Content.LoadConfig<LevelDataList>(LevelListPath);
+        if (list == null) yield break;
+        foreach (var level in list.LevelsData)
+        {
+            string file = "scenes/" + level.LevelName + ".scene.json";
+            if (!context.Content.HasScene(level.LevelName) || problems.Exists(p => p.StartsWith(file, StringComparison.Ordinal))) continue;
+            var world = new EngineContext(new EngineOptions { ContentRoot = context.Content.Root });
+            GameStartup.PrepareContent(world);
+            world.Lifecycle.Suspend();
+            if (world.Scenes.LoadScene(level.LevelName, Vorlith.Engine.Scenes.LoadSceneMode.Single) == null) continue;
+            yield return (level, file, world);
         }
     }
 }

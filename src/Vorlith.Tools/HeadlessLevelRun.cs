@@ -18,15 +18,14 @@ namespace Vorlith.Tools;
 /// </summary>
 public sealed class HeadlessLevelRun
 {
-    public const float FrameTime = 1f / 60f;
-    public static readonly Vector2 ScreenSize = new(540f, 960f);
+    public const float FrameTime = HeadlessWorld.FrameTime;
     /// <summary>Frames run after the end, so faults of the end screen show up in the report too.</summary>
     const int FramesAfterEnd = 60;
     /// <summary>Simulated seconds a level may sit unable to end under random input before it counts as stuck.</summary>
     public const float RandomInputPatience = 60f;
 
     readonly PlayOptions _options;
-    readonly ErrorSink _errors = new();
+    readonly ErrorCollector _errors = new();
     bool _ended;
     bool _stuck;
     bool _succeeded;
@@ -56,60 +55,22 @@ public sealed class HeadlessLevelRun
     }
 
     /// <summary>Why <paramref name="directory"/> cannot hold a run's save, or null when it can (null itself means a temporary folder).</summary>
-    public static string? SaveDirectoryProblem(string? directory)
-    {
-        if (directory == null) return null;
-        if (string.IsNullOrWhiteSpace(directory)) return "--save-dir needs a folder, not an empty name.";
-        if (directory.Contains('\0')) return "--save-dir holds a character no folder name can.";
-        if (File.Exists(directory)) return $"--save-dir '{directory}' is a file, not a folder.";
-        return null;
-    }
+    public static string? SaveDirectoryProblem(string? directory) => HeadlessWorld.SaveDirectoryProblem(directory);
 
-    public PlayReport Run()
-    {
-        if (SaveDirectoryProblem(_options.SaveDirectory) is { } problem)
-            return new PlayReport { Level = _options.Level, Errors = [problem] };
-        bool temporary = _options.SaveDirectory == null;
-        string saveDirectory = _options.SaveDirectory ?? Directory.CreateTempSubdirectory("vorlith-play-").FullName;
-        using var folderLock = DataFolderLock.TryAcquire(saveDirectory, out var refusal);
-        if (folderLock == null)
-            return new PlayReport { Level = _options.Level, Errors = [refusal!] };
-        try
-        {
-            return Play(Path.GetFullPath(saveDirectory));
-        }
-        finally
-        {
-            if (temporary) TryDelete(saveDirectory);
-        }
-    }
+    public PlayReport Run() => HeadlessWorld.InSaveFolder(_options.SaveDirectory, "vorlith-play-", Play,
+        refusal => new PlayReport { Level = _options.Level, Errors = [refusal] });
 
     PlayReport Play(string saveDirectory)
     {
-        // The game's statics live for the process, so a second game in it would find the first one's controllers.
-        if (ControllersContainer.IsControllersContainerCreated)
-            throw new InvalidOperationException("A game already ran in this process; call GameStatics.Reset() before the next run.");
         _errors.Clear();
         _ended = _stuck = _succeeded = false;
         _endReason = LevelEndReason.None;
-        var context = new EngineContext(new EngineOptions
-        {
-            ContentRoot = _options.ContentRoot,
-            DataDirectory = saveDirectory,
-            Seed = _options.Seed,
-        });
-        context.Log.AddSink(_errors);
-        if (LogWriter != null) context.Log.AddSink(new TextLogSink(LogWriter, LogLevel.Warning));
-        context.Rendering.ScreenSize = ScreenSize;
-        context.UI.ScreenSize = ScreenSize;
-        GameStartup.PrepareContent(context);
-        RegisterSilentClips(context);
-        context.Store = FileStore.ForContext(context);
+        var context = HeadlessWorld.Create(_options.ContentRoot, saveDirectory, _options.Seed, _errors, LogWriter);
         StartAtLevel(context.Store, _options.Level);
         if (_options.Weapon is { } weapon) CarryWeapon(context.Store, weapon);
         var local = GamePlatform.CreateLocal(context);
         var platform = new GamePlatform { RewardedVideo = local.RewardedVideo, SocialEvents = local.SocialEvents, Vibration = local.Vibration, Browser = new HeadlessBrowser(context.Log) };
-        var services = GameServices.Create(context, platform);
+        var services = GameServices.Create(context, platform, _options.Testing);
 
         var host = new HeadlessHost(context, FrameTime);
         string contentVersion = context.Content.Root is { } root ? ContentVersion.Of(root) : "none";
@@ -257,44 +218,5 @@ public sealed class HeadlessLevelRun
     {
         store.SetInt(SavedProgress.WeaponUnlockedKey(weapon), 1);
         store.SetInt(Constants.StoredKeys.SelectedWeapon, (int)weapon);
-    }
-
-    // Every clip of the sound table, as silence, so the audio controller finds them all.
-    static void RegisterSilentClips(EngineContext context)
-    {
-        var table = context.Content.LoadConfig<SoundTable>("Sounds");
-        if (table == null) return;
-        foreach (var entry in table.Sounds)
-            // A sound without a clip is a content fault the start-up reports.
-            if (!string.IsNullOrEmpty(entry.Clip) && !context.Audio.HasClip(entry.Clip)) context.Audio.RegisterClip(entry.Clip, 1f, null);
-    }
-
-    static void TryDelete(string directory)
-    {
-        try
-        {
-            Directory.Delete(directory, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
-
-    /// <summary>Keeps every error the run logs, in order.</summary>
-    sealed class ErrorSink : ILogSink
-    {
-        readonly List<string> _messages = new();
-
-        /// <summary>A copy, so a report keeps its errors whatever the sink sees later.</summary>
-        public IReadOnlyList<string> Messages => _messages.ToArray();
-
-        public void Add(string message) => _messages.Add(message);
-
-        public void Clear() => _messages.Clear();
-
-        public void Write(in LogEntry entry)
-        {
-            if (entry.Level == LogLevel.Error) _messages.Add(entry.Message);
-        }
     }
 }

@@ -14,6 +14,8 @@ public sealed class PlayOptions
     public string? SaveDirectory { get; set; }
     /// <summary>Simulated seconds (frames of 1/60 s) after which a level that has not ended counts as a timeout.</summary>
     public float MaxSeconds { get; set; } = DefaultMaxSeconds;
+    /// <summary>The game's developer switches are on for this run only (the settings file is not changed).</summary>
+    public bool Testing { get; set; }
     /// <summary>The bot describes each touch on the error stream.</summary>
     public bool Trace { get; set; }
     /// <summary>The content folder; null uses the one found beside the program.</summary>
@@ -35,6 +37,8 @@ public sealed class PlayOptions
         ["maxSeconds"] = MaxSeconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
         ["input"] = RandomInput ? "random" : Autoplay ? "bot" : "none",
         ["continue"] = ContinueAfterEnd ? "yes" : "no",
+        // The developer switches change the run (unlimited ammunition), so a replay plays back with them as recorded.
+        ["testing"] = Testing ? "yes" : "no",
     };
 
     /// <summary>The options of a recorded run (its level, weapon, seed and limit), played from <paramref name="replay"/>; null with the fault when they do not read.</summary>
@@ -60,6 +64,7 @@ public sealed class PlayOptions
                 SaveDirectory = saveDirectory,
                 Replay = replay,
                 ContinueAfterEnd = run.TryGetValue("continue", out var after) && after == "yes",
+                Testing = run.TryGetValue("testing", out var testing) && testing == "yes",
             };
         }
         return null;

@@ -1,7 +1,3 @@
-using System.Text;
-using System.Text.Encodings.Web;
-using System.Text.Json;
-
 namespace Vorlith.Tools;
 
 /// <summary>The outcome of one headless run, printed by the play tool as one line of JSON.</summary>
@@ -29,30 +25,23 @@ public sealed class PlayReport
 
     /// <summary>One compact JSON object; member names and order are the tool's output format.</summary>
     /// <param name="timing">False leaves out the wall-clock fields, which no two runs share.</param>
-    public string ToJson(bool timing = true)
+    public string ToJson(bool timing = true) => JsonLine.Write(writer =>
     {
-        using var stream = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        writer.WriteNumber("level", Level);
+        writer.WriteString("result", Result);
+        writer.WriteString("reason", Reason.ToString());
+        writer.WriteNumber("serversCaptured", ServersCaptured);
+        writer.WriteNumber("serversToWin", ServersToWin);
+        writer.WriteNumber("simSeconds", Math.Round(SimSeconds, 3));
+        writer.WriteNumber("frames", Frames);
+        if (timing)
         {
-            writer.WriteStartObject();
-            writer.WriteNumber("level", Level);
-            writer.WriteString("result", Result);
-            writer.WriteString("reason", Reason.ToString());
-            writer.WriteNumber("serversCaptured", ServersCaptured);
-            writer.WriteNumber("serversToWin", ServersToWin);
-            writer.WriteNumber("simSeconds", Math.Round(SimSeconds, 3));
-            writer.WriteNumber("frames", Frames);
-            if (timing)
-            {
-                writer.WriteNumber("frameMsMedian", Math.Round(FrameMsMedian, 3));
-                writer.WriteNumber("frameMsP99", Math.Round(FrameMsP99, 3));
-            }
-            writer.WriteNumber("coins", Coins);
-            writer.WriteStartArray("errors");
-            foreach (var error in Errors) writer.WriteStringValue(error);
-            writer.WriteEndArray();
-            writer.WriteEndObject();
+            writer.WriteNumber("frameMsMedian", Math.Round(FrameMsMedian, 3));
+            writer.WriteNumber("frameMsP99", Math.Round(FrameMsP99, 3));
         }
-        return Encoding.UTF8.GetString(stream.ToArray());
-    }
+        writer.WriteNumber("coins", Coins);
+        writer.WriteStartArray("errors");
+        foreach (var error in Errors) writer.WriteStringValue(error);
+        writer.WriteEndArray();
+    });
 }

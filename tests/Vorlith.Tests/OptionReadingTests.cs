@@ -20,7 +20,7 @@ public sealed class OptionReadingTests
     public void The_window_reads_every_option()
     {
         var o = Window("--screenshot", "out.png", "--frames", "30", "--font", "/f.ttf", "--no-vsync", "--fullscreen", "--stats",
-            "--demo", "--autoplay", "--level-select", "--seed", "-7");
+            "--demo", "--autoplay", "--level-select", "--seed", "-7", "--testing");
 
         Assert.Equal("out.png", o.ScreenshotPath);
         Assert.Equal(30, o.Frames);
@@ -33,6 +33,7 @@ public sealed class OptionReadingTests
         Assert.True(o.LevelSelect);
         Assert.Equal(-7, o.Seed);
         Assert.False(o.BenchRender);
+        Assert.True(o.Testing);
     }
 
     [Fact]
@@ -60,7 +61,7 @@ public sealed class OptionReadingTests
     {
         var play = new PlayCommand();
         var parse = play.Create().Parse(["--headless", "--level", "3", "--autoplay", "--seed", "42", "--weapon", "Laser3", "--save-dir", "/tmp/x",
-            "--max-seconds", "12.5", "--trace", "--content", "/tmp/c"]);
+            "--max-seconds", "12.5", "--testing", "--trace", "--content", "/tmp/c"]);
         Assert.Empty(parse.Errors);
 
         var options = play.Read(parse);
@@ -72,7 +73,20 @@ public sealed class OptionReadingTests
         Assert.Equal("/tmp/x", options.SaveDirectory);
         Assert.Equal(12.5f, options.MaxSeconds);
         Assert.True(options.Trace);
+        Assert.True(options.Testing);
         Assert.Equal("/tmp/c", options.ContentRoot);
+    }
+
+    [Fact]
+    public void Campaign_reads_every_option_and_defaults_to_seed_zero_and_an_hour()
+    {
+        var campaign = new CampaignCommand();
+        var command = campaign.Create();
+        var full = campaign.Read(command.Parse(["--autoplay", "--seed", "5", "--save-dir", "/tmp/c", "--testing", "--max-seconds", "900", "--content", "/tmp/x"]));
+        var bare = campaign.Read(command.Parse(["--autoplay"]));
+
+        Assert.Equal((5, "/tmp/c", true, 900f, "/tmp/x"), (full.Seed, full.SaveDirectory, full.Testing, full.MaxSeconds, full.ContentRoot));
+        Assert.Equal((0, null, false, Tools.CampaignOptions.DefaultMaxSeconds), (bare.Seed, bare.SaveDirectory, bare.Testing, bare.MaxSeconds));
     }
 
     [Fact]

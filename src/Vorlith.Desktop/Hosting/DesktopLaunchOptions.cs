@@ -28,4 +28,6 @@ public sealed class DesktopLaunchOptions
     public string? RecordPath { get; set; }
     /// <summary>A recorded window run to play back frame for frame; the window closes after its last frame.</summary>
     public string? ReplayPath { get; set; }
+    /// <summary>Turn the game's developer switches on for this run only, leaving the settings file as it is.</summary>
+    public bool Testing { get; set; }
 }

@@ -275,7 +275,8 @@ public sealed class LevelController : Component, IController
         CurrentLevelIsMenuCombined = !restart;
         SceneLoader.UnloadScene(Context, Levels.GetLevelName(CurrentLevelNumber));
         // A lost level is loaded again; a won one is followed by the next.
-        if (IsLastLevelSucceeded && !restart) CurrentLevelNumber++;
+        // After the last level the list starts again from the first.
+        if (IsLastLevelSucceeded && !restart) CurrentLevelNumber = Levels.GetNextLevelNumber(CurrentLevelNumber);
         SceneLoader.LoadScene(Context, Levels.GetLevelName(CurrentLevelNumber), LoadSceneMode.Additive);
     }
 

@@ -75,6 +75,7 @@ public partial class SectionInitializeController : Component, IController
             if (body != null) body.BodyType = BodyType.Static;
             transform.Position = new Vector3(StartPosition(entryKind, serverHome, transform, angleBetweenServers), 0f);
         }
+        SectionVeil.Lift(container);
         camera?.SetBackgroundBehindCells();
 
         bool linear = Context.Random.Range(0, 2) == 0;
@@ -125,7 +126,7 @@ public partial class SectionInitializeController : Component, IController
     /// Takes every section the level will set up, from <paramref name="firstServer"/> along the chain of aims, out
     /// of play: their cells and servers lie on the board from the start, yet until its own set-up nothing may reach
     /// a section (a beam passing the aimed server, a blast, a chain), or a server could fall before the one aimed at
-    /// and the level could never be won.
+    /// and the level could never be won. Nor may it be seen: its cells are veiled until the set-up flies them in.
     /// </summary>
     public static void HoldSectionsOutOfPlay(ServerCell? firstServer)
     {
@@ -143,6 +144,7 @@ public partial class SectionInitializeController : Component, IController
                 var collider = cells[i].GetComponent<Collider>();
                 if (collider != null) collider.Enabled = false;
             }
+            SectionVeil.Veil(server.CellsContainer, cells);
         }
     }
 

@@ -12,12 +12,23 @@ public sealed class GameServices
     /// <summary>The player's options, read from the run's store on first use (<see cref="PlayerOptions.Of"/>).</summary>
     public PlayerOptions? Options { get; set; }
 
+    /// <summary>
+    /// The developer's switches are on for this run whatever the content says: the testing build behaviour and
+    /// unlimited ammunition. Nothing is written back, so the next run is the release one again.
+    /// </summary>
+    public bool TestingSwitches { get; init; }
+
     /// <summary>The settings file of the mounted content and the given outside services.</summary>
-    public static GameServices Create(EngineContext context, GamePlatform platform) => new()
+    public static GameServices Create(EngineContext context, GamePlatform platform, bool testing = false)
     {
-        Settings = GameSettings.Load(context),
-        Platform = platform,
-    };
+        var settings = GameSettings.Load(context);
+        return new GameServices
+        {
+            Settings = testing ? settings with { IsTestingVersion = true } : settings,
+            Platform = platform,
+            TestingSwitches = testing,
+        };
+    }
 
     /// <summary>The services the world was started with.</summary>
     /// <exception cref="InvalidOperationException">The world was not started through <see cref="GameStartup.Start"/>.</exception>

@@ -61,7 +61,7 @@ public sealed class PowerUpController : Component, IController
         return (center + onCircle, center - onCircle);
     }
 
-    // Runs for the whole game; between levels, in tutorials and while paused it only skips its launches.
+    // Runs for the whole game; between levels, in tutorials, in the tutorial level and while paused it only skips its launches.
     IEnumerator LaunchRoutine()
     {
         var wait = new WaitForSeconds(_launchRate);
@@ -69,7 +69,9 @@ public sealed class PowerUpController : Component, IController
         {
             yield return wait;
             var level = Container.Get<LevelController>();
-            if (level is { IsLevelActive: true, IsGlobalTutorialActive: false }) LaunchPowerUp();
+            // The first level teaches the board alone; power-ups come in from the second.
+            if (level is { IsLevelActive: true, IsGlobalTutorialActive: false } && level.LoadedLevelData is not { IsTutorialLevel: true })
+                LaunchPowerUp();
         }
     }
 

@@ -96,6 +96,7 @@ public sealed partial class GeneralUIController
         Context.Tweens.Kill(fade);
         fade.DoColor(fade.Color.WithAlpha(fadeEnabled ? 0.5f : 0f), 0.5f);
         _tapToPlayButton!.Entity.GetComponent<Vorlith.Engine.UI.Button>()!.Interactable = !fadeEnabled;
+        _levelsButton!.Entity.GetComponent<Vorlith.Engine.UI.Button>()!.Interactable = !fadeEnabled;
         arrow.Entity.SetActive(fadeEnabled);
         var level = Level;
         if (level != null) level.IsTutorialInProgress = fadeEnabled;

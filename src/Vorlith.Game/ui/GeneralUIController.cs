@@ -3,6 +3,7 @@ using System.Numerics;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Reactive;
 using Vorlith.Engine.Rendering;
+using Vorlith.Engine.Scenes;
 using Vorlith.Engine.Tweening;
 using Vorlith.Engine.UI;
 
@@ -16,6 +17,8 @@ public sealed partial class GeneralUIController : Component, IController
     public const int CanvasSortingOrder = 20;
 
     internal HideableUI? _tapToPlayButton;
+    /// <summary>Opens the level-select screen from the menu, where a completed level can be played again.</summary>
+    internal HideableUI? _levelsButton;
     public float _uiBlurIntensity = 1.5f;
     internal CanvasGroup? _globalCanvas;
     internal HideableUI? _settingsPanel;
@@ -128,6 +131,7 @@ public sealed partial class GeneralUIController : Component, IController
         FollowCoins(true);
         _upgradesParticles!.Play(true);
         _tapToPlayButton!.Show(enableImmediately, null);
+        _levelsButton!.Show(enableImmediately, null);
         _upgradePanel!.Show(enableImmediately, () =>
         {
             onComplete?.Invoke();
@@ -144,6 +148,7 @@ public sealed partial class GeneralUIController : Component, IController
     {
         FollowCoins(false);
         _tapToPlayButton!.Hide(disableImmediately, null);
+        _levelsButton!.Hide(disableImmediately, null);
         _upgradePanel!.Hide(disableImmediately, onComplete);
         var blur = Blur;
         Context.Tweens.Kill(blur);
@@ -185,6 +190,20 @@ public sealed partial class GeneralUIController : Component, IController
         }
         SetTutorialFade(true, mode);
         return true;
+    }
+
+    /// <summary>
+    /// Leaves the menu for the level-select screen; the level waiting behind the menu is unloaded and stays the
+    /// current one, so the screen's "PLAY" comes back to it.
+    /// </summary>
+    public void OpenLevelSelect()
+    {
+        if (TapToStartPressed || Container.Get<FadeController>() is { IsEnabled: true }) return;
+        TapToStartPressed = true;
+        Container.Get<AudioController>()?.PlaySound(SoundName.ButtonUI);
+        DisableMainMenu(true, null);
+        Blur.BlurEnabled = false;
+        SceneLoader.LoadScene(Context, Constants.Scenes.MainMenu, LoadSceneMode.Single);
     }
 
     void OnPlay()

@@ -23,6 +23,9 @@ static class MainMenuBuilder
         var editor = UiKit.Button(play.Transform, "Level Editor", "LEVEL EDITOR", Anchors.Center, new Vector2(0f, -150f), new Vector2(480f, 90f), UiPalette.Magenta, fontSize: 40f);
         editor.OnClick.AddListener(menu.OpenLevelEditor);
         menu._levelEditorButton = editor;
+        var levels = UiKit.Button(canvas, "Level Select Button", "ALL LEVELS", Anchors.Center, new Vector2(0f, 520f), new Vector2(420f, 120f), UiPalette.Cyan, fontSize: 48f);
+        levels.OnClick.AddListener(menu.OpenLevelSelect);
+        menu._levelsButton = UiKit.Hideable(levels.RectTransform, new Vector2(0f, 1400f));
 
         menu._tutorialFade = UiKit.Image(UiKit.Stretch(canvas, "Tutorial Fade"), SpriteIds.Pixel, Color.Black.WithAlpha(0f));
 

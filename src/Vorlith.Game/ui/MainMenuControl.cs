@@ -9,6 +9,8 @@ public enum MainMenuAction
     OpenPrivacyPolicy = 2,
     Exit = 3,
     OpenOptions = 4,
+    /// <summary>Back to the game: the current level (the next one to play) starts.</summary>
+    PlayCurrentLevel = 5,
 }
 
 /// <summary>
@@ -41,6 +43,7 @@ public sealed class MainMenuControl : Component
             case MainMenuAction.OpenPrivacyPolicy: _view?.OpenPrivacyPolicy(); break;
             case MainMenuAction.Exit: _view?.Exit(); break;
             case MainMenuAction.OpenOptions: _view?.OpenOptions(); break;
+            case MainMenuAction.PlayCurrentLevel: _view?.PlayCurrentLevel(); break;
         }
         foreach (var panel in _close)
             if (panel.Exists) panel.SetActive(false);

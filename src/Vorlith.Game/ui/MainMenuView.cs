@@ -125,8 +125,22 @@ public sealed class MainMenuView : Component
         if (Container.Get<FadeController>() is { IsEnabled: true }) return;
         PlayButtonUISound();
         var level = Level;
-        if (level != null) level.CurrentLevelNumber = data.LevelNumber;
+        if (level != null)
+        {
+            level.CurrentLevelNumber = data.LevelNumber;
+            // The chosen level plays at once, also when the screen was opened from the menu over a level.
+            level.CurrentLevelIsMenuCombined = false;
+        }
         SceneLoader.LoadScene(Context, data.LevelName, LoadSceneMode.Single);
+    }
+
+    /// <summary>Back to the game at the level it was waiting on (the first after the last, once all are won).</summary>
+    public void PlayCurrentLevel()
+    {
+        var levels = Context.Content.LoadConfig<LevelDataList>(LevelListPath);
+        if (levels == null || Level is not { } level) return;
+        var data = levels.Find(level.CurrentLevelNumber) ?? levels.Find(levels.GetNextLevelNumber(level.CurrentLevelNumber));
+        if (data != null) OnLevelTap(data);
     }
 
     void OnBack()

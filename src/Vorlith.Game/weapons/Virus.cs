@@ -73,6 +73,7 @@ public partial class Virus : Component, IController
 
     public void Initialize()
     {
+        if (Context.HostServices is GameServices { TestingSwitches: true }) UnlimitedAmmo = true;
         var level = Container.Get<LevelController>();
         if (level != null)
         {

@@ -4,8 +4,8 @@ using System.CommandLine.Help;
 namespace Vorlith.Commands;
 
 /// <summary>
-/// Every command of the executable in one tree: the window (with no command), "window", "play", "validate",
-/// "assets export", "edit", "stress store", "fuzz content". A command to come is one more file with a Create method and one more line here. Bad usage of
+/// Every command of the executable in one tree: the window (with no command), "window", "play", "campaign", "validate",
+/// "assets export", "edit", "stress store", "fuzz content", "levels sheet". A command to come is one more file with a Create method and one more line here. Bad usage of
 /// any command is refused by <see cref="UsageError"/>; --help on any command prints its generated usage.
 /// </summary>
 public static class CommandTree
@@ -19,11 +19,13 @@ public static class CommandTree
         window.AddTo(root);
         root.Subcommands.Add(WindowCommand.Create(window));
         root.Subcommands.Add(new PlayCommand().Create());
+        root.Subcommands.Add(new CampaignCommand().Create());
         root.Subcommands.Add(ValidateCommand.Create());
         root.Subcommands.Add(AssetsCommand.Create());
         root.Subcommands.Add(EditCommand.Create());
         root.Subcommands.Add(StressCommand.Create());
         root.Subcommands.Add(FuzzCommand.Create());
+        root.Subcommands.Add(LevelsCommand.Create());
         root.Subcommands.Add(HelpCommand(root));
         return root;
     }

@@ -66,6 +66,10 @@ public static class OptionValues
 
     public static Option<bool> Flag(string name, string description) => new(name) { Description = description };
 
+    /// <summary>The one wording of the developer switches, for every command that can run the game.</summary>
+    public static Option<bool> Testing() =>
+        Flag("--testing", "the testing build for this run only (developer behaviour, unlimited ammunition); the settings file is not changed");
+
     // The parser has checked the arity already: a value option holds exactly one token here.
     static string Single(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
 }

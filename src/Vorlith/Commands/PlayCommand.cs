@@ -4,7 +4,7 @@ using Vorlith.Tools;
 namespace Vorlith.Commands;
 
 /// <summary>
-/// play --headless --level N [--autoplay] [--seed S] [--save-dir DIR] [--max-seconds T] [--allocations]: plays one level with no
+/// play --headless --level N [--autoplay] [--seed S] [--save-dir DIR] [--max-seconds T] [--allocations] [--testing]: plays one level with no
 /// window and prints one JSON line with the outcome. Exit 0 when no error was logged, 1 when one was, 2 for
 /// bad arguments. Without --save-dir the save lives in a fresh temporary folder, so the user's save is never touched.
 /// </summary>
@@ -18,6 +18,7 @@ public sealed class PlayCommand
     readonly Option<string?> _saveDir = OptionValues.Path("--save-dir", "DIR", "keep the save and the event log here (default: a temporary folder, then removed)");
     readonly Option<float?> _maxSeconds = OptionValues.PositiveSeconds("--max-seconds", "T",
         $"simulated seconds after which the run stops as a timeout (default {PlayOptions.DefaultMaxSeconds:0})");
+    readonly Option<bool> _testing = OptionValues.Testing();
     readonly Option<bool> _trace = OptionValues.Flag("--trace", "describe each touch of the bot on the error stream");
     readonly Option<bool> _allocations = OptionValues.Flag("--allocations", "write what the frames allocated (start, section set-ups, end panel, plain play) on the error stream");
     readonly Option<string?> _content = OptionValues.Path("--content", "DIR", "play from this content folder (default: the one beside the program)");
@@ -28,7 +29,7 @@ public sealed class PlayCommand
     public Command Create()
     {
         var command = new Command("play", "play one level with no window and print its outcome as one line of JSON");
-        foreach (var option in new Option[] { _headless, _level, _autoplay, _seed, _weapon, _saveDir, _maxSeconds, _trace, _allocations, _content, _input, _record, _replay })
+        foreach (var option in new Option[] { _headless, _level, _autoplay, _seed, _weapon, _saveDir, _maxSeconds, _testing, _trace, _allocations, _content, _input, _record, _replay })
             command.Options.Add(option);
         // A replay names its own level; any other run must be given one.
         command.SetAction(parse => parse.GetValue(_replay) is { } replay ? RunReplay(parse, replay)
@@ -48,6 +49,7 @@ public sealed class PlayCommand
         Weapon = parse.GetValue(_weapon),
         SaveDirectory = parse.GetValue(_saveDir),
         MaxSeconds = parse.GetValue(_maxSeconds) ?? PlayOptions.DefaultMaxSeconds,
+        Testing = parse.GetValue(_testing),
         Trace = parse.GetValue(_trace),
         ContentRoot = parse.GetValue(_content),
     };

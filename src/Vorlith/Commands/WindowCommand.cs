@@ -85,7 +85,7 @@ public static class WindowCommand
                 GameStartup.PrepareContent(g.Context);
                 var platform = DesktopPlatform.Create(g.Context, g.Vibration);
                 LevelEditorWindow.Offer(g, platform, error);
-                var services = GameServices.Create(g.Context, platform);
+                var services = GameServices.Create(g.Context, platform, options.Testing);
                 if (!GameStartup.Start(g.Context, services, options.LevelSelect ? Constants.Scenes.MainMenu : Constants.Scenes.Initial))
                 {
                     // The faults are on the error stream and in the log; an empty window helps nobody.

@@ -22,11 +22,12 @@ public sealed class WindowOptions
     readonly Option<int?> _seed = OptionValues.WholeNumber("--seed", "S", "seed of every random draw (default: from the clock)");
     readonly Option<string?> _record = OptionValues.Path("--record", "FILE", "write the seed and every frame's input to this replay file");
     readonly Option<string?> _replay = OptionValues.Path("--replay", "FILE", "play a recorded window run back frame for frame, then close");
+    readonly Option<bool> _testing = OptionValues.Testing();
 
     /// <summary>Gives <paramref name="command"/> these options and runs the window with them.</summary>
     public void AddTo(Command command)
     {
-        foreach (var option in new Option[] { _screenshot, _frames, _font, _benchRender, _noVsync, _fullscreen, _stats, _demo, _autoplay, _levelSelect, _seed, _record, _replay })
+        foreach (var option in new Option[] { _screenshot, _frames, _font, _benchRender, _noVsync, _fullscreen, _stats, _demo, _autoplay, _levelSelect, _seed, _testing, _record, _replay })
             command.Options.Add(option);
         command.Validators.Add(result =>
         {
@@ -54,6 +55,7 @@ public sealed class WindowOptions
             Seed = parse.GetValue(_seed),
             RecordPath = parse.GetValue(_record),
             ReplayPath = parse.GetValue(_replay),
+            Testing = parse.GetValue(_testing),
         };
     }
 }

@@ -45,6 +45,7 @@ public sealed class WindowReplay : IDisposable
                 ["window"] = "yes",
                 ["autoplay"] = options.Autoplay ? "yes" : "no",
                 ["levelSelect"] = options.LevelSelect ? "yes" : "no",
+                ["testing"] = options.Testing ? "yes" : "no",
             };
             _recorder = new RecordingInput(context.Input.Backend, options.RecordPath, version, seed, settings, () =>
             {

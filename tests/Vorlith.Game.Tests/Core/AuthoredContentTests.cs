@@ -55,7 +55,7 @@ public class AuthoredContentTests
         {
             GameId = "0000000",
             PrivacyPolicyUrl = "https://vorlith.example/privacy",
-            IsTestingVersion = true,
+            IsTestingVersion = false,
             AdsTestMode = true,
         }, settings);
         Assert.True(SystemBrowser.IsSafeWebAddress(settings.PrivacyPolicyUrl));

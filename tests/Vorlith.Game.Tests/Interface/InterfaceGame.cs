@@ -9,9 +9,9 @@ sealed class InterfaceGame
     public readonly TestGame Game;
     public readonly UiTestDriver Driver;
 
-    public InterfaceGame(IKeyValueStore? store = null, Action<TestGame>? beforeStart = null, string? contentRoot = null)
+    public InterfaceGame(IKeyValueStore? store = null, Action<TestGame>? beforeStart = null, string? contentRoot = null, GameSettings? settings = null)
     {
-        Game = new TestGame(store, contentRoot: contentRoot);
+        Game = new TestGame(store, contentRoot: contentRoot, settings: settings);
         beforeStart?.Invoke(Game);
         Game.Start();
         Driver = new UiTestDriver(Game.Context);

@@ -208,7 +208,9 @@ public class MainMenuTests
     public void A_testing_build_whose_host_has_a_level_editor_offers_it_on_the_level_the_menu_would_play()
     {
         string? opened = null;
-        var ui = new InterfaceGame(beforeStart: g => g.Services.Platform.OpenLevelEditor = name => opened = name);
+        // The shipped settings are the release build's; this run is a testing one.
+        var ui = new InterfaceGame(beforeStart: g => g.Services.Platform.OpenLevelEditor = name => opened = name,
+            settings: new GameSettings { IsTestingVersion = true });
         ui.Menu._showAmmoTutorialAt = 0;
         ui.RunSeconds(1.5f);
         ui.ReturnToMenu();

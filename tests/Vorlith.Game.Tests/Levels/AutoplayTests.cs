@@ -32,6 +32,11 @@ public sealed class AutoplayTests
     [InlineData(5, 8)]
     [InlineData(11, 3)]
     [InlineData(21, 3)]
+    [InlineData(22, 3)]
+    [InlineData(24, 3)]
+    [InlineData(25, 3)]
+    [InlineData(27, 3)]
+    [InlineData(30, 3)]
     public void The_bot_wins_each_level_without_errors(int level, int seed)
     {
         var report = new HeadlessLevelRun(Options(level, autoplay: true, seed)).Run();

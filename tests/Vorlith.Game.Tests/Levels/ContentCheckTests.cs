@@ -48,6 +48,28 @@ public sealed class ContentCheckTests
         }, problems);
     }
 
+    // Files that all build, boards that can never be won: each is named by scene, entity and field.
+    [Fact]
+    public void A_board_that_cannot_be_won_is_reported_with_its_scene_entity_and_field()
+    {
+        string path = Path.Combine(TestGame.RepoContent, "scenes", "Casual Level 2.scene.json");
+        var scene = File.ReadAllText(path)
+            .Replace("\"_tasks\": [ { \"CellType\": \"Data\", \"TargetAmount\": 6 }", "\"_tasks\": [ { \"CellType\": \"Data\", \"TargetAmount\": 40 }")
+            .Replace("\"_objectToAim\": { \"ref\": \"server2\" }, \"_cellsContainer\"", "\"_objectToAim\": { \"ref\": \"server1\" }, \"_cellsContainer\"");
+        Assert.NotEqual(File.ReadAllText(path), scene);
+        using var content = new TempContent(("scenes/Casual Level 2.scene.json", scene));
+
+        var problems = ContentCheck.Run(content.Root);
+
+        const string file = "scenes/Casual Level 2.scene.json";
+        Assert.Equal(new[]
+        {
+            $"{file}: entity 'Level/Server 1', field 'ServerCell._objectToAim': the servers aim in a loop back to 'Level/Server 1'.",
+            $"{file}: the chain of servers from 'Level/Initial Cell' holds 1, but config/Casual Levels.json asks for ServersToWin 2.",
+            $"{file}: entity 'Level/Section 1/Task', field 'ServerCaptureGroup._tasks[0]': the task asks for 40 Data cell(s) and the section 'Level/Section 1' has 9.",
+        }, problems);
+    }
+
     [Fact]
     public void A_level_list_entry_without_its_scene_or_goal_is_reported()
     {

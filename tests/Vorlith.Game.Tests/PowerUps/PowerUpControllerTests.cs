@@ -56,6 +56,21 @@ public class PowerUpControllerTests
         Assert.Equal(0, world.ActiveCount);
     }
 
+    // The first level teaches the board alone; power-ups fly from the second level on.
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 2)]
+    public void The_tutorial_level_has_no_power_ups_and_the_levels_after_it_have(bool tutorialLevel, int launched)
+    {
+        var world = SlowFlights();
+        world.Level.IsLevelActive = true;
+        world.Level.LoadedLevelData = new LevelData("Casual Level 1", null, 1, 2) { IsTutorialLevel = tutorialLevel };
+
+        world.RunSeconds(7f);
+
+        Assert.Equal(launched, world.ActiveCount);
+    }
+
     [Fact]
     public void The_launches_pause_with_the_game_and_go_on_when_it_resumes()
     {

@@ -41,7 +41,7 @@ public class AdsControllerTests
 
         Assert.Equal("0000000", Container.Get<AdsController>()!.GameId);
         Assert.Equal("https://vorlith.example/privacy", Constants.Urls.PrivacyPolicy(game.Context));
-        Assert.True(Container.Get<LevelController>()!.IsTestingVersion);
+        Assert.False(Container.Get<LevelController>()!.IsTestingVersion);
     }
 
     [Fact]

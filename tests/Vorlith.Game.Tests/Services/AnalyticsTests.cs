@@ -54,7 +54,7 @@ public class AnalyticsTests
         Assert.Equal(new[] { "Version", "Tutorial 1" }, game.Social.Events.Select(e => e.Name));
         var version = game.Social.Events[0].Parameters!;
         Assert.Equal("1.4.2", version["Version"]);
-        Assert.Equal(true, version["Develop Version"]);
+        Assert.Equal(false, version["Develop Version"]);
         Assert.Equal(2, game.Social.Events[1].Parameters!["Parameter"]);
     }
 }

@@ -25,7 +25,7 @@ public sealed class LevelSelectFlowTests : IDisposable
         context.Log.AddSink(log);
         context.Store = new MemoryStore();
         GameStartup.PrepareContent(context);
-        GameStartup.Start(context, GameServices.Create(context, GamePlatform.CreateLocal(context)), Constants.Scenes.MainMenu);
+        GameStartup.Start(context, GameServices.Create(context, GamePlatform.CreateLocal(context), testing: true), Constants.Scenes.MainMenu);
         var host = new HeadlessHost(context);
         var driver = new UiTestDriver(context);
         host.RunFrames(3);

@@ -343,6 +343,9 @@ public sealed class LevelSelectKeysTests
     {
         var screen = new LevelSelectScreen(completed: 1);
         var pad = screen.Driver;
+        // The main panel's first button is "PLAY" (back to the game), then "LEVELS".
+        pad.Tap(Vorlith.Engine.Input.GamepadButtons.DPadDown);
+        Assert.Equal("Play Button", pad.Focused?.Entity.Name);
         pad.Tap(Vorlith.Engine.Input.GamepadButtons.DPadDown);
         Assert.Equal("Levels Button", pad.Focused?.Entity.Name);
         pad.Tap(Vorlith.Engine.Input.GamepadButtons.A);

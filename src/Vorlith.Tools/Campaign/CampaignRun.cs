@@ -1,0 +1,169 @@
+using Vorlith.Engine;
+using Vorlith.Engine.Hosting;
+
+namespace Vorlith.Tools;
+
+/// <summary>
+/// Plays the whole campaign headless from a fresh save, through the game's own flow as a player meets it: the
+/// first level starts at once, each end panel is collected, every later level waits behind the main menu where
+/// <see cref="CarefulShopper"/> spends coins and the bot taps "TAP TO PLAY", and a lost level is played again.
+/// Every touch goes through the pointer. The run ends when the last level of the list is won, when a level is
+/// lost <see cref="CampaignOptions.MaxAttemptsPerLevel"/> times, when a level gets stuck, or at the time limit.
+/// </summary>
+public sealed class CampaignRun
+{
+    const int FramesAfterEnd = 60;
+    const int FramesAfterLastLevel = 30 * 60;
+
+    readonly CampaignOptions _options;
+    readonly ErrorCollector _errors = new();
+    readonly List<CampaignLevelLine> _lines = new();
+    readonly Dictionary<int, int> _attempts = new();
+    LevelController? _level;
+    CarefulShopper? _shopper;
+    double _playSeconds;
+    int _upgradesAtStart;
+    string? _ending;
+    bool _betweenLevels;
+    StuckLevelWatch _watch = new();
+
+    public CampaignRun(CampaignOptions options) => _options = options;
+
+    /// <summary>Where warnings and errors of the run are also written as they happen; none when null.</summary>
+    public TextWriter? LogWriter { get; init; }
+
+    /// <summary>Called once, on the first frame the game's controllers are up (a test can add to the game there).</summary>
+    public Action<EngineContext>? ControllersReady { get; init; }
+
+    /// <summary>Called with each level's line as the level ends (the tool prints it at once).</summary>
+    public Action<CampaignLevelLine>? LevelEnded { get; init; }
+
+    public CampaignReport Run() => HeadlessWorld.InSaveFolder(_options.SaveDirectory, "vorlith-campaign-", Play,
+        refusal => new CampaignReport { Result = "stuck", Errors = [refusal] });
+
+    CampaignReport Play(string saveDirectory)
+    {
+        var context = HeadlessWorld.Create(_options.ContentRoot, saveDirectory, _options.Seed, _errors, LogWriter);
+        var levelNumbers = HeadlessLevelRun.AvailableLevels(_options.ContentRoot);
+        int lastLevel = levelNumbers.Count > 0 ? levelNumbers[^1] : 0;
+        var services = GameServices.Create(context, GamePlatform.CreateLocal(context), _options.Testing);
+        var host = new HeadlessHost(context, HeadlessWorld.FrameTime);
+        var input = context.Input.Script;
+        var bot = new AutoplayBot(context, input) { ContinueAfterEnd = true, Trace = _options.Trace };
+        _shopper = new CarefulShopper(context, input);
+        int maxFrames = (int)MathF.Ceiling(_options.MaxSeconds / HeadlessWorld.FrameTime);
+        int frames = 0;
+
+        GameStartup.Start(context, services);
+        while (frames < maxFrames && _ending == null)
+        {
+            if (!Frame(bot, host)) break;
+            frames++;
+            if (_level == null && Container.Get<LevelController>() is { } found)
+            {
+                Watch(found);
+                ControllersReady?.Invoke(context);
+            }
+            if (_level == null) continue;
+            if (_level.IsLevelActive) _playSeconds += HeadlessWorld.FrameTime;
+            // Between a level's end and the next level's start the end panel and the menu wait for the player.
+            if (!_betweenLevels && _watch.Observe(HeadlessWorld.FrameTime) is { } state)
+            {
+                context.Log.Error($"Level {_level.LoadedLevelData?.LevelNumber} is stuck: {state}.");
+                _ending = "stuck";
+            }
+            if (_lines.Count > 0 && _lines[^1] is { Result: "won" } last && last.Level == lastLevel) _ending = "won";
+        }
+        // After the last level the end panel is collected and the list starts again behind the menu: its faults count too.
+        int after = _ending == "won" ? FramesAfterLastLevel : FramesAfterEnd;
+        for (int i = 0; i < after && _ending != null; i++)
+        {
+            if (!Frame(bot, host)) break;
+            if (_ending == "won" && Container.Get<GeneralUIController>() is { IsMainMenuShown: true }) break;
+        }
+        context.Store.Save();
+
+        var won = new HashSet<int>();
+        foreach (var line in _lines)
+            if (line.Result == "won") won.Add(line.Level);
+        return new CampaignReport
+        {
+            Result = _ending ?? (_errors.Count > 0 ? "stuck" : "timeout"),
+            Levels = levelNumbers.Count,
+            LevelsWon = won.Count,
+            Attempts = _lines.Count,
+            SimSeconds = frames * HeadlessWorld.FrameTime,
+            Coins = EconomyServices.SoftCurrency.Amount,
+            Upgrades = [.. _shopper.Purchases],
+            Lines = _lines,
+            Errors = _errors.Messages,
+        };
+    }
+
+    void Watch(LevelController level)
+    {
+        _level = level;
+        level.OnLevelStart += OnLevelStart;
+        level.OnLevelEnd += OnLevelEnd;
+        OnLevelStart();
+    }
+
+    void OnLevelStart()
+    {
+        _betweenLevels = false;
+        _watch = new StuckLevelWatch();
+        _playSeconds = 0;
+        _upgradesAtStart = _shopper!.Purchases.Count;
+    }
+
+    void OnLevelEnd(LevelEndReason reason, bool isSuccess)
+    {
+        _betweenLevels = true;
+        int number = _level!.LoadedLevelData?.LevelNumber ?? 0;
+        int attempt = _attempts.GetValueOrDefault(number) + 1;
+        _attempts[number] = attempt;
+        var purchases = _shopper!.Purchases;
+        var before = new List<string>();
+        for (int i = _upgradesAtStart; i < purchases.Count; i++) before.Add(purchases[i]);
+        var line = new CampaignLevelLine
+        {
+            Level = number,
+            Attempt = attempt,
+            Result = isSuccess ? "won" : "lost",
+            Reason = reason,
+            PlaySeconds = _playSeconds,
+            Coins = _level.TotalLevelReward,
+            UpgradesBefore = before,
+        };
+        _lines.Add(line);
+        LevelEnded?.Invoke(line);
+        _upgradesAtStart = purchases.Count;
+        if (!isSuccess && attempt >= CampaignOptions.MaxAttemptsPerLevel) _ending = "lost";
+    }
+
+    // The shopper has the pointer on the menu; otherwise the bot plays, collects and taps to play.
+    bool Frame(AutoplayBot bot, HeadlessHost host)
+    {
+        try
+        {
+            if (!_shopper!.Tick()) bot.Tick();
+        }
+        catch (Exception e)
+        {
+            _errors.Add("The autoplay bot failed: " + e);
+            _ending = "stuck";
+            return false;
+        }
+        try
+        {
+            host.Step();
+            return true;
+        }
+        catch (Exception e)
+        {
+            _errors.Add("The frame failed: " + e);
+            _ending = "stuck";
+            return false;
+        }
+    }
+}

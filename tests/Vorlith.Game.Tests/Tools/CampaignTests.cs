@@ -1,0 +1,70 @@
+namespace Vorlith.Game.Tests.Tools;
+
+/// <summary>The whole campaign played headless through the game's own flow: end panels, menu, shop, retries.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class CampaignTests
+{
+    public CampaignTests() => GameStatics.Reset();
+
+    static CampaignOptions Options(int seed, string? saveDirectory = null, float maxSeconds = CampaignOptions.DefaultMaxSeconds) => new()
+    {
+        Seed = seed,
+        SaveDirectory = saveDirectory,
+        MaxSeconds = maxSeconds,
+        ContentRoot = TestGame.RepoContent,
+    };
+
+    [Fact]
+    public void The_bot_wins_every_level_in_order_from_a_fresh_save_and_the_save_holds_them_all()
+    {
+        string folder = Directory.CreateTempSubdirectory("vorlith-campaign-test-").FullName;
+        var printed = new List<CampaignLevelLine>();
+        var report = new CampaignRun(Options(seed: 2, folder)) { LevelEnded = printed.Add }.Run();
+
+        Assert.Empty(report.Errors);
+        Assert.Equal("won", report.Result);
+        Assert.Equal(HeadlessLevelRun.AvailableLevels(TestGame.RepoContent).Count, report.Levels);
+        Assert.Equal(report.Levels, report.LevelsWon);
+        Assert.Equal(report.Lines, printed);
+        var won = printed.Where(l => l.Result == "won").Select(l => l.Level).ToList();
+        Assert.Equal(Enumerable.Range(1, report.Levels), won);
+        Assert.All(printed, l => Assert.True(l.PlaySeconds > 1 && l.Coins >= 0));
+        // The careful shopper spent coins on the selected laser through the menu's buttons, and the save kept them.
+        Assert.NotEmpty(report.Upgrades);
+        Assert.All(report.Upgrades, u => Assert.StartsWith("Laser1 ", u));
+        // After the last level the list starts again from the first, behind the menu.
+        Assert.Equal(1, Container.Get<LevelController>()!.LoadedLevelData!.LevelNumber);
+        Assert.True(Container.Get<GeneralUIController>()!.IsMainMenuShown);
+        var store = new Vorlith.Engine.Storage.FileStore(new Vorlith.Engine.Diagnostics.Log(), folder);
+        Assert.Equal(Enumerable.Range(1, report.Levels), SavedProgress.LoadCompletedLevels(store).CompletedLevels.Order());
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_lost_level_is_played_again_from_the_end_panel_and_the_campaign_goes_on()
+    {
+        bool killed = false;
+        var run = new CampaignRun(Options(seed: 1, maxSeconds: 240f))
+        {
+            ControllersReady = _ =>
+            {
+                var level = Container.Get<LevelController>()!;
+                // The virus dies once, on the second level's first section: the player has to try again.
+                level.OnLevelAwake += () =>
+                {
+                    if (killed || level.CurrentLevelNumber != 2) return;
+                    killed = true;
+                    var virus = Container.Get<Virus>()!;
+                    virus.IsVirusInvulnerable = false;
+                    virus.DecreaseHealth(virus.CurrentHealth);
+                };
+            },
+        };
+        var report = run.Run();
+
+        Assert.True(report.Lines.Count >= 3, string.Join("\n", report.Lines.Select(l => l.ToJson()).Append(report.ToJson())));
+        Assert.Equal(("won", 1, 1), (report.Lines[0].Result, report.Lines[0].Level, report.Lines[0].Attempt));
+        Assert.Equal(("lost", 2, 1, LevelEndReason.OutOfHealth), (report.Lines[1].Result, report.Lines[1].Level, report.Lines[1].Attempt, report.Lines[1].Reason));
+        Assert.Equal(("won", 2, 2), (report.Lines[2].Result, report.Lines[2].Level, report.Lines[2].Attempt));
+    }
+}
