@@ -110,6 +110,8 @@ public abstract partial class TutorialLesson : Component
         OnFinish();
         Tutorials?.ReleaseBoard(this);
         StopRoutine(_script);
+        // A finished lesson must not hold firing when its section wakes later (after a "Try Again!" revive).
+        StopWatchingAwake();
     }
 
     /// <summary>The script holds firing from its first step, before it waits for anything.</summary>
@@ -119,17 +121,23 @@ public abstract partial class TutorialLesson : Component
     // step holds it from here, or one touch could slip in before the script resumes.
     void OnLevelAwake()
     {
-        if (_serverSectionAwake || Container.Get<Virus>()?.NextServer != WaitForServer) return;
+        if (!IsRunning || _serverSectionAwake || Container.Get<Virus>()?.NextServer != WaitForServer) return;
         _serverSectionAwake = true;
         if (HoldsFireFromTheStart && Level is { } level) HoldFire(level);
     }
 
     protected override void OnDestroy()
     {
-        // The level's events start with an empty handler, so removing ours never leaves them null.
-        if (_onLevelAwake != null && Level is { } level) level.OnLevelAwake = (level.OnLevelAwake - _onLevelAwake)!;
+        StopWatchingAwake();
         _dim.Kill();
         Tutorials?.ReleaseBoard(this);
+    }
+
+    void StopWatchingAwake()
+    {
+        // The level's events start with an empty handler, so removing ours never leaves them null.
+        if (_onLevelAwake != null && Level is { } level) level.OnLevelAwake = (level.OnLevelAwake - _onLevelAwake)!;
+        _onLevelAwake = null;
     }
 
     // ---- shared animations ----

@@ -67,4 +67,36 @@ public sealed class CampaignTests
         Assert.Equal(("lost", 2, 1, LevelEndReason.OutOfHealth), (report.Lines[1].Result, report.Lines[1].Level, report.Lines[1].Attempt, report.Lines[1].Reason));
         Assert.Equal(("won", 2, 2), (report.Lines[2].Result, report.Lines[2].Level, report.Lines[2].Attempt));
     }
+
+    [Fact]
+    public void A_first_level_lost_during_its_lesson_can_be_tried_again_and_won()
+    {
+        bool killed = false;
+        var run = new CampaignRun(Options(seed: 1, maxSeconds: 240f))
+        {
+            ControllersReady = _ =>
+            {
+                var level = Container.Get<LevelController>()!;
+                // The virus dies a second into the first level, while its lesson still shows its first pop-up;
+                // "Try Again!" revives it there, and the lessons of the later section must not hold firing.
+                level.OnLevelAwake += () =>
+                {
+                    if (killed || level.CurrentLevelNumber != 1) return;
+                    killed = true;
+                    level.Context.Timers.Timer(1f, realtime: true).Subscribe(_ =>
+                    {
+                        var virus = Container.Get<Virus>()!;
+                        virus.IsVirusInvulnerable = false;
+                        virus.DecreaseHealth(virus.CurrentHealth);
+                    });
+                };
+            },
+        };
+        var report = run.Run();
+
+        var lines = string.Join("\n", report.Lines.Select(l => l.ToJson()).Append(report.ToJson()));
+        Assert.True(report.Lines.Count >= 2, lines);
+        Assert.Equal(("lost", 1, 1), (report.Lines[0].Result, report.Lines[0].Level, report.Lines[0].Attempt));
+        Assert.True(("won", 1, 2) == (report.Lines[1].Result, report.Lines[1].Level, report.Lines[1].Attempt), lines);
+    }
 }
