@@ -52,6 +52,15 @@ public sealed class Explosion : Component, IPoolable
         if (!_isActive && _circleCollider2D != null) _circleCollider2D.Enabled = false;
     }
 
+    // The physics body and fixture of the push area are made here, while the pool fills, and parked; the first
+    // blast in play then only puts them back.
+    protected override void Start()
+    {
+        if (_isActive || _circleCollider2D == null) return;
+        _circleCollider2D.Enabled = true;
+        _circleCollider2D.Enabled = false;
+    }
+
     /// <summary>Starts the blast and returns at once; the damage, if any, is dealt before this returns.</summary>
     public void Explode(Vector3 position, float radius, float damageAmount, float force, ExplosiveCellGroup? explosiveGroup)
     {
