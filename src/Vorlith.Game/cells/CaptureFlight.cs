@@ -6,11 +6,17 @@ static class CaptureFlight
 {
     // Cells are captured all through play; a flight's callbacks are kept with it and used again, so a capture
     // makes no closures. A flight goes back when its move dies, landed or cut short.
-    static readonly Stack<Flight> Spare = new();
+    internal static readonly List<Flight> _spare = new();
 
     public static void Start(BaseCell cell, Vector2 target, float targetScale, float duration, Action? onStart, Action? onComplete)
     {
-        var flight = Spare.Count > 0 ? Spare.Pop() : new Flight();
+        Flight flight;
+        if (_spare.Count > 0)
+        {
+            flight = _spare[^1];
+            _spare.RemoveAt(_spare.Count - 1);
+        }
+        else flight = new Flight();
         flight.Cell = cell;
         flight.OnStart = onStart;
         flight.OnComplete = onComplete;
@@ -23,7 +29,7 @@ static class CaptureFlight
             .OnKill(flight.Release);
     }
 
-    sealed class Flight
+    internal sealed class Flight
     {
         public BaseCell? Cell;
         public Action? OnStart, OnComplete;
@@ -37,7 +43,7 @@ static class CaptureFlight
             {
                 Cell = null;
                 OnStart = OnComplete = null;
-                Spare.Push(this);
+                _spare.Add(this);
             };
         }
     }
