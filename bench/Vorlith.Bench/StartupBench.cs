@@ -6,18 +6,20 @@ namespace Vorlith.Bench;
 /// Start-up to the first frame: the game's window run for one frame (<c>--frames 1</c>) with a warm cache of
 /// generated art and sound and with an empty one, next to a bare MonoGame window that clears one frame; each a
 /// fresh process, in alternating rounds; the median wall time of each. All include the process start and the
-/// window's close. Needs a display (run under xvfb-run).
+/// window's close. Needs a display (run under xvfb-run). A published build (its folder given) runs in the same
+/// rounds with the warm cache.
 /// </summary>
 static class StartupBench
 {
     const int Rounds = 7;
 
-    public static void Run(string configuration)
+    public static void Run(string configuration, string? publishedFolder)
     {
         var root = RepositoryRoot();
         var game = Path.Combine(root, "src", "Vorlith", "bin", configuration, "net10.0", "Vorlith.dll");
         var bare = Path.Combine(root, "bench", "Vorlith.BareWindow", "bin", configuration, "net10.0", "Vorlith.BareWindow.dll");
-        foreach (var program in new[] { game, bare })
+        var published = publishedFolder == null ? null : Path.Combine(Path.GetFullPath(publishedFolder), "Vorlith.dll");
+        foreach (var program in published == null ? new[] { game, bare } : new[] { game, bare, published })
             if (!File.Exists(program))
             {
                 Console.WriteLine($"start-up: build first (dotnet build -c {configuration}): {program} is missing");
@@ -30,19 +32,27 @@ static class StartupBench
             var warmTimes = new List<double>();
             var coldTimes = new List<double>();
             var bareTimes = new List<double>();
+            var publishedTimes = new List<double>();
             var warmCache = Path.Combine(data, "warm-cache");
             Time(game, data, warmCache, "--frames", "1");
             Time(bare, data, warmCache);
+            if (published != null) Time(published, data, warmCache, "--frames", "1");
             for (int i = 0; i < Rounds; i++)
             {
                 warmTimes.Add(Time(game, data, warmCache, "--frames", "1"));
                 coldTimes.Add(Time(game, data, Path.Combine(data, "cold-cache-" + i), "--frames", "1"));
                 bareTimes.Add(Time(bare, data, warmCache));
+                if (published != null) publishedTimes.Add(Time(published, data, warmCache, "--frames", "1"));
             }
             double warm = Median(warmTimes), cold = Median(coldTimes), b = Median(bareTimes);
             Console.WriteLine($"start-up to the first frame ({configuration}, median of {Rounds}, process start to close): " +
                               $"game with a warm cache {warm:0.000} s, with an empty cache {cold:0.000} s, bare MonoGame window {b:0.000} s; " +
                               $"ratios to the bare window {warm / b:0.00} and {cold / b:0.00}");
+            if (published != null)
+            {
+                double p = Median(publishedTimes);
+                Console.WriteLine($"published build ({published}) with the warm cache {p:0.000} s, ratio to the bare window {p / b:0.00}");
+            }
         }
         finally
         {

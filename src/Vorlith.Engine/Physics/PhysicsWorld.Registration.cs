@@ -142,6 +142,14 @@ public sealed partial class PhysicsWorld
             return;
         }
         c.LocalShape = local;
+        // A parked fixture (its collider was disabled and has changed size since) goes back reshaped: a pooled
+        // blast of a new radius costs nothing.
+        if (fixture != null && fixture.Body == null && c.FixtureBody == body && ReshapeInPlace(fixture, local))
+        {
+            body.Body.Add(fixture);
+            body.ApplyMass();
+            return;
+        }
         if (fixture?.Body != null && c.FixtureBody == body && ReshapeInPlace(fixture, local))
         {
             // The broad phase learns the new extent when the body is placed again; a static body is never

@@ -35,6 +35,7 @@ public static class GameStatics
         TimeWarp._scaleWorld = null;
         TimeWarp._writtenScale = 0f;
         Blast._hits.Clear();
+        CaptureFlight._spare.Clear();
         SortingLift._renderers.Clear();
     }
 }

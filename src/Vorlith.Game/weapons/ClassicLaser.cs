@@ -100,8 +100,11 @@ public class ClassicLaser : Component, IWeapon
         CurrentAmmo = 1f;
         CollectReflectionEffects();
         _lineRenderer = GetComponent<LineRenderer>();
-        _laserPositions = new List<Vector3>();
-        _reflectionPositions = new List<Vector3>();
+        // Sized for the longest beam at once, so the first long bounce in play does not grow them.
+        int doubled = 2 * ReflectingPath.MostPoints(_maxReflections);
+        _laserPositions = new List<Vector3>(doubled);
+        _reflectionPositions = new List<Vector3>(doubled / 2);
+        if (_linePoints.Capacity < 3 * doubled - 2) _linePoints.Capacity = 3 * doubled - 2;
         // One refill handler is enough: refilling twice is refilling once.
         var level = Container.Get<LevelController>();
         if (level != null && !_reviveRefillAdded)

@@ -26,6 +26,7 @@ public sealed class Explosion : Component, IPoolable
     internal float _deactivateDelay = 1f;
     bool _isActive;
     WaitForSeconds? _delayWaitForSeconds;
+    BlastRun? _run;
 
     static readonly int DamageMask = GameLayers.Names.GetMask(Constants.Layers.Cell, Constants.Layers.RocketLauncherCell);
     readonly List<Collider> _hits = new();
@@ -52,15 +53,26 @@ public sealed class Explosion : Component, IPoolable
         if (!_isActive && _circleCollider2D != null) _circleCollider2D.Enabled = false;
     }
 
+    // The physics body and fixture of the push area are made here, while the pool fills, and parked; the first
+    // blast in play then only puts them back.
+    protected override void Start()
+    {
+        if (_isActive || _circleCollider2D == null) return;
+        _circleCollider2D.Enabled = true;
+        _circleCollider2D.Enabled = false;
+    }
+
     /// <summary>Starts the blast and returns at once; the damage, if any, is dealt before this returns.</summary>
     public void Explode(Vector3 position, float radius, float damageAmount, float force, ExplosiveCellGroup? explosiveGroup)
     {
         // One blast at a time: an earlier one still waiting would park this one early.
         StopAllRoutines();
-        StartRoutine(ExplodeRoutine(position, radius, damageAmount, force, explosiveGroup));
+        _run ??= new BlastRun(this);
+        _run.Begin(position, radius, damageAmount, force, explosiveGroup);
+        StartRoutine(_run);
     }
 
-    public IEnumerator ExplodeRoutine(Vector3 position, float radius, float damageAmount, float force, ExplosiveCellGroup? explosiveGroup)
+    void Blow(Vector3 position, float radius, float damageAmount, float force, ExplosiveCellGroup? explosiveGroup)
     {
         _isActive = true;
         Transform.Position = position;
@@ -83,8 +95,51 @@ public sealed class Explosion : Component, IPoolable
         {
             _explosionNoDamage?.Play();
         }
-        yield return _delayWaitForSeconds ??= new WaitForSeconds(_deactivateDelay);
-        IsActive = false;
+    }
+
+    /// <summary>
+    /// The blast as a routine: it blows at once, waits out the blast's time and parks. One per explosion, used
+    /// again by every blast, so a chain of explosions allocates nothing.
+    /// </summary>
+    sealed class BlastRun : IEnumerator
+    {
+        readonly Explosion _owner;
+        Vector3 _position;
+        float _radius, _damage, _force;
+        ExplosiveCellGroup? _group;
+        int _step;
+
+        public BlastRun(Explosion owner) => _owner = owner;
+
+        public object? Current { get; private set; }
+
+        public void Begin(Vector3 position, float radius, float damage, float force, ExplosiveCellGroup? group)
+        {
+            (_position, _radius, _damage, _force, _group) = (position, radius, damage, force, group);
+            _step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    var group = _group;
+                    _group = null;
+                    _owner.Blow(_position, _radius, _damage, _force, group);
+                    Current = _owner._delayWaitForSeconds ??= new WaitForSeconds(_owner._deactivateDelay);
+                    return true;
+                case 1:
+                    Current = null;
+                    _owner.IsActive = false;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
     }
 
     // Every cell in reach takes the full amount once, however far from the centre.

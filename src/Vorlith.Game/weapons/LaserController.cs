@@ -32,7 +32,10 @@ public sealed class LaserController : Component
 
     protected override void Start()
     {
-        _laserPositions = new List<Vector3>();
+        // Sized for the longest beam at once, so the first long bounce in play does not grow them.
+        int doubled = 2 * ReflectingPath.MostPoints(_maxReflections);
+        if (_doubled.Capacity < doubled) _doubled.Capacity = doubled;
+        _laserPositions = new List<Vector3>(3 * doubled - 2);
         SetLaserType(LaserType.Standard);
         DisableLaser();
     }

@@ -22,6 +22,9 @@ sealed class ReflectingPath
 
     public readonly List<Vector2> Points = new();
 
+    /// <summary>The most points a path of up to <paramref name="maxReflections"/> bounces has, so beams can size their lists once.</summary>
+    public static int MostPoints(int maxReflections) => maxReflections + 3;
+
     /// <summary>Bounces counted on the last path; the final non-mirror hit counts as one too.</summary>
     public int Reflections => _currentReflections;
 

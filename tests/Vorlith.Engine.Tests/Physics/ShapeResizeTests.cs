@@ -80,4 +80,32 @@ public class ShapeResizeTests
         for (int f = 200; f < 400; f++) Frame(f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    // A pooled blast: its push area is switched off between uses and given a new radius before each.
+    [Fact]
+    public void A_collider_resized_while_disabled_covers_its_new_size_when_enabled_and_allocates_nothing()
+    {
+        var kit = new PhysicsTestKit();
+        var blast = kit.Entity("blast");
+        var area = kit.Circle(blast, 0.5f, trigger: true);
+        kit.Steps(2);
+        void Use(float radius)
+        {
+            area.Enabled = false;
+            kit.Steps(1);
+            area.Radius = radius;
+            area.Enabled = true;
+            kit.Steps(1);
+        }
+        Use(3f);
+        Assert.Same(area, kit.Physics.OverlapPoint(new Vector2(2.7f, 0f)));
+        Use(1f);
+        Assert.Null(kit.Physics.OverlapPoint(new Vector2(2.7f, 0f)));
+        Assert.Same(area, kit.Physics.OverlapPoint(new Vector2(0.9f, 0f)));
+
+        for (int i = 0; i < 20; i++) Use(1f + i % 3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Use(1f + i % 3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

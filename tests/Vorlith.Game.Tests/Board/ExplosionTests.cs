@@ -42,6 +42,26 @@ public class ExplosionTests
         Assert.Equal(new Vector3(2, 3, 0), explosion.Transform.Position);
     }
 
+    // Chains blow pooled blasts one after another all through play, each of its own radius.
+    [Fact]
+    public void Pooled_blasts_blown_again_with_other_radii_allocate_nothing()
+    {
+        var board = new BoardWorld();
+        board.Step();
+        void Round(int round)
+        {
+            for (int k = 0; k < 3; k++)
+                Take(board).Explode(new Vector3(3f * k, 0f, 0f), 1f + 0.5f * ((round + k) % 3), 0f, 0f, null);
+            board.Step();
+            board.RunSeconds(1.1f);
+        }
+        for (int round = 0; round < 3; round++) Round(round);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 3; round < 9; round++) Round(round);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(Take(board).IsActive);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-5f)]

@@ -71,7 +71,7 @@ public sealed class PlayableContentTests
         "weapon twice in the upgrade table" => text.Replace("\"WeaponType\": \"Laser3\"", "\"WeaponType\": \"Laser2\""),
         "power-ups without their template" => text.Replace("\"_powerUpCellTemplate\": { \"template\": \"Pooled/Power Up Cell\" },", ""),
         "negative launch rate" => text.Replace("\"_launchRate\": 3,", "\"_launchRate\": -1,"),
-        "explosion pool left out" => text.Replace("{ \"Template\": { \"template\": \"Pooled/Explosion\" }, \"InitialPoolSize\": 10 },", ""),
+        "explosion pool left out" => Regex.Replace(text, "\\{ \"Template\": \\{ \"template\": \"Pooled/Explosion\" \\}, \"InitialPoolSize\": \\d+ \\},", ""),
         "reflection effect twice" => text.Replace("\"WeaponType\": \"Laser2\",", "\"WeaponType\": \"Laser1\","),
         "level without its initial cell" => Regex.Replace(text, "\\{\\s*\"template\": \"Cells/Initial Cell\",.*?\\} \\} \\}\\s*\\},", "", RegexOptions.Singleline),
         "laser effect twice" => LaserSevenEffectTwice(text),
