@@ -14,6 +14,7 @@ public sealed class SoakRun
     public const string MemoryLogName = "memory.log";
     public const string WindowOutputName = "window.out";
     public const string DumpPrefix = "crash-";
+    public const string ReplayName = "replay.jsonl";
     readonly SoakOptions _options;
     readonly TextWriter _progress;
 
@@ -72,7 +73,10 @@ public sealed class SoakRun
             process.WaitForExit();
         }
         output.Close();
-        return new SoakReport(_options.Minutes, clock.Elapsed.TotalSeconds, samples, output.Errors, exitCode, Dumps(folder), folder);
+        var report = new SoakReport(_options.Minutes, clock.Elapsed.TotalSeconds, samples, output.Errors, exitCode, Dumps(folder), folder);
+        // A good run's replay is only bulk; a failed one keeps it beside its dump and output.
+        if (report.Passed) File.Delete(Path.Combine(folder, ReplayName));
+        return report;
     }
 
     ProcessStartInfo StartInfo(string folder, string memoryLog)
@@ -86,7 +90,9 @@ public sealed class SoakRun
         };
         // Run as "dotnet Vorlith.dll" the process is dotnet itself; the window is the same program again.
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(SoakRun).Assembly.Location);
-        foreach (var a in new[] { "--autoplay", "--seed", _options.Seed.ToString(CultureInfo.InvariantCulture), "--memory-log", memoryLog })
+        // The run records its input, so a soak that fails can be played again from one file (window --replay).
+        foreach (var a in new[] { "--autoplay", "--seed", _options.Seed.ToString(CultureInfo.InvariantCulture), "--memory-log", memoryLog,
+            "--record", Path.Combine(folder, ReplayName) })
             start.ArgumentList.Add(a);
         if (_options.FontPath != null)
         {
