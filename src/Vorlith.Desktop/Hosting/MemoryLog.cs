@@ -6,7 +6,8 @@ namespace Vorlith.Desktop.Hosting;
 
 /// <summary>
 /// Writes, once a second of real time, what the window holds: the managed heap, the heap the collector has
-/// committed, the font's glyph pages and the engine's live work (updating components, tweens, routines). The soak
+/// committed, the font's glyph pages, the engine's live work (updating components, tweens, routines) and the time the
+/// collector has paused the game so far. The soak
 /// run reads it beside the resident memory it samples from outside, to tell a managed leak from a native one.
 /// </summary>
 public sealed class MemoryLog : IDisposable
@@ -22,7 +23,7 @@ public sealed class MemoryLog : IDisposable
         _writer.WriteLine(Header);
     }
 
-    public const string Header = "seconds managedBytes committedBytes gen2Collections fontPages updating tweens routines";
+    public const string Header = "seconds managedBytes committedBytes gen2Collections fontPages updating tweens routines gcPauseMs";
 
     /// <summary>Writes a line when a second has passed since the last; cheap to call every frame.</summary>
     public void Sample(EngineContext context, int fontPages)
@@ -32,7 +33,7 @@ public sealed class MemoryLog : IDisposable
         _nextAt = now + IntervalSeconds;
         var info = GC.GetGCMemoryInfo();
         _writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{now:0.0} {GC.GetTotalMemory(false)} {info.TotalCommittedBytes} {GC.CollectionCount(2)} {fontPages} {context.Lifecycle.UpdatingCount} {context.Tweens.ActiveCount} {context.Routines.RunningCount}"));
+            $"{now:0.0} {GC.GetTotalMemory(false)} {info.TotalCommittedBytes} {GC.CollectionCount(2)} {fontPages} {context.Lifecycle.UpdatingCount} {context.Tweens.ActiveCount} {context.Routines.RunningCount} {GC.GetTotalPauseDuration().TotalMilliseconds:0.0}"));
     }
 
     public void Dispose() => _writer.Dispose();
