@@ -6,9 +6,9 @@ namespace Vorlith.Desktop.Hosting;
 
 /// <summary>
 /// Writes, once a second of real time, what the window holds: the managed heap, the heap the collector has
-/// committed, the font's glyph pages, the engine's live work (updating components, tweens, routines) and the time the
-/// collector has paused the game so far. The soak
-/// run reads it beside the resident memory it samples from outside, to tell a managed leak from a native one.
+/// committed, the font's glyph pages, the engine's live work (updating components, tweens, routines) and the time
+/// the collector has paused the game so far. The soak run reads it beside the resident memory it samples from
+/// outside, to tell a managed leak from a native one.
 /// </summary>
 public sealed class MemoryLog : IDisposable
 {
