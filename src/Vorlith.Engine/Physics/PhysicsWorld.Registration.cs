@@ -135,8 +135,7 @@ public sealed partial class PhysicsWorld
         {
             if (fixture.Body == null)
             {
-                fixture.Tag = c;
-                body.Body.Add(fixture);
+                Return(fixture, c, body);
                 body.ApplyMass();
             }
             return;
@@ -146,7 +145,7 @@ public sealed partial class PhysicsWorld
         // blast of a new radius costs nothing.
         if (fixture != null && fixture.Body == null && c.FixtureBody == body && ReshapeInPlace(fixture, local))
         {
-            body.Body.Add(fixture);
+            Return(fixture, c, body);
             body.ApplyMass();
             return;
         }
@@ -206,6 +205,12 @@ public sealed partial class PhysicsWorld
     {
         fixture.Body?.Remove(fixture);
         fixture.Tag = null;
+    }
+
+    static void Return(Fixture fixture, Collider c, PhysicsBody body)
+    {
+        fixture.Tag = c;
+        body.Body.Add(fixture);
     }
 
     static Shape CreateShape(in ShapeGeometry g)
