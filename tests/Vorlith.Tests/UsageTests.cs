@@ -57,6 +57,9 @@ public sealed class UsageTests
         { "stress store", ["stress", "store", "--kills", "0"], "Option '--kills' needs a whole number of at least 1, not '0'." },
         { "fuzz", ["fuzz"], "Required command was not provided." },
         { "fuzz content", ["fuzz", "content", "--inputs", "x"], "Option '--inputs' needs a whole number of at least 1, not 'x'." },
+        { "soak", ["soak", "--minutes", "0"], "Option '--minutes' needs a positive number of minutes, not '0'." },
+        { "soak", ["soak", "--interval", "x"], "Option '--interval' needs a positive number of seconds, not 'x'." },
+        { "soak", ["soak", "--out"], "Required argument missing for option: '--out'." },
     };
 
     [Theory]
@@ -116,7 +119,7 @@ public sealed class UsageTests
     public static TheoryData<string[], string, string[]> HelpOfEachCommand() => new()
     {
         { ["--help"], "Vorlith [command] [options]",
-            ["--screenshot <FILE>", "--frames <N>", "--font <FILE>", "--bench-render", "--no-vsync", "--fullscreen", "--stats", "--demo", "--autoplay", "--level-select", "--seed <S>", "--testing", "window", "play", "campaign", "validate", "assets", "levels", "edit"] },
+            ["--screenshot <FILE>", "--frames <N>", "--font <FILE>", "--bench-render", "--no-vsync", "--fullscreen", "--stats", "--demo", "--autoplay", "--level-select", "--seed <S>", "--testing", "--memory-log <FILE>", "window", "play", "campaign", "validate", "assets", "levels", "edit", "soak"] },
         { ["help"], "Vorlith [command] [options]", ["--screenshot <FILE>", "play", "validate"] },
         { ["window", "--help"], "Vorlith window [options]", ["--screenshot <FILE>", "--frames <N>", "--level-select", "--seed <S>"] },
         { ["play", "--help"], "Vorlith play [options]",
@@ -128,6 +131,7 @@ public sealed class UsageTests
         { ["assets", "--help"], "Vorlith assets [command] [options]", ["export"] },
         { ["assets", "export", "--help"], "Vorlith assets export <DIR> [options]", ["<DIR>"] },
         { ["edit", "--help"], "Vorlith edit <NAME> [options]", ["<NAME>", "--new", "--content <DIR>", "--font <FILE>"] },
+        { ["soak", "--help"], "Vorlith soak [options]", ["--minutes <M>", "--interval <SEC>", "--seed <S>", "--out <DIR>", "--font <FILE>"] },
     };
 
     [Theory]

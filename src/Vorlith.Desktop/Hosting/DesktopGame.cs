@@ -36,6 +36,8 @@ public sealed class DesktopGame : Game
     DesktopInput? _input;
     FrameRenderer? _renderer;
     int _framesRun;
+    MemoryLog? _memoryLog;
+    UnloadCollector? _unloadCollector;
     bool _showStats;
     readonly FullScreenSwitch _fullScreen = new();
 
@@ -101,7 +103,9 @@ public sealed class DesktopGame : Game
         _renderer = new FrameRenderer(Resources, Context.Log);
         _input = new DesktopInput(this, CurrentView());
         Context.Input.Backend = _input;
+        if (_options.MemoryLogPath != null) _memoryLog = new MemoryLog(_options.MemoryLogPath);
         Ready?.Invoke(this);
+        _unloadCollector = new UnloadCollector(Context);
     }
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
@@ -116,6 +120,8 @@ public sealed class DesktopGame : Game
         if (Screen != null) Screen.Update(this, frameTime);
         else Context.Step(frameTime);
         HandleDesktopKeys();
+        _unloadCollector?.EndFrame();
+        _memoryLog?.Sample(Context, Resources.Fonts.Pages);
         base.Update(gameTime);
     }
 
@@ -173,6 +179,8 @@ public sealed class DesktopGame : Game
         _renderer?.Dispose();
         Resources?.Dispose();
         _audio?.Dispose();
+        _memoryLog?.Dispose();
+        _unloadCollector?.Dispose();
         base.UnloadContent();
     }
 

@@ -30,4 +30,6 @@ public sealed class DesktopLaunchOptions
     public string? ReplayPath { get; set; }
     /// <summary>Turn the game's developer switches on for this run only, leaving the settings file as it is.</summary>
     public bool Testing { get; set; }
+    /// <summary>Write what the window holds in memory to this file once a second (see <see cref="MemoryLog"/>).</summary>
+    public string? MemoryLogPath { get; set; }
 }

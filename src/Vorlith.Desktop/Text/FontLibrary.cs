@@ -22,6 +22,9 @@ public sealed class FontLibrary : IDisposable
 
     public string FontPath { get; }
 
+    /// <summary>How many glyph textures the font has filled; the first is the sprite atlas it shares.</summary>
+    public int Pages => _system.Atlases.Count;
+
     /// <summary>Loads the font file; throws <see cref="FontNotFoundException"/> when it is not a usable font.</summary>
     public static FontLibrary Load(string path, Texture2D? sharedTexture = null, Rectangle sharedTextureUsed = default)
     {

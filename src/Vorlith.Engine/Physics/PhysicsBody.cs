@@ -18,8 +18,10 @@ internal sealed class PhysicsBody
     {
         Transform = transform;
         Rigidbody = rigidbody;
-        // Discrete by default; see Rigidbody.ContinuousCollision.
-        Body = new Body { Tag = this, IgnoreCCD = true };
+        // Discrete by default; see Rigidbody.ContinuousCollision. The Aether body is not tagged with this wrapper:
+        // Aether's island keeps the bodies of its last solve in an array it never clears, and a tag would keep a
+        // removed body's rigid body, entity and so its whole finished level reachable from there.
+        Body = new Body { IgnoreCCD = true };
         if (rigidbody == null) Body.BodyType = AetherBodyType.Static;
     }
 

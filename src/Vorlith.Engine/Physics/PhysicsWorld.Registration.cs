@@ -110,8 +110,7 @@ public sealed partial class PhysicsWorld
     void DetachFixture(Collider c)
     {
         var body = c.Body!;
-        var fixture = c.Fixture;
-        if (fixture?.Body != null) fixture.Body.Remove(fixture);
+        if (c.Fixture is { } fixture) Release(fixture);
         body.Colliders.Remove(c);
         c.Body = null;
         if (body.Rigidbody == null) RemoveBody(body);
@@ -136,7 +135,7 @@ public sealed partial class PhysicsWorld
         {
             if (fixture.Body == null)
             {
-                body.Body.Add(fixture);
+                Return(fixture, c, body);
                 body.ApplyMass();
             }
             return;
@@ -146,7 +145,7 @@ public sealed partial class PhysicsWorld
         // blast of a new radius costs nothing.
         if (fixture != null && fixture.Body == null && c.FixtureBody == body && ReshapeInPlace(fixture, local))
         {
-            body.Body.Add(fixture);
+            Return(fixture, c, body);
             body.ApplyMass();
             return;
         }
@@ -159,7 +158,7 @@ public sealed partial class PhysicsWorld
             body.ApplyMass();
             return;
         }
-        if (fixture?.Body != null) fixture.Body.Remove(fixture);
+        if (fixture != null) Release(fixture);
         c.FixtureBody = body;
         fixture = body.Body.CreateFixture(CreateShape(local));
         fixture.Tag = c;
@@ -197,6 +196,21 @@ public sealed partial class PhysicsWorld
             default:
                 return false;
         }
+    }
+
+    // Aether's broad-phase keeps the fixtures of its freed tree nodes, and its island the bodies of its last solve,
+    // in arrays it never clears: a fixture out of the world must not name its collider, or that collider's entity
+    // and its whole level stay reachable long after the level has gone. The tag comes back when the fixture does.
+    static void Release(Fixture fixture)
+    {
+        fixture.Body?.Remove(fixture);
+        fixture.Tag = null;
+    }
+
+    static void Return(Fixture fixture, Collider c, PhysicsBody body)
+    {
+        fixture.Tag = c;
+        body.Body.Add(fixture);
     }
 
     static Shape CreateShape(in ShapeGeometry g)

@@ -5,7 +5,7 @@ namespace Vorlith.Commands;
 
 /// <summary>
 /// Every command of the executable in one tree: the window (with no command), "window", "play", "campaign", "validate",
-/// "assets export", "edit", "stress store", "fuzz content", "levels sheet". A command to come is one more file with a Create method and one more line here. Bad usage of
+/// "assets export", "edit", "stress store", "fuzz content", "levels sheet", "soak". A command to come is one more file with a Create method and one more line here. Bad usage of
 /// any command is refused by <see cref="UsageError"/>; --help on any command prints its generated usage.
 /// </summary>
 public static class CommandTree
@@ -26,6 +26,7 @@ public static class CommandTree
         root.Subcommands.Add(StressCommand.Create());
         root.Subcommands.Add(FuzzCommand.Create());
         root.Subcommands.Add(LevelsCommand.Create());
+        root.Subcommands.Add(new SoakCommand().Create());
         root.Subcommands.Add(HelpCommand(root));
         return root;
     }

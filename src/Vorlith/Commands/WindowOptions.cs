@@ -23,11 +23,13 @@ public sealed class WindowOptions
     readonly Option<string?> _record = OptionValues.Path("--record", "FILE", "write the seed and every frame's input to this replay file");
     readonly Option<string?> _replay = OptionValues.Path("--replay", "FILE", "play a recorded window run back frame for frame, then close");
     readonly Option<bool> _testing = OptionValues.Testing();
+    readonly Option<string?> _memoryLog = OptionValues.Path("--memory-log", "FILE",
+        "write the managed heap, glyph pages and live tweens and routines to FILE once a second (the soak command reads it)");
 
     /// <summary>Gives <paramref name="command"/> these options and runs the window with them.</summary>
     public void AddTo(Command command)
     {
-        foreach (var option in new Option[] { _screenshot, _frames, _font, _benchRender, _noVsync, _fullscreen, _stats, _demo, _autoplay, _levelSelect, _seed, _testing, _record, _replay })
+        foreach (var option in new Option[] { _screenshot, _frames, _font, _benchRender, _noVsync, _fullscreen, _stats, _demo, _autoplay, _levelSelect, _seed, _testing, _record, _replay, _memoryLog })
             command.Options.Add(option);
         command.Validators.Add(result =>
         {
@@ -56,6 +58,7 @@ public sealed class WindowOptions
             RecordPath = parse.GetValue(_record),
             ReplayPath = parse.GetValue(_replay),
             Testing = parse.GetValue(_testing),
+            MemoryLogPath = parse.GetValue(_memoryLog),
         };
     }
 }
