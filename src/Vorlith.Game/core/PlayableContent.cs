@@ -237,8 +237,18 @@ public static class PlayableContent
             problems.Add(new(file, entity, field, "the sound list is empty"));
             return;
         }
+        var firstEntry = new Dictionary<SoundName, int>();
         for (int i = 0; i < table.Sounds.Count; i++)
+        {
+            var name = table.Sounds[i].Name;
             if (string.IsNullOrWhiteSpace(table.Sounds[i].Clip))
-                problems.Add(new(file, entity, $"{field}[{i}]", $"the sound {table.Sounds[i].Name} has no \"Clip\""));
+                problems.Add(new(file, entity, $"{field}[{i}]", $"the sound {name} has no \"Clip\""));
+            if (!firstEntry.TryAdd(name, i))
+                problems.Add(new(file, entity, $"{field}[{i}]", $"the sound {name} is listed twice (first at [{firstEntry[name]}]); is a \"Name\" missing?"));
+        }
+        // The game asks for every sound by name; one without an entry would fail each time it plays.
+        foreach (var name in Enum.GetValues<SoundName>())
+            if (!firstEntry.ContainsKey(name))
+                problems.Add(new(file, entity, field, $"the sound {name} has no entry"));
     }
 }

@@ -15,6 +15,7 @@ public sealed class PlayableContentTests
     public static TheoryData<string, string, string> Faults => new()
     {
         { "sound without a clip", "config/Sounds.json", "config/Sounds.json: field 'Sounds[1]': the sound LaserStart has no \"Clip\"" },
+        { "sound without its name", "config/Sounds.json", "config/Sounds.json: field 'Sounds': the sound CellCaptured2 has no entry" },
         { "empty sound list", "config/Sounds.json", "config/Sounds.json: field 'Sounds': the sound list is empty" },
         { "controller twice in its template", "templates/Controllers/Level Controller.template.json",
             "templates/Controllers/Level Controller.template.json: entity 'Level Controller': the template holds 2 controller components; a controller template holds one" },
@@ -60,6 +61,7 @@ public sealed class PlayableContentTests
     static string Plant(string fault, string text) => fault switch
     {
         "sound without a clip" => Regex.Replace(text, "\"Clip\": \"LaserStart\",", ""),
+        "sound without its name" => text.Replace("\"Name\": \"CellCaptured2\",", ""),
         "empty sound list" => Regex.Replace(text, "\"Sounds\": \\[.*\\]", "\"Sounds\": []", RegexOptions.Singleline),
         "controller twice in its template" => text.Replace("\"components\": [", "\"components\": [ { \"type\": \"LevelController\" },"),
         "template listed twice" => text.Replace("{\n                \"template\": \"Controllers/Virus\"\n              },", "{ \"template\": \"Controllers/Virus\" }, { \"template\": \"Controllers/Virus\" },"),
