@@ -7,33 +7,30 @@ namespace Vorlith.Desktop.Graphics;
 /// The menu blur without a shader: the scene is drawn into a target, halved three times with linear filtering
 /// (each halving averages 2x2 pixels), and a small level is stretched back over the view, linear again.
 /// Levels 1/4 and 1/8 give the soft look; amounts between levels cross-fade.
-/// <para>The blurred picture is kept and shown again while the blur stays the same, and made afresh only a few
-/// times a second for what moves behind it: a menu frame then costs about what drawing one texture does. Once
+/// <para>The blurred picture is kept and shown again while the blur and the scene behind it stay the same, and
+/// made afresh at most a few times a second while something moves behind it: a menu frame then costs about what
+/// drawing one texture does. Once
 /// the blur reaches the 1/2 level the scene is drawn straight at half size, since nothing sharper shows.</para>
 /// </summary>
 public sealed class BlurChain : IDisposable
 {
     public const int Levels = 4; // full, 1/2, 1/4, 1/8
-    /// <summary>Seconds a blurred picture is shown before the scene behind it is blurred again.</summary>
-    public const double RefreshSeconds = 0.1;
     readonly GraphicsDevice _device;
     readonly RenderTarget2D?[] _targets = new RenderTarget2D?[Levels];
     int _width, _height;
+    readonly BlurRefresh _refresh = new();
     Texture2D? _kept;
-    float _keptLevel;
-    double _keptAt;
 
-    /// <summary>
-    /// The blurred picture made at <paramref name="level"/> for this view size less than
-    /// <see cref="RefreshSeconds"/> before <paramref name="time"/>, or null when it must be made again.
-    /// </summary>
-    public Texture2D? Kept(float level, int width, int height, double time) =>
-        _kept != null && level == _keptLevel && width == _width && height == _height && time >= _keptAt && time - _keptAt < RefreshSeconds
-            ? _kept
-            : null;
+    /// <summary>The blurred picture kept from an earlier frame when it may be shown again (see <see cref="BlurRefresh"/>), else null.</summary>
+    public Texture2D? Kept(float level, int width, int height, double time, int fingerprint) =>
+        _kept != null && _refresh.CanReuse(level, width, height, time, fingerprint) ? _kept : null;
 
     /// <summary>Drops the kept picture (the blur went away; when it is back the scene has changed).</summary>
-    public void Forget() => _kept = null;
+    public void Forget()
+    {
+        _kept = null;
+        _refresh.Forget();
+    }
 
     /// <summary>The first level the scene is drawn into for a blur level: the half-size one once nothing sharper shows.</summary>
     public static int SceneLevelFor(float level) => level >= 1f ? 1 : 0;
@@ -46,7 +43,7 @@ public sealed class BlurChain : IDisposable
         if (width != _width || height != _height || _targets[0] == null)
         {
             DisposeTargets();
-            _kept = null;
+            Forget();
             _width = width;
             _height = height;
             for (int i = 0; i < Levels; i++)
@@ -68,7 +65,7 @@ public sealed class BlurChain : IDisposable
     /// from 0 (sharp) to 3 (the 1/8 level); a fraction cross-fades two neighbouring levels, so a tweened blur grows
     /// smoothly. The small level is brought back up one halving at a time: one 8x stretch would show its blocks.
     /// </summary>
-    public Texture2D Blurred(QuadBatch batch, float level, double time)
+    public Texture2D Blurred(QuadBatch batch, float level, double time, int fingerprint)
     {
         float asked = level;
         level = Math.Clamp(level, 0f, Levels - 1);
@@ -80,8 +77,7 @@ public sealed class BlurChain : IDisposable
             Stretch(batch, _targets[k]!, _targets[k - 1]!, BlendState.Opaque, Color.White);
         _device.SetRenderTarget(null);
         _kept = _targets[Math.Min(lower, 1)]!;
-        _keptLevel = asked;
-        _keptAt = time;
+        _refresh.Made(asked, _width, _height, time, fingerprint);
         return _kept;
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -24,6 +26,8 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     Rectangle? _scissor;
     BlendState _blend = BlendState.AlphaBlend;
     SamplerState _sampler = SamplerState.LinearClamp;
+    bool _fingerprinting;
+    HashCode _fingerprint;
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -37,6 +41,27 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public int Quads { get; private set; }
 
     public void ResetStatistics() { DrawCalls = 0; Quads = 0; }
+
+    /// <summary>
+    /// From here until <see cref="EndFingerprint"/> nothing reaches the device: every batch that would be drawn
+    /// is folded into a hash instead, so a caller can tell whether a picture would come out the same as before.
+    /// </summary>
+    public void BeginFingerprint()
+    {
+        _fingerprinting = true;
+        _fingerprint = new HashCode();
+    }
+
+    public bool IsFingerprinting => _fingerprinting;
+
+    /// <summary>Folds in something drawn outside the batch (a clear colour).</summary>
+    public void AddToFingerprint(uint value) => _fingerprint.Add(value);
+
+    public int EndFingerprint()
+    {
+        _fingerprinting = false;
+        return _fingerprint.ToHashCode();
+    }
 
     /// <summary>Starts a batch whose vertex positions <paramref name="transform"/> maps to clip space.</summary>
     public void Begin(in Matrix transform, BlendState? blend = null, SamplerState? sampler = null)
@@ -128,6 +153,15 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     void Flush()
     {
         if (_quads == 0) return;
+        if (_fingerprinting)
+        {
+            _fingerprint.AddBytes(MemoryMarshal.AsBytes(_vertices.AsSpan(0, _quads * 4)));
+            _fingerprint.Add(RuntimeHelpers.GetHashCode(_texture));
+            _fingerprint.Add(RuntimeHelpers.GetHashCode(_blend));
+            _fingerprint.Add(_scissor);
+            _quads = 0;
+            return;
+        }
         _device.BlendState = _blend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.SamplerStates[0] = _sampler;

@@ -52,7 +52,11 @@ public sealed class FrameRenderer : IDisposable
         {
             float level = BlurChain.LevelFor(post.BlurAmount);
             double time = context.Time.UnscaledTime;
-            var blurred = _blur.Kept(level, vp.Width, vp.Height, time);
+            // The scene is walked once without drawing to learn whether it changed since the kept picture.
+            batch.BeginFingerprint();
+            DrawCameras(context.Rendering, view, screenToClip, offsetX: 0, offsetY: 0);
+            int fingerprint = batch.EndFingerprint();
+            var blurred = _blur.Kept(level, vp.Width, vp.Height, time, fingerprint);
             if (blurred == null)
             {
                 int sceneLevel = BlurChain.SceneLevelFor(level);
@@ -60,7 +64,7 @@ public sealed class FrameRenderer : IDisposable
                 device.Clear(Color.Black);
                 DrawCameras(context.Rendering, view, screenToClip, offsetX: 0, offsetY: 0);
                 _blur.DownSample(batch, sceneLevel);
-                blurred = _blur.Blurred(batch, level, time);
+                blurred = _blur.Blurred(batch, level, time, fingerprint);
             }
             device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
             batch.Begin(Matrix.CreateOrthographicOffCenter(0, 1, 1, 0, 0, 1), BlendState.Opaque, SamplerState.LinearClamp);
@@ -112,7 +116,9 @@ public sealed class FrameRenderer : IDisposable
             if (camera.ClearBackground && wholeTarget)
             {
                 // No bars to keep black: a clear is far cheaper than a full-screen quad on a software renderer.
-                _res.Device.Clear(ColorConvert.Premultiplied(camera.BackgroundColor.WithAlpha(1f)));
+                var background = ColorConvert.Premultiplied(camera.BackgroundColor.WithAlpha(1f));
+                if (batch.IsFingerprinting) batch.AddToFingerprint(background.PackedValue);
+                else _res.Device.Clear(background);
             }
             else if (camera.ClearBackground)
             {
