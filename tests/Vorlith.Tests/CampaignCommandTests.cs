@@ -4,6 +4,7 @@ using Vorlith.Commands;
 namespace Vorlith.Tests;
 
 /// <summary>The campaign command's lines and exit code.</summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class CampaignCommandTests
 {
     [Fact]

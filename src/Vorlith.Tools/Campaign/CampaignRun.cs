@@ -20,6 +20,8 @@ public sealed class CampaignRun
     readonly List<CampaignLevelLine> _lines = new();
     readonly Dictionary<int, int> _attempts = new();
     LevelController? _level;
+    EngineContext? _context;
+    string _saveDirectory = "";
     CarefulShopper? _shopper;
     double _playSeconds;
     int _upgradesAtStart;
@@ -44,6 +46,8 @@ public sealed class CampaignRun
     CampaignReport Play(string saveDirectory)
     {
         var context = HeadlessWorld.Create(_options.ContentRoot, saveDirectory, _options.Seed, _errors, LogWriter);
+        _context = context;
+        _saveDirectory = saveDirectory;
         var levelNumbers = HeadlessLevelRun.AvailableLevels(_options.ContentRoot);
         int lastLevel = levelNumbers.Count > 0 ? levelNumbers[^1] : 0;
         var services = GameServices.Create(context, GamePlatform.CreateLocal(context), _options.Testing);
@@ -114,6 +118,8 @@ public sealed class CampaignRun
         _watch = new StuckLevelWatch();
         _playSeconds = 0;
         _upgradesAtStart = _shopper!.Purchases.Count;
+        if (_level?.LoadedLevelData?.LevelNumber is { } number && !_attempts.ContainsKey(number))
+            UpgradeSnapshots.Take(_context!.Store, _saveDirectory, number);
     }
 
     void OnLevelEnd(LevelEndReason reason, bool isSuccess)

@@ -19,7 +19,19 @@ public sealed class CampaignTests
     {
         string folder = Directory.CreateTempSubdirectory("vorlith-campaign-test-").FullName;
         var printed = new List<CampaignLevelLine>();
-        var report = new CampaignRun(Options(seed: 2, folder)) { LevelEnded = printed.Add }.Run();
+        var atFirstStart = new Dictionary<int, (int, int, int)>();
+        var report = new CampaignRun(Options(seed: 2, folder))
+        {
+            LevelEnded = printed.Add,
+            ControllersReady = context =>
+            {
+                var level = Container.Get<LevelController>()!;
+                void Note() => atFirstStart.TryAdd(level.CurrentLevelNumber,
+                    (LaserLevel(context.Store, Upgradable.Ammo), LaserLevel(context.Store, Upgradable.Damage), EconomyServices.SoftCurrency.Amount));
+                Note();
+                level.OnLevelStart += Note;
+            },
+        }.Run();
 
         Assert.Empty(report.Errors);
         Assert.Equal("won", report.Result);
@@ -37,6 +49,45 @@ public sealed class CampaignTests
         Assert.True(Container.Get<GeneralUIController>()!.IsMainMenuShown);
         var store = new Vorlith.Engine.Storage.FileStore(new Vorlith.Engine.Diagnostics.Log(), folder);
         Assert.Equal(Enumerable.Range(1, report.Levels), SavedProgress.LoadCompletedLevels(store).CompletedLevels.Order());
+        // Each level's saved game is the one its first attempt started from, after the menu's purchases.
+        Assert.Equal(report.Levels, atFirstStart.Count);
+        foreach (var (level, upgrades) in atFirstStart)
+        {
+            var snapshot = new Vorlith.Engine.Storage.FileStore(new Vorlith.Engine.Diagnostics.Log(), UpgradeSnapshots.FolderFor(folder, level));
+            Assert.Equal(upgrades, (LaserLevel(snapshot, Upgradable.Ammo), LaserLevel(snapshot, Upgradable.Damage), snapshot.GetInt(SavedProgress.CurrencyKey(CurrencyType.SoftCurrency))));
+        }
+        Assert.NotEqual(atFirstStart[1], atFirstStart[report.Levels]);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    static int LaserLevel(Vorlith.Engine.Storage.IKeyValueStore store, Upgradable upgradable) =>
+        store.GetInt(SavedProgress.WeaponParameterKey(WeaponType.Laser1, upgradable), 1);
+
+    [Fact]
+    public void A_level_played_from_a_campaigns_saved_game_starts_with_its_upgrades_and_leaves_the_saved_game_as_it_was()
+    {
+        string folder = Directory.CreateTempSubdirectory("vorlith-campaign-test-").FullName;
+        var report = new CampaignRun(Options(seed: 1, folder)).Run();
+        Assert.Equal("won", report.Result);
+        int last = report.Levels;
+        string snapshot = UpgradeSnapshots.FolderFor(folder, last);
+        var stored = new Vorlith.Engine.Storage.FileStore(new Vorlith.Engine.Diagnostics.Log(), snapshot);
+        int damage = stored.GetInt(SavedProgress.WeaponParameterKey(WeaponType.Laser1, Upgradable.Damage), 1);
+        int coins = stored.GetInt(SavedProgress.CurrencyKey(CurrencyType.SoftCurrency));
+        Assert.True(damage > 1, "the campaign bought no damage before its last level");
+        byte[] before = File.ReadAllBytes(Path.Combine(snapshot, Vorlith.Engine.Storage.FileStore.FileName));
+
+        GameStatics.Reset();
+        (int Damage, int Coins)? atStart = null;
+        var play = new HeadlessLevelRun(new PlayOptions { Level = last, Autoplay = true, Seed = 1, FromSave = snapshot, ContentRoot = TestGame.RepoContent })
+        {
+            ControllersReady = _ => atStart = (Container.Get<UpgradesController>()!.WeaponUpgrades[WeaponType.Laser1].Parameters[Upgradable.Damage].CurrentLevel,
+                EconomyServices.SoftCurrency.Amount),
+        }.Run();
+
+        Assert.Empty(play.Errors);
+        Assert.Equal((damage, coins), atStart);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(snapshot, Vorlith.Engine.Storage.FileStore.FileName)));
         Directory.Delete(folder, recursive: true);
     }
 
