@@ -120,6 +120,39 @@ public sealed class CampaignTests
     }
 
     [Fact]
+    public void An_attempt_that_outlasts_its_bound_is_given_up_through_the_pause_panel_and_the_level_played_again()
+    {
+        float? damage = null;
+        var run = new CampaignRun(new CampaignOptions { Seed = 1, MaxSeconds = 30f, Testing = true, ContentRoot = TestGame.RepoContent })
+        {
+            ControllersReady = _ =>
+            {
+                var level = Container.Get<LevelController>()!;
+                // The laser does no harm on the second level's first attempt: the bot can only run out the clock.
+                level.OnLevelAwake += () =>
+                {
+                    if (level.CurrentLevelNumber != 2 || damage != null) return;
+                    var weapon = Container.Get<Virus>()!.CurrentWeapon!;
+                    damage = weapon.DamageMultiplier;
+                    weapon.DamageMultiplier = 0f;
+                };
+                level.OnLevelStart += () =>
+                {
+                    if (damage is { } restored && Container.Get<Virus>()?.CurrentWeapon is { } weapon) weapon.DamageMultiplier = restored;
+                };
+            },
+        };
+        var report = run.Run();
+
+        var lines = string.Join("\n", report.Lines.Select(l => l.ToJson()).Append(report.ToJson()));
+        Assert.True(report.Lines.Count >= 3, lines);
+        Assert.Equal(("timeout", 2, 1), (report.Lines[1].Result, report.Lines[1].Level, report.Lines[1].Attempt));
+        Assert.InRange(report.Lines[1].PlaySeconds, 20, 30);
+        Assert.True(("won", 2, 2) == (report.Lines[2].Result, report.Lines[2].Level, report.Lines[2].Attempt), lines);
+        Assert.Empty(report.Errors);
+    }
+
+    [Fact]
     public void A_first_level_lost_during_its_lesson_can_be_tried_again_and_won()
     {
         bool killed = false;
