@@ -9,7 +9,8 @@ public sealed class PausePanelExitTests
     [InlineData("Main menu", true)]
     public void A_way_out_of_the_pause_panel_loads_the_same_level_afresh_and_counts_an_attempt(string button, bool behindMenu)
     {
-        using var play = new AuthoredPlay(level: 2);
+        // The testing build, so the tuning button is there to be put away behind the menu.
+        using var play = new AuthoredPlay(level: 2, testing: true);
         var server1 = play.Find<ServerCell>("Server 1");
         float fullTask = server1.Health;
         // The level's arrow lesson comes first; a tap lets it go.
