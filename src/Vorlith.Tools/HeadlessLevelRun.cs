@@ -65,6 +65,11 @@ public sealed class HeadlessLevelRun
         _errors.Clear();
         _ended = _stuck = _succeeded = false;
         _endReason = LevelEndReason.None;
+        if (_options.FromSave is { } source)
+        {
+            if (UpgradeSnapshots.SourceProblem(source, saveDirectory) is { } problem) return new PlayReport { Level = _options.Level, Errors = [problem] };
+            UpgradeSnapshots.CopyInto(source, saveDirectory);
+        }
         var context = HeadlessWorld.Create(_options.ContentRoot, saveDirectory, _options.Seed, _errors, LogWriter);
         StartAtLevel(context.Store, _options.Level);
         if (_options.Weapon is { } weapon) CarryWeapon(context.Store, weapon);

@@ -12,6 +12,8 @@ public sealed class PlayOptions
     public WeaponType? Weapon { get; set; }
     /// <summary>Where the run keeps its save and event log; null makes a fresh temporary folder, removed after the run.</summary>
     public string? SaveDirectory { get; set; }
+    /// <summary>A folder holding a saved game (store.json) the run starts from, copied into its own save folder; null starts fresh.</summary>
+    public string? FromSave { get; set; }
     /// <summary>Simulated seconds (frames of 1/60 s) after which a level that has not ended counts as a timeout.</summary>
     public float MaxSeconds { get; set; } = DefaultMaxSeconds;
     /// <summary>The game's developer switches are on for this run only (the settings file is not changed).</summary>

@@ -37,7 +37,8 @@ sealed class TestGame
     public readonly GameServices Services;
 
     /// <param name="settings">The run's settings; those of the content's settings file when none are given.</param>
-    public TestGame(IKeyValueStore? store = null, string? dataDirectory = null, string? contentRoot = null, GameSettings? settings = null)
+    /// <param name="testing">The developer's switches are on, as the --testing option turns them on (settings given are used as they stand).</param>
+    public TestGame(IKeyValueStore? store = null, string? dataDirectory = null, string? contentRoot = null, GameSettings? settings = null, bool testing = false)
     {
         GameStatics.Reset();
         Context = new EngineContext(new EngineOptions { ContentRoot = contentRoot ?? RepoContent, DataDirectory = dataDirectory });
@@ -56,7 +57,7 @@ sealed class TestGame
             Vibration = Vibration,
             Browser = Browser,
         };
-        Services = settings == null ? GameServices.Create(Context, platform) : new GameServices { Settings = settings, Platform = platform };
+        Services = settings == null ? GameServices.Create(Context, platform, testing) : new GameServices { Settings = settings, Platform = platform, TestingSwitches = testing };
 
         // The authored list is shared within this world, so replacing its entries here is what the game reads.
         Levels = Context.Content.LoadConfig<LevelDataList>("Casual Levels") ?? new LevelDataList();

@@ -78,7 +78,7 @@ public sealed class OptionReadingTests
     }
 
     [Fact]
-    public void Campaign_reads_every_option_and_defaults_to_seed_zero_and_an_hour()
+    public void Campaign_reads_every_option_and_defaults_to_seed_zero_and_the_default_bound_of_an_attempt()
     {
         var campaign = new CampaignCommand();
         var command = campaign.Create();

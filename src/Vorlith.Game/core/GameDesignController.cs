@@ -6,7 +6,8 @@ using Vorlith.Engine.UI;
 /// <summary>
 /// The developer panel for tuning weapons during play: a button shown when a level wakes opens a panel that stops
 /// time and sets the current weapon's damage and ammunition levels directly, adds ammunition or refills it.
-/// Offered exactly when <see cref="IsActive"/> is set; the content decides that, whatever kind of build it is.
+/// Offered when <see cref="IsActive"/> is authored on, and always in the testing build (the settings' testing
+/// switch or the --testing option): players of the release build never meet it.
 /// <para>The steppers work on the upgrade levels 1 to 10. Choosing a weapon shows its stored levels rather than
 /// resetting them, and opening the game selects nothing, so a tester never loses the player's upgrades or choice.</para>
 /// </summary>
@@ -49,6 +50,7 @@ public sealed class GameDesignController : Component, IController
         _mainButton!.Hide(true, null);
         _panelSettings!.Hide(true, null);
         var level = Container.Get<LevelController>();
+        if (Context.HostServices is GameServices { Settings.IsTestingVersion: true }) IsActive = true;
         if (!IsActive || level == null) return;
         level.OnLevelAwake += ShowMainButtonSoon;
         level.OnRevive += ShowMainButtonSoon;

@@ -112,6 +112,14 @@ public partial class SectionInitializeController : Component, IController
         if (level != null) RegisterKamikadzeWakeUps(recorded, level);
         ActivateGroups(groups, level, levelUI);
 
+        // A section that lands while the game stands paused wakes the level when play goes on: awake under the
+        // pause panel, the section's lesson would put its pop-up over the panel and its buttons.
+        while (level != null && Context.Time.TimeScale == 0f && !level.IsLeavingLevel)
+        {
+            if (!server.Entity.Exists) yield break;
+            yield return null;
+        }
+
         if (level != null)
         {
             bool heldForMenu = level.CurrentLevelIsMenuCombined && level.CapturedServersAmount == 0

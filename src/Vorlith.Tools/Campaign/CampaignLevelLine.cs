@@ -5,7 +5,7 @@ public sealed record CampaignLevelLine
 {
     public int Level { get; init; }
     public int Attempt { get; init; }
-    /// <summary>"won" or "lost".</summary>
+    /// <summary>"won", "lost", or "timeout" (the attempt outlasted its bound and was given up).</summary>
     public string Result { get; init; } = "lost";
     public LevelEndReason Reason { get; init; }
     /// <summary>Simulated seconds of open play (the level active), menus and panels left out.</summary>

@@ -22,6 +22,7 @@ public sealed class CampaignReport
     {
         writer.WriteString("result", Result);
         writer.WriteNumber("levels", Levels);
+        writer.WriteBoolean("finished", Won);
         writer.WriteNumber("levelsWon", LevelsWon);
         writer.WriteNumber("attempts", Attempts);
         writer.WriteNumber("simSeconds", Math.Round(SimSeconds, 3));

@@ -8,20 +8,31 @@ namespace Vorlith.Tools;
 /// first level starts at once, each end panel is collected, every later level waits behind the main menu where
 /// <see cref="CarefulShopper"/> spends coins and the bot taps "TAP TO PLAY", and a lost level is played again.
 /// Every touch goes through the pointer. The run ends when the last level of the list is won, when a level is
-/// lost <see cref="CampaignOptions.MaxAttemptsPerLevel"/> times, when a level gets stuck, or at the time limit.
+/// lost <see cref="CampaignOptions.MaxAttemptsPerLevel"/> times, or when a level gets stuck. An attempt that
+/// lasts longer than <see cref="CampaignOptions.MaxSeconds"/> is a failed one ("timeout"): the bot gives the level
+/// up through the pause panel's "Restart level" and tries again, so no level can hold the run for ever.
 /// </summary>
 public sealed class CampaignRun
 {
     const int FramesAfterEnd = 60;
     const int FramesAfterLastLevel = 30 * 60;
+    /// <summary>Simulated seconds a give-up may take to reach "Restart level" before the run ends as a timeout.</summary>
+    const float GiveUpPatience = 30f;
+    /// <summary>Simulated seconds allowed per attempt beyond its bound: the end panel, the menu, the lessons between levels.</summary>
+    const float SecondsBetweenAttempts = 120f;
 
     readonly CampaignOptions _options;
     readonly ErrorCollector _errors = new();
     readonly List<CampaignLevelLine> _lines = new();
     readonly Dictionary<int, int> _attempts = new();
     LevelController? _level;
+    EngineContext? _context;
+    string _saveDirectory = "";
     CarefulShopper? _shopper;
     double _playSeconds;
+    double _attemptSeconds;
+    double _givingUpSeconds;
+    LevelGiveUp? _giveUp;
     int _upgradesAtStart;
     string? _ending;
     bool _betweenLevels;
@@ -44,6 +55,8 @@ public sealed class CampaignRun
     CampaignReport Play(string saveDirectory)
     {
         var context = HeadlessWorld.Create(_options.ContentRoot, saveDirectory, _options.Seed, _errors, LogWriter);
+        _context = context;
+        _saveDirectory = saveDirectory;
         var levelNumbers = HeadlessLevelRun.AvailableLevels(_options.ContentRoot);
         int lastLevel = levelNumbers.Count > 0 ? levelNumbers[^1] : 0;
         var services = GameServices.Create(context, GamePlatform.CreateLocal(context), _options.Testing);
@@ -51,8 +64,11 @@ public sealed class CampaignRun
         var input = context.Input.Script;
         var bot = new AutoplayBot(context, input) { ContinueAfterEnd = true, Trace = _options.Trace };
         _shopper = new CarefulShopper(context, input);
-        int maxFrames = (int)MathF.Ceiling(_options.MaxSeconds / HeadlessWorld.FrameTime);
-        int frames = 0;
+        _giveUp = new LevelGiveUp(context, input);
+        // Every attempt is bounded, so the whole run is too; this only stops a run whose flow itself stalls.
+        double runSeconds = Math.Max(1, levelNumbers.Count) * CampaignOptions.MaxAttemptsPerLevel * ((double)_options.MaxSeconds + SecondsBetweenAttempts);
+        long maxFrames = (long)Math.Ceiling(runSeconds / HeadlessWorld.FrameTime);
+        long frames = 0;
 
         GameStartup.Start(context, services);
         while (frames < maxFrames && _ending == null)
@@ -66,8 +82,9 @@ public sealed class CampaignRun
             }
             if (_level == null) continue;
             if (_level.IsLevelActive) _playSeconds += HeadlessWorld.FrameTime;
+            if (!_betweenLevels) BoundAttempt();
             // Between a level's end and the next level's start the end panel and the menu wait for the player.
-            if (!_betweenLevels && _watch.Observe(HeadlessWorld.FrameTime) is { } state)
+            if (!_betweenLevels && !_giveUp.IsGivingUp && _watch.Observe(HeadlessWorld.FrameTime) is { } state)
             {
                 context.Log.Error($"Level {_level.LoadedLevelData?.LevelNumber} is stuck: {state}.");
                 _ending = "stuck";
@@ -100,6 +117,29 @@ public sealed class CampaignRun
         };
     }
 
+    // An attempt past its bound is given up; a give-up that cannot reach the restart ends the run.
+    void BoundAttempt()
+    {
+        _attemptSeconds += HeadlessWorld.FrameTime;
+        if (_giveUp!.IsGivingUp)
+        {
+            _givingUpSeconds += HeadlessWorld.FrameTime;
+            if (_givingUpSeconds < GiveUpPatience) return;
+            _errors.Add($"Level {_level!.LoadedLevelData?.LevelNumber} passed its {_options.MaxSeconds:0.###} s and could not be given up through the pause panel.");
+            _ending = "timeout";
+            return;
+        }
+        if (_giveUp.TakeRestart())
+        {
+            // The restart was pressed: the attempt has failed, and the level loads again.
+            EndAttempt(LevelEndReason.None, "timeout");
+            return;
+        }
+        if (_attemptSeconds < _options.MaxSeconds) return;
+        _givingUpSeconds = 0;
+        _giveUp.Begin();
+    }
+
     void Watch(LevelController level)
     {
         _level = level;
@@ -113,10 +153,20 @@ public sealed class CampaignRun
         _betweenLevels = false;
         _watch = new StuckLevelWatch();
         _playSeconds = 0;
+        _attemptSeconds = 0;
         _upgradesAtStart = _shopper!.Purchases.Count;
+        if (_level?.LoadedLevelData?.LevelNumber is { } number && !_attempts.ContainsKey(number))
+            UpgradeSnapshots.Take(_context!.Store, _saveDirectory, number);
     }
 
     void OnLevelEnd(LevelEndReason reason, bool isSuccess)
+    {
+        // A level that ends while being given up ends the attempt as it stands.
+        _giveUp!.Cancel();
+        EndAttempt(reason, isSuccess ? "won" : "lost");
+    }
+
+    void EndAttempt(LevelEndReason reason, string result)
     {
         _betweenLevels = true;
         int number = _level!.LoadedLevelData?.LevelNumber ?? 0;
@@ -129,7 +179,7 @@ public sealed class CampaignRun
         {
             Level = number,
             Attempt = attempt,
-            Result = isSuccess ? "won" : "lost",
+            Result = result,
             Reason = reason,
             PlaySeconds = _playSeconds,
             Coins = _level.TotalLevelReward,
@@ -138,7 +188,7 @@ public sealed class CampaignRun
         _lines.Add(line);
         LevelEnded?.Invoke(line);
         _upgradesAtStart = purchases.Count;
-        if (!isSuccess && attempt >= CampaignOptions.MaxAttemptsPerLevel) _ending = "lost";
+        if (result != "won" && attempt >= CampaignOptions.MaxAttemptsPerLevel) _ending = "lost";
     }
 
     // The shopper has the pointer on the menu; otherwise the bot plays, collects and taps to play.
@@ -146,7 +196,7 @@ public sealed class CampaignRun
     {
         try
         {
-            if (!_shopper!.Tick()) bot.Tick();
+            if (!_giveUp!.Tick() && !_shopper!.Tick()) bot.Tick();
         }
         catch (Exception e)
         {

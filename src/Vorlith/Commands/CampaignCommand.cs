@@ -15,7 +15,7 @@ public sealed class CampaignCommand
     readonly Option<string?> _saveDir = OptionValues.Path("--save-dir", "DIR", "keep the save and the event log here (default: a temporary folder, then removed)");
     readonly Option<bool> _testing = OptionValues.Testing();
     readonly Option<float?> _maxSeconds = OptionValues.PositiveSeconds("--max-seconds", "T",
-        $"simulated seconds after which the whole run stops as a timeout (default {CampaignOptions.DefaultMaxSeconds:0})");
+        $"simulated seconds each attempt at a level may last; a longer one is given up as failed and the level played again (default {CampaignOptions.DefaultMaxSeconds:0})");
     readonly Option<bool> _trace = OptionValues.Flag("--trace", "describe each touch of the bot on the error stream");
     readonly Option<string?> _content = OptionValues.Path("--content", "DIR", "play from this content folder (default: the one beside the program)");
 

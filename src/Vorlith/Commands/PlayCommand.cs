@@ -4,7 +4,7 @@ using Vorlith.Tools;
 namespace Vorlith.Commands;
 
 /// <summary>
-/// play --headless --level N [--autoplay] [--seed S] [--save-dir DIR] [--max-seconds T] [--allocations] [--testing]: plays one level with no
+/// play --headless --level N [--autoplay] [--seed S] [--save-dir DIR] [--from-save DIR] [--max-seconds T] [--allocations] [--testing]: plays one level with no
 /// window and prints one JSON line with the outcome. Exit 0 when no error was logged, 1 when one was, 2 for
 /// bad arguments. Without --save-dir the save lives in a fresh temporary folder, so the user's save is never touched.
 /// </summary>
@@ -16,6 +16,8 @@ public sealed class PlayCommand
     readonly Option<int?> _seed = OptionValues.WholeNumber("--seed", "S", "seed of every random draw (default 0)");
     readonly Option<WeaponType?> _weapon = WeaponOption();
     readonly Option<string?> _saveDir = OptionValues.Path("--save-dir", "DIR", "keep the save and the event log here (default: a temporary folder, then removed)");
+    readonly Option<string?> _fromSave = OptionValues.Path("--from-save", "DIR",
+        "start from the saved game in this folder (its coins and upgrades), copied so the folder is never written; a campaign run leaves one per level in its --save-dir as at-level-N");
     readonly Option<float?> _maxSeconds = OptionValues.PositiveSeconds("--max-seconds", "T",
         $"simulated seconds after which the run stops as a timeout (default {PlayOptions.DefaultMaxSeconds:0})");
     readonly Option<bool> _testing = OptionValues.Testing();
@@ -29,7 +31,7 @@ public sealed class PlayCommand
     public Command Create()
     {
         var command = new Command("play", "play one level with no window and print its outcome as one line of JSON");
-        foreach (var option in new Option[] { _headless, _level, _autoplay, _seed, _weapon, _saveDir, _maxSeconds, _testing, _trace, _allocations, _content, _input, _record, _replay })
+        foreach (var option in new Option[] { _headless, _level, _autoplay, _seed, _weapon, _saveDir, _fromSave, _maxSeconds, _testing, _trace, _allocations, _content, _input, _record, _replay })
             command.Options.Add(option);
         // A replay names its own level; any other run must be given one.
         command.SetAction(parse => parse.GetValue(_replay) is { } replay ? RunReplay(parse, replay)
@@ -48,6 +50,7 @@ public sealed class PlayCommand
         Seed = parse.GetValue(_seed) ?? 0,
         Weapon = parse.GetValue(_weapon),
         SaveDirectory = parse.GetValue(_saveDir),
+        FromSave = parse.GetValue(_fromSave),
         MaxSeconds = parse.GetValue(_maxSeconds) ?? PlayOptions.DefaultMaxSeconds,
         Testing = parse.GetValue(_testing),
         Trace = parse.GetValue(_trace),
@@ -119,6 +122,8 @@ public sealed class PlayCommand
     {
         if (HeadlessLevelRun.SaveDirectoryProblem(options.SaveDirectory) is { } folderProblem)
             return UsageError.Report(parse, folderProblem);
+        if (options.FromSave is { } source && UpgradeSnapshots.SourceProblem(source, options.SaveDirectory) is { } sourceProblem)
+            return UsageError.Report(parse, sourceProblem);
         var levels = HeadlessLevelRun.AvailableLevels(options.ContentRoot);
         if (!levels.Contains(options.Level))
         {

@@ -9,9 +9,9 @@ sealed class InterfaceGame
     public readonly TestGame Game;
     public readonly UiTestDriver Driver;
 
-    public InterfaceGame(IKeyValueStore? store = null, Action<TestGame>? beforeStart = null, string? contentRoot = null, GameSettings? settings = null)
+    public InterfaceGame(IKeyValueStore? store = null, Action<TestGame>? beforeStart = null, string? contentRoot = null, GameSettings? settings = null, bool testing = false)
     {
-        Game = new TestGame(store, contentRoot: contentRoot, settings: settings);
+        Game = new TestGame(store, contentRoot: contentRoot, settings: settings, testing: testing);
         beforeStart?.Invoke(Game);
         Game.Start();
         Driver = new UiTestDriver(Game.Context);

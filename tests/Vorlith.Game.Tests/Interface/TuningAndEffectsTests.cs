@@ -8,10 +8,29 @@ namespace Vorlith.Game.Tests.Interface;
 [Collection(GameStaticsCollection.Name)]
 public class TuningPanelTests
 {
+    static readonly GameSettings Testing = new() { IsTestingVersion = true };
+
+    // The shipped content is the release build: its players see neither developer button; --testing shows both.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_shipped_game_offers_the_tuning_and_coin_buttons_only_under_the_testing_switches(bool testing)
+    {
+        var ui = new InterfaceGame(testing: testing);
+        ui.Level.OnLevelAwake();
+        ui.RunSeconds(1.2f);
+        Assert.Equal(testing, ui.IsButtonShown("TUNE"));
+
+        ui.Click("Settings Button");
+        ui.RunSeconds(1f);
+        Assert.True(ui.IsButtonShown("RESUME"));
+        Assert.Equal(testing, ui.IsButtonShown("+100 COINS"));
+    }
+
     [Fact]
     public void The_tuning_button_appears_after_a_wake_up_and_its_panel_stops_time_while_open()
     {
-        var ui = new InterfaceGame();
+        var ui = new InterfaceGame(settings: Testing);
         var tuning = Container.Get<GameDesignController>()!;
         Assert.True(tuning._mainButton!.IsHidden);
         ui.Level.OnLevelAwake();
@@ -35,13 +54,13 @@ public class TuningPanelTests
         Assert.False(tuning.GameDesignPanelActive);
     }
 
-    // The panel's own switch decides, whatever kind of build this is.
+    // Players of the release build never meet it unless it is authored on; testers always do.
     [Theory]
     [InlineData(true, false, true)]
     [InlineData(true, true, true)]
-    [InlineData(false, true, false)]
+    [InlineData(false, true, true)]
     [InlineData(false, false, false)]
-    public void The_tuning_button_is_offered_exactly_when_the_panel_is_authored_active(bool isActive, bool testingVersion, bool offered)
+    public void The_tuning_button_is_offered_when_the_panel_is_authored_active_or_the_build_is_the_testing_one(bool isActive, bool testingVersion, bool offered)
     {
         var tuningTemplate = $$"""{ "components": [ { "type": "GameDesignController", "fields": { "IsActive": {{(isActive ? "true" : "false")}} } } ] }""";
         var settings = $$"""{ "GameId": "0000000", "PrivacyPolicyUrl": "https://vorlith.example/privacy", "IsTestingVersion": {{(testingVersion ? "true" : "false")}}, "AdsTestMode": true }""";
@@ -67,7 +86,7 @@ public class TuningPanelTests
         store.SetInt("Laser2", 1);
         store.SetInt(Constants.StoredKeys.SelectedWeapon, (int)WeaponType.Laser2);
 
-        var ui = new InterfaceGame(store);
+        var ui = new InterfaceGame(store, settings: Testing);
 
         Assert.Equal(WeaponType.Laser2, Container.Get<Virus>()!.WeaponType);
         Assert.Equal(5, store.GetInt("Laser2 Damage"));

@@ -20,7 +20,8 @@ sealed class AuthoredPlay : IDisposable
     public readonly UiTestDriver Driver;
     public readonly MemoryStore Store = new();
 
-    public AuthoredPlay(int level, int seed = 1)
+    /// <param name="testing">The developer's switches are on, as the --testing option turns them on.</param>
+    public AuthoredPlay(int level, int seed = 1, bool testing = false)
     {
         GameStatics.Reset();
         Context = new EngineContext(new EngineOptions { ContentRoot = TestGame.RepoContent, DataDirectory = _data, Seed = seed });
@@ -30,7 +31,7 @@ sealed class AuthoredPlay : IDisposable
         Context.Store = Store;
         Host = new HeadlessHost(Context);
         Driver = new UiTestDriver(Context);
-        GameStartup.Start(Context, GameServices.Create(Context, GamePlatform.CreateLocal(Context)));
+        GameStartup.Start(Context, GameServices.Create(Context, GamePlatform.CreateLocal(Context), testing));
         Assert.True(Host.RunUntil(IsPlayable, 1200), "the level did not wake");
     }
 

@@ -9,7 +9,8 @@ public sealed class PausePanelExitTests
     [InlineData("Main menu", true)]
     public void A_way_out_of_the_pause_panel_loads_the_same_level_afresh_and_counts_an_attempt(string button, bool behindMenu)
     {
-        using var play = new AuthoredPlay(level: 2);
+        // The testing build, so the tuning button is there to be put away behind the menu.
+        using var play = new AuthoredPlay(level: 2, testing: true);
         var server1 = play.Find<ServerCell>("Server 1");
         float fullTask = server1.Health;
         // The level's arrow lesson comes first; a tap lets it go.
@@ -93,5 +94,41 @@ public sealed class PausePanelExitTests
         Assert.True(play.IsPlayable());
         Assert.Equal(2, play.Level.CurrentLevelNumber);
         Assert.Equal(0, play.Context.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_section_that_lands_while_the_game_is_paused_leaves_the_level_asleep_and_the_pause_panel_in_reach_until_resume()
+    {
+        // The second section of level 2 brings a lesson with a pop-up once it has landed and the level is awake.
+        using var play = new AuthoredPlay(level: 2);
+        play.Store.SetInt(Constants.StoredKeys.AmmoUpgradeTutorialShown, 1);
+        var setUp = Container.Get<SectionInitializeController>()!;
+        var cells = new List<Vorlith.Engine.Entities.Transform>();
+        Collect(play.FindEntity("Section 2").Transform, cells);
+        bool Flying() => cells.Exists(play.Context.Tweens.IsTweening);
+        play.Find<ServerCell>("Server 1").OnCapture();
+        Assert.True(play.Host.RunUntil(Flying, 900));
+        // The gear, held while the cells fly, is let go on the frame after the last one has landed, before the
+        // set-up has seen it: the section then lands under the pause panel, and must not wake the level there
+        // (its lesson would put its pop-up over the panel).
+        var gear = play.Context.UI.FindButton("Settings Button")!.RectTransform.ScreenCenter;
+        play.Driver.MoveTo(gear);
+        play.Driver.Press(gear);
+        Assert.True(play.Host.RunUntil(() => !Flying(), 900));
+        Assert.True(setUp.IsSectionInitializeInProgress);
+        play.Driver.Release();
+        play.Host.RunSeconds(2f);
+        Assert.True(play.Menu.IsSettingsShown);
+
+        Assert.False(play.Level.IsLevelActive);
+        play.Click("RESUME");
+        Assert.True(play.Host.RunUntil(() => play.Level.IsLevelActive, 600), "play did not go on after the countdown");
+        Assert.Equal(0, play.Context.Log.ErrorCount);
+    }
+
+    static void Collect(Vorlith.Engine.Entities.Transform root, List<Vorlith.Engine.Entities.Transform> all)
+    {
+        all.Add(root);
+        foreach (var child in root.Children) Collect(child, all);
     }
 }

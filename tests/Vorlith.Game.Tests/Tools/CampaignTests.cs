@@ -19,7 +19,19 @@ public sealed class CampaignTests
     {
         string folder = Directory.CreateTempSubdirectory("vorlith-campaign-test-").FullName;
         var printed = new List<CampaignLevelLine>();
-        var report = new CampaignRun(Options(seed: 2, folder)) { LevelEnded = printed.Add }.Run();
+        var atFirstStart = new Dictionary<int, (int, int, int)>();
+        var report = new CampaignRun(Options(seed: 2, folder))
+        {
+            LevelEnded = printed.Add,
+            ControllersReady = context =>
+            {
+                var level = Container.Get<LevelController>()!;
+                void Note() => atFirstStart.TryAdd(level.CurrentLevelNumber,
+                    (LaserLevel(context.Store, Upgradable.Ammo), LaserLevel(context.Store, Upgradable.Damage), EconomyServices.SoftCurrency.Amount));
+                Note();
+                level.OnLevelStart += Note;
+            },
+        }.Run();
 
         Assert.Empty(report.Errors);
         Assert.Equal("won", report.Result);
@@ -37,6 +49,45 @@ public sealed class CampaignTests
         Assert.True(Container.Get<GeneralUIController>()!.IsMainMenuShown);
         var store = new Vorlith.Engine.Storage.FileStore(new Vorlith.Engine.Diagnostics.Log(), folder);
         Assert.Equal(Enumerable.Range(1, report.Levels), SavedProgress.LoadCompletedLevels(store).CompletedLevels.Order());
+        // Each level's saved game is the one its first attempt started from, after the menu's purchases.
+        Assert.Equal(report.Levels, atFirstStart.Count);
+        foreach (var (level, upgrades) in atFirstStart)
+        {
+            var snapshot = new Vorlith.Engine.Storage.FileStore(new Vorlith.Engine.Diagnostics.Log(), UpgradeSnapshots.FolderFor(folder, level));
+            Assert.Equal(upgrades, (LaserLevel(snapshot, Upgradable.Ammo), LaserLevel(snapshot, Upgradable.Damage), snapshot.GetInt(SavedProgress.CurrencyKey(CurrencyType.SoftCurrency))));
+        }
+        Assert.NotEqual(atFirstStart[1], atFirstStart[report.Levels]);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    static int LaserLevel(Vorlith.Engine.Storage.IKeyValueStore store, Upgradable upgradable) =>
+        store.GetInt(SavedProgress.WeaponParameterKey(WeaponType.Laser1, upgradable), 1);
+
+    [Fact]
+    public void A_level_played_from_a_campaigns_saved_game_starts_with_its_upgrades_and_leaves_the_saved_game_as_it_was()
+    {
+        string folder = Directory.CreateTempSubdirectory("vorlith-campaign-test-").FullName;
+        var report = new CampaignRun(Options(seed: 1, folder)).Run();
+        Assert.Equal("won", report.Result);
+        int last = report.Levels;
+        string snapshot = UpgradeSnapshots.FolderFor(folder, last);
+        var stored = new Vorlith.Engine.Storage.FileStore(new Vorlith.Engine.Diagnostics.Log(), snapshot);
+        int damage = stored.GetInt(SavedProgress.WeaponParameterKey(WeaponType.Laser1, Upgradable.Damage), 1);
+        int coins = stored.GetInt(SavedProgress.CurrencyKey(CurrencyType.SoftCurrency));
+        Assert.True(damage > 1, "the campaign bought no damage before its last level");
+        byte[] before = File.ReadAllBytes(Path.Combine(snapshot, Vorlith.Engine.Storage.FileStore.FileName));
+
+        GameStatics.Reset();
+        (int Damage, int Coins)? atStart = null;
+        var play = new HeadlessLevelRun(new PlayOptions { Level = last, Autoplay = true, Seed = 1, FromSave = snapshot, ContentRoot = TestGame.RepoContent })
+        {
+            ControllersReady = _ => atStart = (Container.Get<UpgradesController>()!.WeaponUpgrades[WeaponType.Laser1].Parameters[Upgradable.Damage].CurrentLevel,
+                EconomyServices.SoftCurrency.Amount),
+        }.Run();
+
+        Assert.Empty(play.Errors);
+        Assert.Equal((damage, coins), atStart);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(snapshot, Vorlith.Engine.Storage.FileStore.FileName)));
         Directory.Delete(folder, recursive: true);
     }
 
@@ -66,6 +117,39 @@ public sealed class CampaignTests
         Assert.Equal(("won", 1, 1), (report.Lines[0].Result, report.Lines[0].Level, report.Lines[0].Attempt));
         Assert.Equal(("lost", 2, 1, LevelEndReason.OutOfHealth), (report.Lines[1].Result, report.Lines[1].Level, report.Lines[1].Attempt, report.Lines[1].Reason));
         Assert.Equal(("won", 2, 2), (report.Lines[2].Result, report.Lines[2].Level, report.Lines[2].Attempt));
+    }
+
+    [Fact]
+    public void An_attempt_that_outlasts_its_bound_is_given_up_through_the_pause_panel_and_the_level_played_again()
+    {
+        float? damage = null;
+        var run = new CampaignRun(new CampaignOptions { Seed = 1, MaxSeconds = 30f, Testing = true, ContentRoot = TestGame.RepoContent })
+        {
+            ControllersReady = _ =>
+            {
+                var level = Container.Get<LevelController>()!;
+                // The laser does no harm on the second level's first attempt: the bot can only run out the clock.
+                level.OnLevelAwake += () =>
+                {
+                    if (level.CurrentLevelNumber != 2 || damage != null) return;
+                    var weapon = Container.Get<Virus>()!.CurrentWeapon!;
+                    damage = weapon.DamageMultiplier;
+                    weapon.DamageMultiplier = 0f;
+                };
+                level.OnLevelStart += () =>
+                {
+                    if (damage is { } restored && Container.Get<Virus>()?.CurrentWeapon is { } weapon) weapon.DamageMultiplier = restored;
+                };
+            },
+        };
+        var report = run.Run();
+
+        var lines = string.Join("\n", report.Lines.Select(l => l.ToJson()).Append(report.ToJson()));
+        Assert.True(report.Lines.Count >= 3, lines);
+        Assert.Equal(("timeout", 2, 1), (report.Lines[1].Result, report.Lines[1].Level, report.Lines[1].Attempt));
+        Assert.InRange(report.Lines[1].PlaySeconds, 20, 30);
+        Assert.True(("won", 2, 2) == (report.Lines[2].Result, report.Lines[2].Level, report.Lines[2].Attempt), lines);
+        Assert.Empty(report.Errors);
     }
 
     [Fact]
