@@ -20,11 +20,22 @@ public abstract class ChainCellGroup : BaseCellGroup
         base.InitGroup();
     }
 
+    /// <summary>Its chain has started and not yet come to its end.</summary>
+    public bool IsChainRunning { get; private set; }
+
     public override void OnCapture(BaseCell? capturedCell)
     {
         if (IsGroupCaptured) return;
         IsGroupCaptured = true;
-        StartRoutine(Chain(capturedCell));
+        IsChainRunning = true;
+        StartRoutine(RunChain(capturedCell));
+    }
+
+    IEnumerator RunChain(BaseCell? capturedCell)
+    {
+        var chain = Chain(capturedCell);
+        while (chain.MoveNext()) yield return chain.Current;
+        IsChainRunning = false;
     }
 
     /// <summary>The chain itself; <paramref name="capturedCell"/> is null for an activation without a capture.</summary>

@@ -19,12 +19,23 @@ public class ExplosiveCell : BaseCell
     {
         if (IsCaptured) return;
         base.OnCapture();
-        if (IsMemberOfGroup<ExplosiveCellGroup>() && Container.Get<LevelController>() is { IsLevelActive: true }) return;
+        // Its explosive group's chain blows it up when that chain is under way. A member of a group that has not acted
+        // (its main cells still stand) goes off by itself instead: waiting would leave it on the board, captured, for good,
+        // since nothing captures a captured cell again, not even the clearing of its section.
+        if (IsTakenByGroupChain() && Container.Get<LevelController>() is { IsLevelActive: true }) return;
         Container.Get<CameraController>()?.ShakeCamera();
         CellEffects.DisableCircleCollider(this);
         CellEffects.Explode(this, CellEffects.BlastRadius(this, _radiusModifier), _damage, _force, null);
         CellEffects.Vibrate(this, 50);
         Entity.Destroy();
+    }
+
+    bool IsTakenByGroupChain()
+    {
+        if (MyGroups == null) return false;
+        for (int i = 0; i < MyGroups.Count; i++)
+            if (MyGroups[i] is ExplosiveCellGroup explosive && BoardObjects.Exists(explosive) && explosive.TakesOver(this)) return true;
+        return false;
     }
 
     /// <summary>The colour preset tints the particles of every explosive cell in the loaded scenes.</summary>

@@ -11,6 +11,9 @@ public sealed class ExplosiveCellGroup : ChainCellGroup
     internal float _radiusModifier = 1.5f;
     internal float _force = 300f;
 
+    /// <summary>Whether its chain, under way now, is the one to blow <paramref name="cell"/> up: a member, or a main cell it ends with.</summary>
+    public bool TakesOver(BaseCell cell) => IsChainRunning && (CellsGroup.Contains(cell) || (AffectMainCell && MainCells.Contains(cell)));
+
     /// <summary>
     /// Where the chain starts: the captured member's place, or, for a main cell (which is not in the list) and a
     /// direct activation, the first member still on the board.

@@ -130,6 +130,34 @@ public class CellKindTests
         Assert.True(group.IsGroupCaptured);
     }
 
+    // A keyed explosive group acts only when its main cells fall; until then, or for a main cell it does not end with,
+    // its blast cells are plain blast cells: they go off and leave the board.
+    [Theory]
+    [InlineData("a member shot before the key", false)]
+    [InlineData("a blast-cell key the chain does not end with", true)]
+    public void A_blast_cell_its_keyed_group_does_not_take_goes_off_by_itself(string what, bool shootTheKey)
+    {
+        var board = new BoardWorld();
+        var group = board.Group<ExplosiveCellGroup>("Group", setUp: g =>
+        {
+            g.Type = CellGroupType.OneMainCell;
+            g.AffectMainCell = false;
+        });
+        var member = board.Cell<ExplosiveCell>("Member", Vector2.Zero, 1f, group.Transform, c => c._damage = 4f);
+        var key = board.Cell<ExplosiveCell>("Key", new Vector2(6, 0), 1f, setUp: c => c._damage = 4f);
+        group.MainCells.Add(key);
+        board.Step();
+        board.Level.OnLevelAwake();
+
+        var shot = shootTheKey ? key : member;
+        shot.OnCapture();
+
+        Assert.Contains(board.Pools.GetPool<Explosion>()!, e => e.IsActive);
+        board.RunSeconds(0.5f);
+        Assert.True(shot.IsCaptured, what);
+        Assert.True(shot.IsDestroyed, what + ": still on the board");
+    }
+
     [Fact]
     public void A_colour_preset_tints_the_particles_of_explosive_cells_only()
     {
