@@ -145,6 +145,8 @@ public static class PlayableContent
             case PowerUpController powerUps:
                 if (powerUps._powerUpCellTemplate == null)
                     problems.Add(new(file, name, "_powerUpCellTemplate", "the power-up controller has no power-up cell template"));
+                else if (scratch.Content.Instantiate(powerUps._powerUpCellTemplate.Path, null) is { } cell && cell.GetComponent<PowerUpCell>() == null)
+                    problems.Add(new(TemplateFile(powerUps._powerUpCellTemplate.Path), powerUps._powerUpCellTemplate.Name, null, "the power-up cell template has no PowerUpCell component"));
                 if (!(powerUps._launchRate > 0f) || float.IsInfinity(powerUps._launchRate))
                     problems.Add(new(file, name, "_launchRate", $"the launch rate must be a positive number of seconds, not {powerUps._launchRate}"));
                 break;
