@@ -16,7 +16,8 @@ public sealed partial class GeneralUIController
 
     protected override void Update()
     {
-        if (MenuKeys.BackPressed(Context)) OnBackKey();
+        bool back = _optionsPanel is { TakesEveryKey: true } ? MenuKeys.FixedBackPressed(Context) : MenuKeys.BackPressed(Context);
+        if (back) OnBackKey();
         bool focus = Context.Input.HasFocus;
         if (_hadFocus && !focus && PlayerOptions.Of(Context).PauseOnFocusLoss) PauseIfPlaying();
         _hadFocus = focus;
