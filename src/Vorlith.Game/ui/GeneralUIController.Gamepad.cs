@@ -22,7 +22,7 @@ public sealed partial class GeneralUIController
             _playDevice = new PlayDevice(Context.Store);
             _gamepadMissingAtStart = _playDevice.GamepadLastUsed;
         }
-        bool pointerByPlayer = input.PointerDown && Container.Get<Virus>()?.Aim is not { IsFiring: true };
+        bool pointerByPlayer = input.PointerDown && Container.Find<Virus>()?.Aim is not { IsFiring: true };
         _playDevice.Observe(input, pointerByPlayer);
         if (input.GamepadDisconnected) OnGamepadLost(GamepadLostNotice);
         if (!_gamepadMissingAtStart) return;

@@ -75,16 +75,15 @@ public sealed class OptionsPanel : Component
         _rows[0].Button.FocusFirst = true;
     }
 
-    Button Row(RectTransform card, string name, ref float y, Func<PlayerOptions, string> value, Action<PlayerOptions> step, bool compact = false)
+    void Row(RectTransform card, string name, ref float y, Func<PlayerOptions, string> value, Action<PlayerOptions> step)
     {
-        float height = compact ? 72f : 88f;
-        var button = UiKit.Button(card.Transform, name, "", Anchors.Center, new Vector2(0f, y), new Vector2(880f, height), compact ? UiPalette.Magenta : UiPalette.Cyan, fontSize: compact ? 34f : 38f);
+        const float height = 88f;
+        var button = UiKit.Button(card.Transform, name, "", Anchors.Center, new Vector2(0f, y), new Vector2(880f, height), UiPalette.Cyan, fontSize: 38f);
         var label = button.GetComponentInChildren<Text>()!;
         label.WrapWords = true;
         _rows.Add((button, label, value, step));
         button.OnClick.AddListener(() => Press(step));
         y -= height + 10f;
-        return button;
     }
 
     // The action's name, then one button per binding: first key, second key, gamepad button.
@@ -131,17 +130,15 @@ public sealed class OptionsPanel : Component
         Container.Get<AudioController>()?.PlaySound(SoundName.ButtonUI);
         var options = PlayerOptions.Of(Context);
         step(options);
-        if (_waitingFor == null)
-        {
-            _message!.Content = "";
-            options.Apply();
-        }
+        _message!.Content = "";
+        options.Apply();
         Refresh();
     }
 
     void WaitFor(GameAction action, BindingSlot slot)
     {
-        if (_waitingFor != null) return;
+        // Enter given as the answer also presses the focused binding: that press must not start another wait.
+        if (_waitingFor != null || _answerFrame == Context.Time.FrameCount) return;
         Container.Get<AudioController>()?.PlaySound(SoundName.ButtonUI);
         _waitingFor = action;
         _waitingSlot = slot;

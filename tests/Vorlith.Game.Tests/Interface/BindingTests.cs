@@ -83,6 +83,17 @@ public sealed class BindingTests
     }
 
     [Fact]
+    public void Enter_given_as_the_key_is_bound_and_does_not_start_another_wait()
+    {
+        var rig = new Rig();
+        rig.Choose(BindingSlot.SecondKey, GameAction.Fire);
+        rig.Ui.Driver.Tap(Key.Enter);
+        Assert.Equal(Key.Enter, rig.Bindings.Second(GameAction.Fire));
+        Assert.Null(rig.Page.WaitingForKey);
+        Assert.Equal("\"Fire\" is now Enter.", rig.Page.Message);
+    }
+
+    [Fact]
     public void A_remapped_gamepad_button_fires_and_the_old_one_no_longer_does()
     {
         var rig = new Rig();
