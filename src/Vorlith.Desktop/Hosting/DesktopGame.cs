@@ -175,7 +175,7 @@ public sealed class DesktopGame : Game
             return;
         }
         Vibration.Stop();
-        _placement?.Flush(CurrentPlacement());
+        if (KeepsPlacement) _placement!.Flush(CurrentPlacement());
         base.OnExiting(sender, args);
     }
 
@@ -237,15 +237,17 @@ public sealed class DesktopGame : Game
         Window.Position = new Point(target.X, target.Y);
     }
 
+    // The placement is the game's: the level editor's larger window, which takes the window until it closes, is
+    // never what the next start of the game comes back to.
+    bool KeepsPlacement => _placement != null && Screen == null;
+
     // A window that is killed, or whose session ends, keeps where it was: each change is stored once it settles,
     // and a termination signal stores the latest before the process ends.
     void KeepPlacement(float realSeconds)
     {
-        if (_placement == null) return;
-        var now = CurrentPlacement();
-        _placement.Observe(now, realSeconds);
+        if (KeepsPlacement) _placement!.Observe(CurrentPlacement(), realSeconds);
         if (_termination is not { IsRequested: true }) return;
-        _placement.Flush(now);
+        if (KeepsPlacement) _placement!.Flush(CurrentPlacement());
         Vibration.Stop();
         _termination.Serve();
     }
