@@ -75,8 +75,8 @@ public sealed class KeyBindings
 
     /// <summary>
     /// Puts <paramref name="key"/> in one key slot of <paramref name="action"/>; returns why not when it is refused
-    /// (the key serves another action, or it is the back key), null when done. A key moved from the action's other
-    /// slot leaves that slot empty.
+    /// (the key serves another action, or it is the back key), null when done. A key already in the action's other
+    /// slot trades places with this slot's key.
     /// </summary>
     public string? Rebind(GameAction action, BindingSlot slot, Key key)
     {
@@ -111,7 +111,7 @@ public sealed class KeyBindings
     /// <summary>Puts a key in a slot unchecked, as a stored text gives it; <see cref="Clashes(GameAction, BindingSlot)"/> checks it after.</summary>
     internal void Assign(GameAction action, BindingSlot slot, Key key) => _keys[At(action, slot)] = key;
 
-    /// <inheritdoc cref="Assign(GameAction, KeySlot, Key)"/>
+    /// <inheritdoc cref="Assign(GameAction, BindingSlot, Key)"/>
     internal void Assign(GameAction action, GamepadButtons button) => _buttons[(int)action] = button;
 
     /// <summary>The key or button in this slot serves another action too, or is a back key outside pause.</summary>
