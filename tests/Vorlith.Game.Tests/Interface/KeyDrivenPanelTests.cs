@@ -38,6 +38,9 @@ public sealed class KeyDrivenPanelTests
         Assert.True(tuning.GameDesignPanelActive);
         Assert.Equal(0f, ui.Game.Context.Time.TimeScale);
         ui.RunSeconds(0.6f);
+        // The first key shows the focus on the panel, not on a HUD button beside it.
+        ui.Driver.Tap(Key.Down);
+        Assert.Equal("Weapon Down", ui.Driver.Focused?.Entity.Name);
 
         Press(ui, "Damage Level Up");
         Press(ui, "Ammo Level Up");
