@@ -6,7 +6,7 @@ using Vorlith.Engine.UI;
 namespace Vorlith.Game.Tests.Interface;
 
 /// <summary>
-/// The largest text size over every shipped panel's layout: each text, laid out as the renderer lays it out
+/// The text sizes over every shipped panel's layout: each text, laid out as the renderer lays it out
 /// (<see cref="TextFitting"/>) in the font the game draws with, stays inside its own rect, and that rect inside its panel.
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
@@ -23,7 +23,6 @@ public sealed class TextSizeLayoutTests
         var faults = new List<string>();
         int checkedTexts = 0;
         float scale = context.UI.TextScale;
-        Assert.Equal(1.5f, scale);
         foreach (var canvas in context.UI.Canvases)
         {
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
@@ -43,7 +42,10 @@ public sealed class TextSizeLayoutTests
                     float fit = MathF.Min(atMax.X > 0 ? box.X / atMax.X : 1f, atMax.Y > 0 ? box.Y / atMax.Y : 1f);
                     size = Math.Clamp(text.BestFitMaxSize * MathF.Min(1f, fit), text.BestFitMinSize, text.BestFitMaxSize);
                 }
-                var fitted = TextFitting.Fit(text.Content, size * scale, size, box, Measure);
+                // As the renderer lays it out: a larger text size fits (and wraps) the text; at 100 % only a
+                // text that asks for it wraps.
+                var fitted = scale > 1f ? TextFitting.Fit(text.Content, size * scale, size, box, Measure)
+                    : new FittedText(text.WrapWords ? TextWrapping.Wrap(text.Content, box.X, line => Measure(line, size).X) : text.Content, size);
                 var measured = Measure(fitted.Lines, fitted.Size);
                 if (measured.X > box.X + 1f || measured.Y > box.Y + 1f)
                     faults.Add($"{where}: '{text.Entity.Path}' (\"{text.Content}\") needs {measured} in {box}");
@@ -118,14 +120,16 @@ public sealed class TextSizeLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    [Fact]
-    public void At_150_percent_no_text_leaves_its_rect_or_its_panel_on_any_shipped_panel()
+    [Theory]
+    [InlineData(100)]
+    [InlineData(150)]
+    public void At_100_and_150_percent_no_text_leaves_its_rect_or_its_panel_on_any_shipped_panel(int textSize)
     {
         var ui = new InterfaceGame();
         var options = PlayerOptions.Of(ui.Game.Context);
-        options.TextSize = 150;
+        options.TextSize = textSize;
         options.Apply();
-        Assert.Equal(1.5f, ui.Game.Context.UI.TextScale);
+        Assert.Equal(textSize / 100f, ui.Game.Context.UI.TextScale);
         var faults = new List<string>();
 
         ui.Level.OnLevelAwake();
@@ -133,6 +137,8 @@ public sealed class TextSizeLayoutTests
         faults.AddRange(Overflows(ui, "HUD"));
         ui.Hud.ShowSettings();
         ui.RunSeconds(0.6f);
+        // The longest notice the pause panel shows under its card.
+        ui.Menu._privacyNotice!.Show(GeneralUIController.GamepadLostNotice);
         faults.AddRange(Overflows(ui, "pause panel"));
         ui.Menu.OpenOptions();
         ui.Game.Step();
