@@ -4,8 +4,8 @@ using Vorlith.Engine.Rendering;
 namespace Vorlith.Game.Tests.Board;
 
 /// <summary>
-/// The numbers over the board read upright on screen however the camera has turned: level 4 turns it round as the
-/// virus moves on, where a cell's 60 used to read as "09".
+/// The numbers over the board read upright on screen however the camera, or the wheel a cell rides, has turned:
+/// on level 4 a cell's 60 used to read as "09".
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class UprightTextTests
@@ -18,11 +18,12 @@ public sealed class UprightTextTests
     }
 
     [Theory]
-    [InlineData(180f)]
-    [InlineData(-63.4f)]
-    public void On_level_4_the_health_numbers_the_flying_numbers_and_the_ammo_stay_upright_under_a_turned_camera(float turn)
+    [InlineData(4, 180f)]
+    [InlineData(4, -63.4f)]
+    [InlineData(12, 35f)]
+    public void The_health_numbers_the_flying_numbers_and_the_ammo_stay_upright_under_a_turned_camera(int levelNumber, float turn)
     {
-        using var game = new Vorlith.Game.Tests.Tutorials.LessonGame(4);
+        using var game = new Vorlith.Game.Tests.Tutorials.LessonGame(levelNumber);
         var camera = Container.Get<CameraController>()!;
         Assert.True(game.RunUntil(() => game.Level.IsLevelActive, 10f));
         // As a transfer towards a server below (or aside) turns it.
