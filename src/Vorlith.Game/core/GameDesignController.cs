@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vorlith.Engine.Entities;
+using Vorlith.Engine.Input;
 using Vorlith.Engine.Reactive;
 using Vorlith.Engine.UI;
 
@@ -73,8 +74,8 @@ public sealed class GameDesignController : Component, IController
         if (!GameDesignPanelActive && (_mainButton is not { IsHidden: false } || !Virus.IsInPlay())) return;
         var input = Context.Input;
         var bindings = PlayerOptions.Of(Context).Bindings;
-        bool tab = input.IsKeyPressed(Vorlith.Engine.Input.Key.Tab) && bindings.ActionOf(Vorlith.Engine.Input.Key.Tab) == null;
-        bool back = input.IsButtonPressed(Vorlith.Engine.Input.GamepadButtons.Back) && bindings.ActionOf(Vorlith.Engine.Input.GamepadButtons.Back) == null;
+        bool tab = input.IsKeyPressed(Key.Tab) && bindings.ActionOf(Key.Tab) == null;
+        bool back = input.IsButtonPressed(GamepadButtons.Back) && bindings.ActionOf(GamepadButtons.Back) == null;
         if (tab || back) ToggleGameDesignSettings();
     }
 
