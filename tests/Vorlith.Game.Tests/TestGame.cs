@@ -38,7 +38,9 @@ sealed class TestGame
 
     /// <param name="settings">The run's settings; those of the content's settings file when none are given.</param>
     /// <param name="testing">The developer's switches are on, as the --testing option turns them on (settings given are used as they stand).</param>
-    public TestGame(IKeyValueStore? store = null, string? dataDirectory = null, string? contentRoot = null, GameSettings? settings = null, bool testing = false)
+    /// <param name="localVideo">The game's own rewarded-video stand-in plays, in place of the recording fake.</param>
+    public TestGame(IKeyValueStore? store = null, string? dataDirectory = null, string? contentRoot = null, GameSettings? settings = null,
+        bool testing = false, bool localVideo = false)
     {
         GameStatics.Reset();
         Context = new EngineContext(new EngineOptions { ContentRoot = contentRoot ?? RepoContent, DataDirectory = dataDirectory });
@@ -52,7 +54,7 @@ sealed class TestGame
         foreach (SoundName name in Enum.GetValues<SoundName>()) Context.Audio.RegisterClip(ClipOf(name), 0.5f, null);
         var platform = new GamePlatform
         {
-            RewardedVideo = Video,
+            RewardedVideo = localVideo ? LocalVideo(Context) : Video,
             SocialEvents = Social,
             Vibration = Vibration,
             Browser = Browser,
@@ -64,6 +66,12 @@ sealed class TestGame
         Levels.LevelsData = DefaultLevels();
         // Every level has the cell the virus starts on; a level without one is an authoring fault the virus reports.
         foreach (var level in Levels.LevelsData) Context.Scenes.Register(level.LevelName, _ => AddInitialCell());
+    }
+
+    static LocalRewardedVideoProvider LocalVideo(EngineContext context)
+    {
+        RewardedVideoPanel? panel = null;
+        return new LocalRewardedVideoProvider(context, () => panel ??= RewardedVideoPanel.Create(context));
     }
 
     public InitialCell AddInitialCell() => Context.CreateEntity("Initial Cell").AddComponent<InitialCell>();

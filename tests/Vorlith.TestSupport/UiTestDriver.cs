@@ -110,19 +110,17 @@ public sealed class UiTestDriver
 
     /// <summary>
     /// Moves the focus onto <paramref name="target"/> with the arrow keys as a player would, each time pressing
-    /// the arrow that points most nearly at it; fails when the keys cannot get there.
+    /// the arrow that points most nearly at it (on the gamepad's d-pad with <paramref name="dpad"/>); fails when
+    /// the keys cannot get there.
     /// </summary>
-    public void FocusWithArrows(Selectable target, int maxPresses = 40)
+    public void FocusWithArrows(Selectable target, int maxPresses = 40, bool dpad = false)
     {
         for (int i = 0; i < maxPresses && Focused != target; i++)
         {
-            if (Focused == null)
-            {
-                Tap(Key.Down);
-                continue;
-            }
-            var d = target.RectTransform.ScreenCenter - Focused.RectTransform.ScreenCenter;
-            Tap(MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0f ? Key.Right : Key.Left) : (d.Y > 0f ? Key.Down : Key.Up));
+            var d = Focused == null ? Vector2.UnitY : target.RectTransform.ScreenCenter - Focused.RectTransform.ScreenCenter;
+            bool across = MathF.Abs(d.X) > MathF.Abs(d.Y);
+            if (dpad) Tap(across ? (d.X > 0f ? GamepadButtons.DPadRight : GamepadButtons.DPadLeft) : (d.Y > 0f ? GamepadButtons.DPadDown : GamepadButtons.DPadUp));
+            else Tap(across ? (d.X > 0f ? Key.Right : Key.Left) : (d.Y > 0f ? Key.Down : Key.Up));
         }
         if (Focused != target)
             throw new InvalidOperationException($"The arrows did not reach '{target.Entity.Name}'; the focus is on '{Focused?.Entity.Name ?? "nothing"}'.");

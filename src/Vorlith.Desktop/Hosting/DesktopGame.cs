@@ -40,6 +40,8 @@ public sealed class DesktopGame : Game
     UnloadCollector? _unloadCollector;
     bool _showStats;
     readonly FullScreenSwitch _fullScreen = new();
+    PlacementKeeper? _placement;
+    TerminationSignal? _termination;
 
     /// <summary>Every sprite and sound of <paramref name="assets"/> is made when the graphics device is ready.</summary>
     public DesktopGame(EngineContext context, DesktopLaunchOptions options, AssetCatalog assets, string fontPath)
@@ -91,6 +93,9 @@ public sealed class DesktopGame : Game
         // A scripted run (screenshots, tests) always starts the same way; a player's window comes back as it was.
         bool restoredFullScreen = _options.Frames == null && RestorePlacement();
         if (_options.FullScreen && !restoredFullScreen) ToggleFullScreen();
+        if (_options.Frames != null) return;
+        _placement = new PlacementKeeper(Context.Store, WindowPlacement.Load(Context.Store));
+        _termination = TerminationSignal.Listen();
     }
 
     protected override void LoadContent()
@@ -120,6 +125,7 @@ public sealed class DesktopGame : Game
         if (Screen != null) Screen.Update(this, frameTime);
         else Context.Step(frameTime);
         HandleDesktopKeys();
+        KeepPlacement((float)realSeconds);
         _unloadCollector?.EndFrame();
         _memoryLog?.Sample(Context, Resources.Fonts.Pages);
         base.Update(gameTime);
@@ -169,12 +175,13 @@ public sealed class DesktopGame : Game
             return;
         }
         Vibration.Stop();
-        if (_options.Frames == null) SavePlacement();
+        if (KeepsPlacement) _placement!.Flush(CurrentPlacement());
         base.OnExiting(sender, args);
     }
 
     protected override void UnloadContent()
     {
+        _termination?.Dispose();
         _input?.Dispose();
         _renderer?.Dispose();
         Resources?.Dispose();
@@ -230,13 +237,27 @@ public sealed class DesktopGame : Game
         Window.Position = new Point(target.X, target.Y);
     }
 
+    // The placement is the game's: the level editor's larger window, which takes the window until it closes, is
+    // never what the next start of the game comes back to.
+    bool KeepsPlacement => _placement != null && Screen == null;
+
+    // A window that is killed, or whose session ends, keeps where it was: each change is stored once it settles,
+    // and a termination signal stores the latest before the process ends.
+    void KeepPlacement(float realSeconds)
+    {
+        if (KeepsPlacement) _placement!.Observe(CurrentPlacement(), realSeconds);
+        if (_termination is not { IsRequested: true }) return;
+        if (KeepsPlacement) _placement!.Flush(CurrentPlacement());
+        Vibration.Stop();
+        _termination.Serve();
+    }
+
     // The windowed area even while full screen, so the next start can come back to both.
-    void SavePlacement()
+    WindowPlacement CurrentPlacement()
     {
         var b = Window.ClientBounds;
         var windowed = _fullScreen.IsFullScreen ? _fullScreen.Windowed : new PixelRect(b.X, b.Y, b.Width, b.Height);
-        if (windowed.Width <= 0 || windowed.Height <= 0) return;
-        new WindowPlacement(windowed.X, windowed.Y, windowed.Width, windowed.Height, _fullScreen.IsFullScreen).Save(Context.Store);
+        return new WindowPlacement(windowed.X, windowed.Y, windowed.Width, windowed.Height, _fullScreen.IsFullScreen);
     }
 
     /// <summary>Brings back the last size, place and full screen; true when it went full screen.</summary>

@@ -15,12 +15,14 @@ public enum TextAnchorY { Top, Middle, Bottom }
 public sealed class TextDrawer
 {
     readonly FontLibrary _fonts;
+    readonly FontMetrics _metrics;
     readonly GlyphSink _sink;
     readonly Graphics.QuadBatch _batch;
 
     public TextDrawer(FontLibrary fonts, GlyphSink sink, Graphics.QuadBatch batch)
     {
         _fonts = fonts;
+        _metrics = new FontMetrics(fonts);
         _sink = sink;
         _batch = batch;
     }
@@ -72,19 +74,7 @@ public sealed class TextDrawer
         quads.EndRecording();
     }
 
-    // A text's size at a font size does not change, and measuring lays the whole text out: each is measured once.
-    readonly Dictionary<(string Text, float FontSize), XVector2> _measured = new();
-
-    XVector2 MeasureAt(FontStashSharp.SpriteFontBase font, string text)
-    {
-        var key = (text, font.FontSize);
-        if (_measured.TryGetValue(key, out var size)) return size;
-        // Counting texts make new strings all the time; the cache forgets everything rather than grow.
-        if (_measured.Count > 1024) _measured.Clear();
-        size = font.MeasureString(text);
-        _measured[key] = size;
-        return size;
-    }
+    XVector2 MeasureAt(FontStashSharp.SpriteFontBase font, string text) => _metrics.MeasureAt(font, text);
 
     // Texts repeat from frame to frame; their split lines are kept so drawing allocates nothing after the first.
     readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
@@ -98,13 +88,6 @@ public sealed class TextDrawer
         return lines;
     }
 
-    /// <summary>Width and height of the text at a size, in the same units as the size.</summary>
-    public Vector2 Measure(string text, float size, float targetPixelsPerUnit)
-    {
-        if (string.IsNullOrEmpty(text) || size <= 0f) return Vector2.Zero;
-        var font = _fonts.Get(size * targetPixelsPerUnit);
-        var measured = MeasureAt(font, text);
-        float k = size / font.FontSize;
-        return new Vector2(measured.X * k, measured.Y * k);
-    }
+    /// <inheritdoc cref="FontMetrics.Measure"/>
+    public Vector2 Measure(string text, float size, float targetPixelsPerUnit) => _metrics.Measure(text, size, targetPixelsPerUnit);
 }

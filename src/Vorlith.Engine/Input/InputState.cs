@@ -53,6 +53,13 @@ public sealed class InputState
         return pressed == 0 ? Key.None : (Key)System.Numerics.BitOperations.TrailingZeroCount(pressed);
     }
 
+    /// <summary>The gamepad button that went down this frame, the lowest bit when several did; none otherwise.</summary>
+    public GamepadButtons FirstButtonPressed()
+    {
+        uint pressed = (uint)(_now.GamepadHeld & ~_previous.GamepadHeld);
+        return pressed == 0 ? GamepadButtons.None : (GamepadButtons)(1u << System.Numerics.BitOperations.TrailingZeroCount(pressed));
+    }
+
     public bool GamepadConnected => _now.GamepadConnected;
     /// <summary>The gamepad was unplugged this frame.</summary>
     public bool GamepadDisconnected => !_now.GamepadConnected && _previous.GamepadConnected;

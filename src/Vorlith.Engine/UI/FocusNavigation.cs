@@ -70,7 +70,14 @@ public sealed class FocusNavigation
         if (input.PointerDown || (input.PointerPosition != _lastPointer && !float.IsNaN(_lastPointer.X))) IsFocusVisible = false;
         _lastPointer = input.PointerPosition;
         var direction = ReadDirection(input);
-        if (!Enabled) return;
+        if (!Enabled)
+        {
+            // The keys went to other work: a focus left shown would mark a control they no longer press.
+            IsFocusVisible = false;
+            return;
+        }
+        // A field being edited takes the keys for its text; its own Enter ends the edit.
+        if (_ui.CurrentSelected is InputField { IsFocused: true }) return;
         bool submit = input.IsKeyPressed(Key.Enter) || input.IsButtonPressed(GamepadButtons.A);
 
         var current = _ui.CurrentSelected;

@@ -9,8 +9,9 @@ public enum InputContentType { Standard, IntegerNumber, DecimalNumber }
 /// the character before the caret, '\n' or '\r' submits and ends the edit). Leaving it (a press elsewhere, being
 /// disabled) also ends the edit. Characters the content type or <see cref="CharacterLimit"/> refuses are dropped.
 /// </summary>
-public sealed class InputField : Selectable, IPointerClickHandler
+public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandler
 {
+    int _submitFrame = -1;
     string _text = "";
     int _caret;
     float _blinkStart;
@@ -98,6 +99,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     void IPointerClickHandler.OnPointerClick(in PointerEvent e) => Focus();
 
+    /// <summary>Enter or A on the focused field begins the edit, as a click would.</summary>
+    void ISubmitHandler.OnSubmit()
+    {
+        _submitFrame = Context.Time.FrameCount;
+        Focus();
+    }
+
     internal override void OnDeselected() => EndEdit();
 
     /// <summary>Applies the frame's typed characters.</summary>
@@ -108,6 +116,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
         for (int i = 0; i < typed.Count && IsFocused; i++)
         {
             char c = typed[i];
+            // The Enter that began the edit types a line end in the same frame; it must not end the edit at once.
+            if ((c == '\n' || c == '\r') && _submitFrame == Context.Time.FrameCount) continue;
             if (c == '\n' || c == '\r')
             {
                 Commit(before);

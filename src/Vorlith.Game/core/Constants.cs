@@ -49,6 +49,8 @@ public static class Constants
         public const string BuyWeaponTutorialShown = "Buy Weapon Tutorial Shown";
         /// <summary>The options page's choices as one JSON text.</summary>
         public const string PlayerOptions = "Player Options";
+        /// <summary>1 when the gamepad was the last thing the player played with.</summary>
+        public const string GamepadPlayer = "Gamepad Player";
     }
 
     public static class AnimationParameters

@@ -28,6 +28,10 @@ public static class Container
         return null;
     }
 
+    /// <summary>The controller when this world has one, else null without a word: for the optional ones.</summary>
+    public static T? Find<T>() where T : class, IController =>
+        _controllers.TryGetValue(typeof(T), out var controller) ? (T)controller : null;
+
     public static void Remove(Type type)
     {
         if (_controllers.Remove(type, out var controller)) _ordered.Remove(controller);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vorlith.Engine.Entities;
+using Vorlith.Engine.Input;
 using Vorlith.Engine.Reactive;
 using Vorlith.Engine.UI;
 
@@ -8,6 +9,8 @@ using Vorlith.Engine.UI;
 /// time and sets the current weapon's damage and ammunition levels directly, adds ammunition or refills it.
 /// Offered when <see cref="IsActive"/> is authored on, and always in the testing build (the settings' testing
 /// switch or the --testing option): players of the release build never meet it.
+/// <para>Tab or the gamepad's Back opens and closes it as the button does; while it is open the keys move the focus
+/// over its controls instead of aiming.</para>
 /// <para>The steppers work on the upgrade levels 1 to 10. Choosing a weapon shows its stored levels rather than
 /// resetting them, and opening the game selects nothing, so a tester never loses the player's upgrades or choice.</para>
 /// </summary>
@@ -62,6 +65,18 @@ public sealed class GameDesignController : Component, IController
 
     public void OnLevelLoad()
     {
+    }
+
+    // Tab, or the gamepad's Back, stands for the TUNE button while it is offered in play, unless the player bound it to
+    // an action; over the pause panel or the options page (where the key may be the one being bound) it does nothing.
+    protected override void Update()
+    {
+        if (!GameDesignPanelActive && (_mainButton is not { IsHidden: false } || !Virus.IsInPlay())) return;
+        var input = Context.Input;
+        var bindings = PlayerOptions.Of(Context).Bindings;
+        bool tab = input.IsKeyPressed(Key.Tab) && bindings.ActionOf(Key.Tab) == null;
+        bool back = input.IsButtonPressed(GamepadButtons.Back) && bindings.ActionOf(GamepadButtons.Back) == null;
+        if (tab || back) ToggleGameDesignSettings();
     }
 
     void ShowMainButtonSoon() => Context.Timers.Timer(0.5f).Subscribe(_ => _mainButton!.Show()).AddTo(this);

@@ -18,6 +18,7 @@ public sealed class RotationKeeper : Component
                 .AddTo(this);
             return;
         }
-        Context.Timers.EveryUpdate().Subscribe(_ => Transform.Rotation = camera.CameraRotation).AddTo(this);
+        // After everything has moved this frame, so a label on a cell that turns reads straight when drawn.
+        Context.Timers.EveryLateUpdate().Subscribe(_ => Transform.Rotation = camera.CameraRotation).AddTo(this);
     }
 }

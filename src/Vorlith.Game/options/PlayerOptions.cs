@@ -86,9 +86,18 @@ public sealed class PlayerOptions
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
-            json.WriteStartObject("Bindings");
+            // The first keys keep the object they always had, so a text stored before the others came still reads.
+            json.WriteStartObject(FirstKeysName);
             for (int i = 0; i < KeyBindings.ActionCount; i++)
                 json.WriteString(((GameAction)i).ToString(), Bindings.First((GameAction)i).ToString());
+            json.WriteEndObject();
+            json.WriteStartObject(SecondKeysName);
+            for (int i = 0; i < KeyBindings.ActionCount; i++)
+                json.WriteString(((GameAction)i).ToString(), Bindings.Second((GameAction)i).ToString());
+            json.WriteEndObject();
+            json.WriteStartObject(ButtonsName);
+            for (int i = 0; i < KeyBindings.ActionCount; i++)
+                json.WriteString(((GameAction)i).ToString(), Bindings.Button((GameAction)i).ToString());
             json.WriteEndObject();
             json.WriteBoolean(nameof(ColourVision), ColourVision);
             json.WriteBoolean(nameof(ReducedMotion), ReducedMotion);
@@ -118,27 +127,23 @@ public sealed class PlayerOptions
                 bad.Add("(the text is not an object)");
                 return;
             }
+            var bindings = new List<StoredBinding>();
             foreach (var option in document.RootElement.EnumerateObject())
-                if (!ReadOption(option, bad)) bad.Add("\"" + option.Name + "\"");
+                if (!ReadOption(option, bindings, bad)) bad.Add("\"" + option.Name + "\"");
+            StoredBinding.ApplyAll(bindings, Bindings, bad);
         }
     }
 
-    bool ReadOption(JsonProperty option, List<string> bad)
+    const string FirstKeysName = "Bindings", SecondKeysName = "SecondKeys", ButtonsName = "GamepadButtons";
+
+    bool ReadOption(JsonProperty option, List<StoredBinding> bindings, List<string> bad)
     {
         var value = option.Value;
         switch (option.Name)
         {
-            case "Bindings":
-                if (value.ValueKind != JsonValueKind.Object) return false;
-                foreach (var binding in value.EnumerateObject())
-                {
-                    bool read = Enum.TryParse<GameAction>(binding.Name, out var action) && Enum.IsDefined(action)
-                        && binding.Value.ValueKind == JsonValueKind.String
-                        && Enum.TryParse<Key>(binding.Value.GetString(), out var key) && Enum.IsDefined(key)
-                        && Bindings.Rebind(action, key) == null;
-                    if (!read) bad.Add("\"Bindings." + binding.Name + "\"");
-                }
-                return true;
+            case FirstKeysName: return StoredBinding.Read(value, FirstKeysName, BindingSlot.FirstKey, bindings, bad);
+            case SecondKeysName: return StoredBinding.Read(value, SecondKeysName, BindingSlot.SecondKey, bindings, bad);
+            case ButtonsName: return StoredBinding.Read(value, ButtonsName, BindingSlot.Button, bindings, bad);
             case nameof(ColourVision): return ReadBool(value, v => ColourVision = v);
             case nameof(ReducedMotion): return ReadBool(value, v => ReducedMotion = v);
             case nameof(PauseOnFocusLoss): return ReadBool(value, v => PauseOnFocusLoss = v);

@@ -19,7 +19,8 @@ static class GameDesignPanelBuilder
         UiKit.Panel(panel, UiPalette.Coin);
         UiKit.Label(panel.Transform, "Title", "TUNING", 72f, UiPalette.Coin, Anchors.Top, new Vector2(0f, -36f), new Vector2(600f, 90f));
 
-        tuning._weaponLabel = Stepper(panel, "Weapon", 330f, () => tuning.StepWeapon(-1), () => tuning.StepWeapon(1));
+        // The keys start on the panel's first control, not on a HUD button beside it.
+        tuning._weaponLabel = Stepper(panel, "Weapon", 330f, () => tuning.StepWeapon(-1), () => tuning.StepWeapon(1), focusFirst: true);
         tuning._damageLevelLabel = Stepper(panel, "Damage Level", 190f, () => tuning.StepDamage(-1), () => tuning.StepDamage(1));
         tuning._damageValue = UiKit.Label(panel.Transform, "Damage Value", "", 40f, UiPalette.DimText, Anchors.Center, new Vector2(0f, 120f), new Vector2(600f, 50f));
         tuning._ammoLevelLabel = Stepper(panel, "Ammo Level", 20f, () => tuning.StepAmmo(-1), () => tuning.StepAmmo(1));
@@ -44,10 +45,11 @@ static class GameDesignPanelBuilder
     }
 
     // "<  label  >" in one row; returns the label.
-    static Text Stepper(RectTransform panel, string name, float y, Action down, Action up)
+    static Text Stepper(RectTransform panel, string name, float y, Action down, Action up, bool focusFirst = false)
     {
         var less = UiKit.Button(panel.Transform, name + " Down", "<", Anchors.Center, new Vector2(-330f, y), new Vector2(120f, 110f), UiPalette.Coin, fontSize: 60f);
         less.OnClick.AddListener(down);
+        less.FocusFirst = focusFirst;
         var more = UiKit.Button(panel.Transform, name + " Up", ">", Anchors.Center, new Vector2(330f, y), new Vector2(120f, 110f), UiPalette.Coin, fontSize: 60f);
         more.OnClick.AddListener(up);
         return UiKit.Label(panel.Transform, name, "", 52f, UiPalette.Text, Anchors.Center, new Vector2(0f, y), new Vector2(500f, 110f));

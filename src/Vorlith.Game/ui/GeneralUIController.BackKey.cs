@@ -16,26 +16,18 @@ public sealed partial class GeneralUIController
 
     protected override void Update()
     {
-        if (MenuKeys.BackPressed(Context)) OnBackKey();
+        bool back = _optionsPanel is { TakesEveryKey: true } ? MenuKeys.FixedBackPressed(Context) : MenuKeys.BackPressed(Context);
+        if (back) OnBackKey();
         bool focus = Context.Input.HasFocus;
         if (_hadFocus && !focus && PlayerOptions.Of(Context).PauseOnFocusLoss) PauseIfPlaying();
         _hadFocus = focus;
-        if (Context.Input.GamepadDisconnected) OnGamepadLost();
+        WatchGamepad();
     }
 
     /// <summary>Opens the pause panel when a level is in play and could be paused; otherwise nothing.</summary>
     public void PauseIfPlaying()
     {
-        var level = Level;
-        var hud = Container.Get<LevelUIController>();
-        if (level is { IsLevelActive: true } && hud != null && CanPause(level, hud) && _settingsPanel is { IsHidden: true }) hud.ShowSettings();
-    }
-
-    // Play goes on with no way to steer it: pause, and say why.
-    void OnGamepadLost()
-    {
-        PauseIfPlaying();
-        _privacyNotice?.Show("The gamepad was disconnected. Plug it in again, or play on with the keyboard or the mouse.");
+        if (IsPausable()) Container.Get<LevelUIController>()!.ShowSettings();
     }
 
     /// <summary>What the back key does on the screen now shown.</summary>

@@ -6,8 +6,8 @@ using Vorlith.Engine.UI;
 
 /// <summary>
 /// The options page, opened from the pause panel and from the level-select screen's settings: one row per option,
-/// each a button that shows the option's value and steps it on a press; a key row waits for the next key and
-/// binds it, or says why it cannot. Every change is applied and stored at once (<see cref="PlayerOptions.Apply"/>).
+/// each a button that shows the option's value and steps it on a press; each action's row has a button for each of
+/// its two keys and its gamepad button, which waits for the next key (or button) and binds it, or says why it cannot. Every change is applied and stored at once (<see cref="PlayerOptions.Apply"/>).
 /// The back key or "BACK" closes it.
 /// </summary>
 public sealed class OptionsPanel : Component
@@ -15,14 +15,24 @@ public sealed class OptionsPanel : Component
     public const int CanvasSortingOrder = 900;
     static readonly int[] VolumeSteps = { 0, 25, 50, 75, 100 };
     readonly List<(Button Button, Text Label, Func<PlayerOptions, string> Value, Action<PlayerOptions> Step)> _rows = new();
-    readonly Button?[] _bindingRows = new Button?[KeyBindings.ActionCount];
+    readonly List<(Button Button, Text Label, GameAction Action, BindingSlot Slot)> _bindings = new();
     Text? _message;
     GameAction? _waitingFor;
+    BindingSlot _waitingSlot;
     // The press that began the wait is not the key to bind.
     bool _waitArmed;
+    int _answerFrame = -1;
 
-    /// <summary>The action whose key the page waits for, if any.</summary>
+    /// <summary>The action whose key or button the page waits for, if any.</summary>
     public GameAction? WaitingForKey => _waitingFor;
+    /// <summary>Which of the action's bindings the page waits for.</summary>
+    public BindingSlot WaitingSlot => _waitingSlot;
+
+    /// <summary>
+    /// The page waits for a key or button, or took one this frame: then every key but the fixed back keys is the
+    /// player's answer, not a command to the screens below.
+    /// </summary>
+    public bool TakesEveryKey => _waitingFor != null || _answerFrame == Context.Time.FrameCount;
     public string Message => _message?.Content ?? "";
     public bool IsOpen => Entity.ActiveSelf;
 
@@ -57,11 +67,7 @@ public sealed class OptionsPanel : Component
         Row(card, "Pause On Focus Loss", ref y, o => "Pause when the window loses focus: " + OnOff(o.PauseOnFocusLoss), o => o.PauseOnFocusLoss = !o.PauseOnFocusLoss);
         Row(card, "Rumble", ref y, o => "Gamepad rumble: " + OnOff(o.Rumble), o => o.Rumble = !o.Rumble);
         y -= 10f;
-        for (int i = 0; i < KeyBindings.ActionCount; i++)
-        {
-            var action = (GameAction)i;
-            _bindingRows[i] = Row(card, "Key " + action, ref y, o => BindingText(o, action), _ => WaitForKey(action), compact: true);
-        }
+        for (int i = 0; i < KeyBindings.ActionCount; i++) BindingRow(card, (GameAction)i, ref y);
         _message = UiKit.Label(card.Transform, "Message", "", 36f, UiPalette.Coin, Anchors.Center, new Vector2(0f, y - 10f), new Vector2(900f, 80f));
         _message.WrapWords = true;
         var back = UiKit.Button(card.Transform, "Options Back", "BACK", Anchors.Bottom, new Vector2(0f, 40f), new Vector2(600f, 120f), UiPalette.Green, fontSize: 56f);
@@ -69,17 +75,46 @@ public sealed class OptionsPanel : Component
         _rows[0].Button.FocusFirst = true;
     }
 
-    Button Row(RectTransform card, string name, ref float y, Func<PlayerOptions, string> value, Action<PlayerOptions> step, bool compact = false)
+    void Row(RectTransform card, string name, ref float y, Func<PlayerOptions, string> value, Action<PlayerOptions> step)
     {
-        float height = compact ? 72f : 88f;
-        var button = UiKit.Button(card.Transform, name, "", Anchors.Center, new Vector2(0f, y), new Vector2(880f, height), compact ? UiPalette.Magenta : UiPalette.Cyan, fontSize: compact ? 34f : 38f);
+        const float height = 88f;
+        var button = UiKit.Button(card.Transform, name, "", Anchors.Center, new Vector2(0f, y), new Vector2(880f, height), UiPalette.Cyan, fontSize: 38f);
         var label = button.GetComponentInChildren<Text>()!;
         label.WrapWords = true;
         _rows.Add((button, label, value, step));
         button.OnClick.AddListener(() => Press(step));
         y -= height + 10f;
-        return button;
     }
+
+    // The action's name, then one button per binding: first key, second key, gamepad button.
+    void BindingRow(RectTransform card, GameAction action, ref float y)
+    {
+        const float height = 72f, width = 196f, gap = 10f;
+        UiKit.Label(card.Transform, "Action " + action, GameActionNames.Label(action), 34f, UiPalette.Text, Anchors.Center,
+            new Vector2(-440f + 135f, y), new Vector2(270f, height), TextAnchor.MiddleLeft).WrapWords = true;
+        float x = -440f + 270f + gap + width / 2f;
+        foreach (var slot in BindingSlots)
+        {
+            var button = UiKit.Button(card.Transform, SlotName(slot) + action, "", Anchors.Center, new Vector2(x, y), new Vector2(width, height),
+                slot == BindingSlot.Button ? UiPalette.Green : UiPalette.Magenta, fontSize: 30f);
+            var label = button.GetComponentInChildren<Text>()!;
+            label.WrapWords = true;
+            _bindings.Add((button, label, action, slot));
+            button.OnClick.AddListener(() => WaitFor(action, slot));
+            x += width + gap;
+        }
+        y -= height + gap;
+    }
+
+    static readonly BindingSlot[] BindingSlots = { BindingSlot.FirstKey, BindingSlot.SecondKey, BindingSlot.Button };
+
+    /// <summary>The name of a binding's button on the page: "Key Fire", "Second Key Fire", "Button Fire".</summary>
+    public static string SlotName(BindingSlot slot) => slot switch
+    {
+        BindingSlot.FirstKey => "Key ",
+        BindingSlot.SecondKey => "Second Key ",
+        _ => "Button ",
+    };
 
     static string OnOff(bool on) => on ? "On" : "Off";
 
@@ -89,32 +124,29 @@ public sealed class OptionsPanel : Component
         return steps[(at + 1) % steps.Length];
     }
 
-    static string BindingText(PlayerOptions options, GameAction action)
-    {
-        var bindings = options.Bindings;
-        var second = bindings.Second(action);
-        return GameActionNames.Label(action) + ": " + bindings.First(action) + (second != Key.None ? " / " + second : "");
-    }
-
     void Press(Action<PlayerOptions> step)
     {
         if (_waitingFor != null) return;
         Container.Get<AudioController>()?.PlaySound(SoundName.ButtonUI);
         var options = PlayerOptions.Of(Context);
         step(options);
-        if (_waitingFor == null)
-        {
-            _message!.Content = "";
-            options.Apply();
-        }
+        _message!.Content = "";
+        options.Apply();
         Refresh();
     }
 
-    void WaitForKey(GameAction action)
+    void WaitFor(GameAction action, BindingSlot slot)
     {
+        // Enter given as the answer also presses the focused binding: that press must not start another wait.
+        if (_waitingFor != null || _answerFrame == Context.Time.FrameCount) return;
+        Container.Get<AudioController>()?.PlaySound(SoundName.ButtonUI);
         _waitingFor = action;
+        _waitingSlot = slot;
         _waitArmed = false;
-        _message!.Content = string.Format("Press a key for \"{0}\" (Escape keeps the old one).", GameActionNames.Label(action));
+        _message!.Content = slot == BindingSlot.Button
+            ? string.Format("Press a gamepad button for \"{0}\" (B keeps the old one).", GameActionNames.Label(action))
+            : string.Format("Press a key for \"{0}\" (Escape keeps the old one).", GameActionNames.Label(action));
+        Refresh();
     }
 
     public void Open()
@@ -154,13 +186,28 @@ public sealed class OptionsPanel : Component
             _waitArmed = true;
             return;
         }
-        var key = Context.Input.FirstKeyPressed();
-        if (key == Key.None || key == Key.Escape) return;
-        var options = PlayerOptions.Of(Context);
-        var refusal = options.Bindings.Rebind(action, key);
+        var input = Context.Input;
+        var bindings = PlayerOptions.Of(Context).Bindings;
+        string? refusal;
+        string bound;
+        if (_waitingSlot == BindingSlot.Button)
+        {
+            var button = input.FirstButtonPressed();
+            if (button is GamepadButtons.None or GamepadButtons.B) return;
+            refusal = bindings.Rebind(action, button);
+            bound = BindingNames.Of(button);
+        }
+        else
+        {
+            var key = input.FirstKeyPressed();
+            if (key is Key.None or Key.Escape) return;
+            refusal = bindings.Rebind(action, _waitingSlot, key);
+            bound = BindingNames.Of(key);
+        }
         _waitingFor = null;
-        _message!.Content = refusal ?? string.Format("\"{0}\" is now {1}.", GameActionNames.Label(action), key);
-        if (refusal == null) options.Apply();
+        _answerFrame = Context.Time.FrameCount;
+        _message!.Content = refusal ?? string.Format("\"{0}\" is now {1}.", GameActionNames.Label(action), bound);
+        if (refusal == null) PlayerOptions.Of(Context).Apply();
         Refresh();
     }
 
@@ -168,6 +215,7 @@ public sealed class OptionsPanel : Component
     {
         var options = PlayerOptions.Of(Context);
         foreach (var row in _rows) row.Label.Content = row.Value(options);
-        if (_waitingFor is { } action) _rows[_rows.Count - KeyBindings.ActionCount + (int)action].Label.Content = GameActionNames.Label(action) + ": press a key…";
+        foreach (var binding in _bindings)
+            binding.Label.Content = _waitingFor == binding.Action && _waitingSlot == binding.Slot ? "…" : options.Bindings.Describe(binding.Action, binding.Slot);
     }
 }

@@ -41,6 +41,8 @@ static class SettingsPanelBuilder
         mainMenu.OnClick.AddListener(menu.LeaveToMainMenu);
         // Below the card, over the backdrop: the card has no room left, and there it cannot hide a control.
         var notice = UiKit.Label(panel.Transform, "Privacy Notice", "", 40f, UiPalette.Text, Anchors.Center, new Vector2(0f, -660f), new Vector2(1000f, 180f));
+        // A notice can run longer than the panel is wide.
+        notice.WrapWords = true;
         menu._privacyNotice = notice.Entity.AddComponent<TimedNotice>();
         var resume = UiKit.Button(card.Transform, "Resume", "RESUME", Anchors.Bottom, new Vector2(0f, 70f), new Vector2(620f, 140f), UiPalette.Green, SpriteIds.IconPlay, 60f);
         resume.OnClick.AddListener(menu.HideSettings);

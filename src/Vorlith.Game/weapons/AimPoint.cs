@@ -3,8 +3,9 @@ using Vorlith.Engine;
 using Vorlith.Engine.Input;
 
 /// <summary>
-/// The aim of a player without a mouse: the left stick, or the aim keys (arrows and WASD by default), move a
-/// point over the screen, and while fire is held (right trigger, A, or the fire key) the pointer is held there.
+/// The aim of a player without a mouse: the left stick, or the aim keys and buttons (arrows, WASD and the d-pad by
+/// default), move a point over the screen, and while fire is held (the right trigger, or fire's keys and button, A
+/// by default) the pointer is held there.
 /// It rewrites the frame before anything reads it, so the virus, the interface and every rule that refuses a
 /// touch see exactly a held pointer (so fire during a lesson is the tap it waits for, and Enter gives it too).
 /// It works only while the level runs, and outside that it hands the keys to the interface's focus; a mouse
@@ -66,7 +67,7 @@ public sealed class AimPoint : IInputFilter
         if (bindings.IsHeld(next, GameAction.AimDown)) move.Y += 1f;
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
         bool fire = bindings.IsHeld(next, GameAction.Fire) || next.RightTrigger >= TriggerPressed
-            || (next.GamepadHeld & GamepadButtons.A) != 0 || (KeyBits.IsHeld(next.KeysHeld, Key.Enter) && _inLesson());
+            || (KeyBits.IsHeld(next.KeysHeld, Key.Enter) && _inLesson());
         if (move != Vector2.Zero || fire) IsAiming = true;
         if (!IsAiming) return;
 

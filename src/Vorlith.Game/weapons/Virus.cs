@@ -169,7 +169,8 @@ public partial class Virus : Component, IController
     /// The keys and the stick aim while the level runs (lessons included, which fire taps to go on); otherwise
     /// (menus, pause, end panel) they move the interface's focus.
     /// </summary>
-    public static bool IsInPlay() => Container.Get<LevelController>() is { IsLevelActive: true };
+    // The tuning panel holds the level still and takes the keys for its own controls.
+    public static bool IsInPlay() => Container.Get<LevelController>() is { IsLevelActive: true } && Container.Find<GameDesignController>() is not { GameDesignPanelActive: true };
 
     static bool IsInLesson() => Container.Get<LevelController>() is { IsTutorialInProgress: true };
 

@@ -93,3 +93,70 @@ public class FocusNavigationTests
         Assert.Equal(reached, rows.IndexOf((Button)keys.Focused!));
     }
 }
+
+/// <summary>The focus while the keys do other work (aiming in a level).</summary>
+public class FocusWhileDisabledTests
+{
+    [Fact]
+    public void Turning_the_keys_to_other_work_hides_the_focus_and_the_next_key_after_shows_it_again()
+    {
+        var w = new UiWorld();
+        var button = w.Button("Play", w.Canvas(), Vector2.Zero, new(200, 100));
+        var keys = w.Driver;
+        keys.Tap(Key.Down);
+        Assert.Same(button, keys.Focused);
+
+        w.UI.Navigation.Enabled = false;
+        keys.Step();
+        Assert.Null(keys.Focused);
+        keys.Tap(Key.Down);
+        Assert.Null(keys.Focused);
+
+        w.UI.Navigation.Enabled = true;
+        keys.Tap(Key.Down);
+        Assert.Same(button, keys.Focused);
+    }
+}
+
+/// <summary>An input field reached with the keys is edited with them too, as a desktop Enter sends it.</summary>
+public class FocusedFieldTests
+{
+    // Enter on the desktop is a key that goes down and a line end typed in the same frame.
+    static void Enter(UiWorld w)
+    {
+        w.Ctx.Input.Script.KeyDown(Key.Enter);
+        w.Ctx.Input.Script.Type("\n");
+        w.Driver.Step();
+        w.Ctx.Input.Script.KeyUp(Key.Enter);
+        w.Driver.Step();
+    }
+
+    [Fact]
+    public void Enter_on_a_focused_field_begins_the_edit_the_arrows_then_stay_in_it_and_Enter_ends_it()
+    {
+        var w = new UiWorld();
+        var canvas = w.Canvas();
+        var field = w.Image("Field", canvas, new(0, 150), new(300, 100)).Entity.AddComponent<InputField>();
+        field.FocusFirst = true;
+        var below = w.Button("Below", canvas, new(0, -150), new(300, 100));
+        var ends = new List<string>();
+        field.OnEndEdit.AddListener(ends.Add);
+        var keys = w.Driver;
+
+        keys.Tap(Key.Down);
+        Assert.Same(field, keys.Focused);
+        Assert.False(field.IsFocused);
+        Enter(w);
+        Assert.True(field.IsFocused);
+        keys.Type("42");
+        keys.Tap(Key.Down);
+        Assert.Same(field, keys.Focused);
+        Assert.Equal("42", field.Text);
+
+        Enter(w);
+        Assert.False(field.IsFocused);
+        Assert.Equal(new[] { "42" }, ends);
+        keys.Tap(Key.Down);
+        Assert.Same(below, keys.Focused);
+    }
+}

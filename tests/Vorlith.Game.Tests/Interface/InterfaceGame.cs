@@ -9,9 +9,10 @@ sealed class InterfaceGame
     public readonly TestGame Game;
     public readonly UiTestDriver Driver;
 
-    public InterfaceGame(IKeyValueStore? store = null, Action<TestGame>? beforeStart = null, string? contentRoot = null, GameSettings? settings = null, bool testing = false)
+    public InterfaceGame(IKeyValueStore? store = null, Action<TestGame>? beforeStart = null, string? contentRoot = null, GameSettings? settings = null,
+        bool testing = false, bool localVideo = false)
     {
-        Game = new TestGame(store, contentRoot: contentRoot, settings: settings, testing: testing);
+        Game = new TestGame(store, contentRoot: contentRoot, settings: settings, testing: testing, localVideo: localVideo);
         beforeStart?.Invoke(Game);
         Game.Start();
         Driver = new UiTestDriver(Game.Context);
