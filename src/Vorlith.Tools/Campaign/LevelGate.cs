@@ -35,7 +35,8 @@ public sealed class LevelGate
                 SaveDirectory = folder,
                 Testing = _options.Testing,
                 ContentRoot = _options.ContentRoot,
-            }) { LogWriter = LogWriter }.Run();
+            })
+            { LogWriter = LogWriter }.Run();
             return Check(levels, folder, campaign);
         }
         finally
@@ -77,7 +78,8 @@ public sealed class LevelGate
                 Testing = _options.Testing,
                 MaxSeconds = _options.MaxSeconds,
                 ContentRoot = _options.ContentRoot,
-            }) { LogWriter = LogWriter }.Run();
+            })
+            { LogWriter = LogWriter }.Run();
             seconds.Add(report.SimSeconds);
             if (report.Won && report.Errors.Count == 0) wins++;
             else failures.Add($"seed {seed}: {report.Result} {report.Reason}" + (report.Errors.Count > 0 ? $" ({report.Errors.Count} errors: {report.Errors[0]})" : ""));
