@@ -31,6 +31,7 @@ public sealed class CampaignRun
     CarefulShopper? _shopper;
     double _playSeconds;
     double _attemptSeconds;
+    bool _snapshotTaken;
     double _givingUpSeconds;
     LevelGiveUp? _giveUp;
     int _upgradesAtStart;
@@ -145,6 +146,7 @@ public sealed class CampaignRun
         _level = level;
         level.OnLevelStart += OnLevelStart;
         level.OnLevelEnd += OnLevelEnd;
+        level.OnLevelAwake += OnLevelAwake;
         OnLevelStart();
     }
 
@@ -155,8 +157,15 @@ public sealed class CampaignRun
         _playSeconds = 0;
         _attemptSeconds = 0;
         _upgradesAtStart = _shopper!.Purchases.Count;
-        if (_level?.LoadedLevelData?.LevelNumber is { } number && !_attempts.ContainsKey(number))
-            UpgradeSnapshots.Take(_context!.Store, _saveDirectory, number);
+        _snapshotTaken = false;
+    }
+
+    // The saved game as a level's first attempt begins: the menu's purchases made, nothing of the level won yet.
+    void OnLevelAwake()
+    {
+        if (_snapshotTaken || _level?.LoadedLevelData?.LevelNumber is not { } number || _attempts.ContainsKey(number)) return;
+        _snapshotTaken = true;
+        UpgradeSnapshots.Take(_context!.Store, _saveDirectory, number);
     }
 
     void OnLevelEnd(LevelEndReason reason, bool isSuccess)

@@ -19,6 +19,7 @@ public sealed class CampaignTests
     {
         string folder = Directory.CreateTempSubdirectory("vorlith-campaign-test-").FullName;
         var printed = new List<CampaignLevelLine>();
+        // What the player has as play begins: on the first level at once, on the others as "TAP TO PLAY" is pressed.
         var atFirstStart = new Dictionary<int, (int, int, int)>();
         var report = new CampaignRun(Options(seed: 2, folder))
         {
@@ -29,7 +30,7 @@ public sealed class CampaignTests
                 void Note() => atFirstStart.TryAdd(level.CurrentLevelNumber,
                     (LaserLevel(context.Store, Upgradable.Ammo), LaserLevel(context.Store, Upgradable.Damage), EconomyServices.SoftCurrency.Amount));
                 Note();
-                level.OnLevelStart += Note;
+                Container.Get<GeneralUIController>()!._tapToPlayButton!.Entity.GetComponent<Vorlith.Engine.UI.Button>()!.OnClick.AddListener(Note);
             },
         }.Run();
 
@@ -57,6 +58,16 @@ public sealed class CampaignTests
             Assert.Equal(upgrades, (LaserLevel(snapshot, Upgradable.Ammo), LaserLevel(snapshot, Upgradable.Damage), snapshot.GetInt(SavedProgress.CurrencyKey(CurrencyType.SoftCurrency))));
         }
         Assert.NotEqual(atFirstStart[1], atFirstStart[report.Levels]);
+        // The upgrades bought on the menu before a level are in that level's saved game.
+        foreach (var line in printed.Where(l => l.Attempt == 1))
+        {
+            var snapshot = new Vorlith.Engine.Storage.FileStore(new Vorlith.Engine.Diagnostics.Log(), UpgradeSnapshots.FolderFor(folder, line.Level));
+            foreach (var bought in line.UpgradesBefore)
+            {
+                var parts = bought.Split(' ');
+                Assert.True(int.Parse(parts[2]) <= LaserLevel(snapshot, Enum.Parse<Upgradable>(parts[1])), $"level {line.Level}'s saved game lacks {bought}");
+            }
+        }
         Directory.Delete(folder, recursive: true);
     }
 
