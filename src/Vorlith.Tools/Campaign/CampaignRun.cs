@@ -31,7 +31,12 @@ public sealed class CampaignRun
     CarefulShopper? _shopper;
     double _playSeconds;
     double _attemptSeconds;
-    bool _snapshotTaken;
+    bool _attemptBegun;
+    int _coinsAtStart;
+    int _touchesAtStart;
+    // An attempt's line waits for the end panel's coins before it is handed on.
+    CampaignLevelLine? _unsettled;
+    AutoplayBot? _bot;
     double _givingUpSeconds;
     LevelGiveUp? _giveUp;
     int _upgradesAtStart;
@@ -63,7 +68,7 @@ public sealed class CampaignRun
         var services = GameServices.Create(context, GamePlatform.CreateLocal(context), _options.Testing);
         var host = new HeadlessHost(context, HeadlessWorld.FrameTime);
         var input = context.Input.Script;
-        var bot = new AutoplayBot(context, input) { ContinueAfterEnd = true, Trace = _options.Trace };
+        var bot = _bot = new AutoplayBot(context, input) { ContinueAfterEnd = true, Trace = _options.Trace };
         _shopper = new CarefulShopper(context, input);
         _giveUp = new LevelGiveUp(context, input);
         // Every attempt is bounded, so the whole run is too; this only stops a run whose flow itself stalls.
@@ -99,6 +104,7 @@ public sealed class CampaignRun
             if (!Frame(bot, host)) break;
             if (_ending == "won" && Container.Get<GeneralUIController>() is { IsMainMenuShown: true }) break;
         }
+        Settle();
         context.Store.Save();
 
         var won = new HashSet<int>();
@@ -152,20 +158,35 @@ public sealed class CampaignRun
 
     void OnLevelStart()
     {
+        // The level before was collected on its end panel, or this is its retry: its coins are in hand.
+        Settle();
         _betweenLevels = false;
         _watch = new StuckLevelWatch();
         _playSeconds = 0;
         _attemptSeconds = 0;
         _upgradesAtStart = _shopper!.Purchases.Count;
-        _snapshotTaken = false;
+        _attemptBegun = false;
+        _coinsAtStart = EconomyServices.SoftCurrency.Amount;
+        _touchesAtStart = _bot?.Touches ?? 0;
     }
 
-    // The saved game as a level's first attempt begins: the menu's purchases made, nothing of the level won yet.
+    // An attempt begins as its level first wakes: the menu's purchases made, nothing of the level won yet. The
+    // first attempt at a level leaves its saved game for later single plays.
     void OnLevelAwake()
     {
-        if (_snapshotTaken || _level?.LoadedLevelData?.LevelNumber is not { } number || _attempts.ContainsKey(number)) return;
-        _snapshotTaken = true;
-        UpgradeSnapshots.Take(_context!.Store, _saveDirectory, number);
+        if (_attemptBegun || _level?.LoadedLevelData?.LevelNumber is not { } number) return;
+        _attemptBegun = true;
+        _coinsAtStart = EconomyServices.SoftCurrency.Amount;
+        if (!_attempts.ContainsKey(number)) UpgradeSnapshots.Take(_context!.Store, _saveDirectory, number);
+    }
+
+    void Settle()
+    {
+        if (_unsettled == null) return;
+        var line = _unsettled with { CoinsAfter = EconomyServices.SoftCurrency.Amount };
+        _unsettled = null;
+        _lines[^1] = line;
+        LevelEnded?.Invoke(line);
     }
 
     void OnLevelEnd(LevelEndReason reason, bool isSuccess)
@@ -192,10 +213,13 @@ public sealed class CampaignRun
             Reason = reason,
             PlaySeconds = _playSeconds,
             Coins = _level.TotalLevelReward,
+            Shots = (_bot?.Touches ?? 0) - _touchesAtStart,
+            CoinsBefore = _coinsAtStart,
+            CoinsAfter = EconomyServices.SoftCurrency.Amount,
             UpgradesBefore = before,
         };
         _lines.Add(line);
-        LevelEnded?.Invoke(line);
+        _unsettled = line;
         _upgradesAtStart = purchases.Count;
         if (result != "won" && attempt >= CampaignOptions.MaxAttemptsPerLevel) _ending = "lost";
     }

@@ -42,6 +42,10 @@ public sealed class CampaignTests
         var won = printed.Where(l => l.Result == "won").Select(l => l.Level).ToList();
         Assert.Equal(Enumerable.Range(1, report.Levels), won);
         Assert.All(printed, l => Assert.True(l.PlaySeconds > 1 && l.Coins >= 0));
+        // Each line holds the bot's shots and the coins in hand before and after: a won level pays at least its
+        // reward once collected, and the menu can only spend coins before the next level.
+        Assert.All(printed, l => Assert.True(l.Shots > 0 && l.CoinsAfter - l.CoinsBefore >= l.Coins && l.Coins > 0, l.ToJson()));
+        for (int i = 1; i < printed.Count; i++) Assert.True(printed[i].CoinsBefore <= printed[i - 1].CoinsAfter, printed[i].ToJson());
         // The careful shopper spent coins on the selected laser through the menu's buttons, and the save kept them.
         Assert.NotEmpty(report.Upgrades);
         Assert.All(report.Upgrades, u => Assert.StartsWith("Laser1 ", u));
