@@ -32,6 +32,7 @@ public sealed class CampaignRun
     double _playSeconds;
     double _attemptSeconds;
     bool _attemptBegun;
+    double _secondsBetweenLevels;
     int _coinsAtStart;
     int _touchesAtStart;
     // An attempt's line waits for the end panel's coins before it is handed on.
@@ -89,6 +90,7 @@ public sealed class CampaignRun
             if (_level == null) continue;
             if (_level.IsLevelActive) _playSeconds += HeadlessWorld.FrameTime;
             if (!_betweenLevels) BoundAttempt();
+            else BoundTimeBetweenLevels();
             // Between a level's end and the next level's start the end panel and the menu wait for the player.
             if (!_betweenLevels && !_giveUp.IsGivingUp && _watch.Observe(HeadlessWorld.FrameTime) is { } state)
             {
@@ -122,6 +124,15 @@ public sealed class CampaignRun
             Lines = _lines,
             Errors = _errors.Messages,
         };
+    }
+
+    // The end panel and the menu wait for the bot's taps; a run that stands there this long has stalled.
+    void BoundTimeBetweenLevels()
+    {
+        _secondsBetweenLevels += HeadlessWorld.FrameTime;
+        if (_secondsBetweenLevels < SecondsBetweenAttempts || _ending != null) return;
+        _errors.Add($"The run stood {SecondsBetweenAttempts:0} s after level {_level!.LoadedLevelData?.LevelNumber} ended without the next attempt beginning.");
+        _ending = "stuck";
     }
 
     // An attempt past its bound is given up; a give-up that cannot reach the restart ends the run.
@@ -199,6 +210,7 @@ public sealed class CampaignRun
     void EndAttempt(LevelEndReason reason, string result)
     {
         _betweenLevels = true;
+        _secondsBetweenLevels = 0;
         int number = _level!.LoadedLevelData?.LevelNumber ?? 0;
         int attempt = _attempts.GetValueOrDefault(number) + 1;
         _attempts[number] = attempt;

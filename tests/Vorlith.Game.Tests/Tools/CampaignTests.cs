@@ -168,6 +168,21 @@ public sealed class CampaignTests
     }
 
     [Fact]
+    public void A_run_that_stands_between_levels_stops_as_stuck_with_its_reason()
+    {
+        // The first level's end panel cannot be collected: the bot has nothing to tap and the menu never comes.
+        var run = new CampaignRun(Options(seed: 1))
+        {
+            ControllersReady = _ => Container.Get<LevelController>()!.OnLevelEnd += (_, _) => Container.Get<LevelUIController>()!._collectButton!.Interactable = false,
+        };
+        var report = run.Run();
+
+        Assert.Equal(("stuck", 1), (report.Result, report.Attempts));
+        Assert.Contains(report.Errors, e => e.Contains("after level 1 ended", StringComparison.Ordinal));
+        Assert.True(report.SimSeconds < 400, report.ToJson());
+    }
+
+    [Fact]
     public void A_first_level_lost_during_its_lesson_can_be_tried_again_and_won()
     {
         bool killed = false;
