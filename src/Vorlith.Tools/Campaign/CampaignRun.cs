@@ -53,7 +53,7 @@ public sealed class CampaignRun
     /// <summary>Called once, on the first frame the game's controllers are up (a test can add to the game there).</summary>
     public Action<EngineContext>? ControllersReady { get; init; }
 
-    /// <summary>Called with each level's line as the level ends (the tool prints it at once).</summary>
+    /// <summary>Called with each attempt's line once its end panel is collected, or the run stops (the tool prints it at once).</summary>
     public Action<CampaignLevelLine>? LevelEnded { get; init; }
 
     public CampaignReport Run() => HeadlessWorld.InSaveFolder(_options.SaveDirectory, "vorlith-campaign-", Play,
