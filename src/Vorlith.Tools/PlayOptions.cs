@@ -41,6 +41,8 @@ public sealed class PlayOptions
         ["continue"] = ContinueAfterEnd ? "yes" : "no",
         // The developer switches change the run (unlimited ammunition), so a replay plays back with them as recorded.
         ["testing"] = Testing ? "yes" : "no",
+        // A run started from a saved game plays back from the same one (the folder must still hold it).
+        ["fromSave"] = FromSave ?? "",
     };
 
     /// <summary>The options of a recorded run (its level, weapon, seed and limit), played from <paramref name="replay"/>; null with the fault when they do not read.</summary>
@@ -67,6 +69,7 @@ public sealed class PlayOptions
                 Replay = replay,
                 ContinueAfterEnd = run.TryGetValue("continue", out var after) && after == "yes",
                 Testing = run.TryGetValue("testing", out var testing) && testing == "yes",
+                FromSave = run.TryGetValue("fromSave", out var fromSave) && fromSave.Length > 0 ? fromSave : null,
             };
         }
         return null;

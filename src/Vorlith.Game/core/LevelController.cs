@@ -48,7 +48,7 @@ public sealed class LevelController : Component, IController
     public bool IsLastLevelSucceeded;
     public CompletedLevelsList? CompletedLevels;
     public LevelData? LoadedLevelData;
-    List<ColorSettings> _colorPresets = new();
+    internal List<ColorSettings> _colorPresets = new();
     int _currentPreset;
     /// <summary>The end-of-level particle burst; the level interface provides it when nothing else has.</summary>
     public EndgameParticlesEmitter? EndgameParticles;

@@ -116,6 +116,9 @@ public sealed partial class GeneralUIController : Component, IController
         var level = Level;
         level?.DisableAllMissiles();
         if (level is not { CurrentLevelIsMenuCombined: true }) return;
+        // The tap that played the level before is not this one's: its set-up holds its wake-up for a tap of its own,
+        // or a quick set-up would wake the level behind the menu before the menu is even up.
+        TapToStartPressed = false;
         Blur.BlurEnabled = true;
         Blur.BlurAmount = 1f;
         Context.Timers.Timer(1f).Subscribe(_ => EnableMainMenu(false, null)).AddTo(this);

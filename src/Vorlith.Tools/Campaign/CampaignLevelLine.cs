@@ -1,6 +1,6 @@
 namespace Vorlith.Tools;
 
-/// <summary>One attempt at one level of a campaign run, printed as one line of JSON when the level ends.</summary>
+/// <summary>One attempt at one level of a campaign run, printed as one line of JSON once its end panel is collected.</summary>
 public sealed record CampaignLevelLine
 {
     public int Level { get; init; }
@@ -12,6 +12,12 @@ public sealed record CampaignLevelLine
     public double PlaySeconds { get; init; }
     /// <summary>The coins the level paid: its total reward as the end screen offers it.</summary>
     public int Coins { get; init; }
+    /// <summary>Presses of the bot on the board (each held until its cell was taken or given up).</summary>
+    public int Shots { get; init; }
+    /// <summary>Coins in hand as the attempt began, after the menu's purchases.</summary>
+    public int CoinsBefore { get; init; }
+    /// <summary>Coins in hand once the end panel was collected (or when the run stopped).</summary>
+    public int CoinsAfter { get; init; }
     /// <summary>The upgrades bought on the menu before this attempt.</summary>
     public IReadOnlyList<string> UpgradesBefore { get; init; } = Array.Empty<string>();
 
@@ -22,7 +28,10 @@ public sealed record CampaignLevelLine
         writer.WriteString("result", Result);
         writer.WriteString("reason", Reason.ToString());
         writer.WriteNumber("playSeconds", Math.Round(PlaySeconds, 3));
+        writer.WriteNumber("shots", Shots);
         writer.WriteNumber("coins", Coins);
+        writer.WriteNumber("coinsBefore", CoinsBefore);
+        writer.WriteNumber("coinsAfter", CoinsAfter);
         writer.WriteStartArray("upgradesBefore");
         foreach (var upgrade in UpgradesBefore) writer.WriteStringValue(upgrade);
         writer.WriteEndArray();

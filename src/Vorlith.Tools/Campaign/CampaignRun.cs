@@ -31,6 +31,13 @@ public sealed class CampaignRun
     CarefulShopper? _shopper;
     double _playSeconds;
     double _attemptSeconds;
+    bool _attemptBegun;
+    double _secondsBetweenLevels;
+    int _coinsAtStart;
+    int _touchesAtStart;
+    // An attempt's line waits for the end panel's coins before it is handed on.
+    CampaignLevelLine? _unsettled;
+    AutoplayBot? _bot;
     double _givingUpSeconds;
     LevelGiveUp? _giveUp;
     int _upgradesAtStart;
@@ -46,7 +53,7 @@ public sealed class CampaignRun
     /// <summary>Called once, on the first frame the game's controllers are up (a test can add to the game there).</summary>
     public Action<EngineContext>? ControllersReady { get; init; }
 
-    /// <summary>Called with each level's line as the level ends (the tool prints it at once).</summary>
+    /// <summary>Called with each attempt's line once its end panel is collected, or the run stops (the tool prints it at once).</summary>
     public Action<CampaignLevelLine>? LevelEnded { get; init; }
 
     public CampaignReport Run() => HeadlessWorld.InSaveFolder(_options.SaveDirectory, "vorlith-campaign-", Play,
@@ -62,7 +69,7 @@ public sealed class CampaignRun
         var services = GameServices.Create(context, GamePlatform.CreateLocal(context), _options.Testing);
         var host = new HeadlessHost(context, HeadlessWorld.FrameTime);
         var input = context.Input.Script;
-        var bot = new AutoplayBot(context, input) { ContinueAfterEnd = true, Trace = _options.Trace };
+        var bot = _bot = new AutoplayBot(context, input) { ContinueAfterEnd = true, Trace = _options.Trace };
         _shopper = new CarefulShopper(context, input);
         _giveUp = new LevelGiveUp(context, input);
         // Every attempt is bounded, so the whole run is too; this only stops a run whose flow itself stalls.
@@ -83,6 +90,7 @@ public sealed class CampaignRun
             if (_level == null) continue;
             if (_level.IsLevelActive) _playSeconds += HeadlessWorld.FrameTime;
             if (!_betweenLevels) BoundAttempt();
+            else BoundTimeBetweenLevels();
             // Between a level's end and the next level's start the end panel and the menu wait for the player.
             if (!_betweenLevels && !_giveUp.IsGivingUp && _watch.Observe(HeadlessWorld.FrameTime) is { } state)
             {
@@ -98,6 +106,7 @@ public sealed class CampaignRun
             if (!Frame(bot, host)) break;
             if (_ending == "won" && Container.Get<GeneralUIController>() is { IsMainMenuShown: true }) break;
         }
+        Settle();
         context.Store.Save();
 
         var won = new HashSet<int>();
@@ -115,6 +124,15 @@ public sealed class CampaignRun
             Lines = _lines,
             Errors = _errors.Messages,
         };
+    }
+
+    // The end panel and the menu wait for the bot's taps; a run that stands there this long has stalled.
+    void BoundTimeBetweenLevels()
+    {
+        _secondsBetweenLevels += HeadlessWorld.FrameTime;
+        if (_secondsBetweenLevels < SecondsBetweenAttempts || _ending != null) return;
+        _errors.Add($"The run stood {SecondsBetweenAttempts:0} s after level {_level!.LoadedLevelData?.LevelNumber} ended without the next attempt beginning.");
+        _ending = "stuck";
     }
 
     // An attempt past its bound is given up; a give-up that cannot reach the restart ends the run.
@@ -145,18 +163,41 @@ public sealed class CampaignRun
         _level = level;
         level.OnLevelStart += OnLevelStart;
         level.OnLevelEnd += OnLevelEnd;
+        level.OnLevelAwake += OnLevelAwake;
         OnLevelStart();
     }
 
     void OnLevelStart()
     {
+        // The level before was collected on its end panel, or this is its retry: its coins are in hand.
+        Settle();
         _betweenLevels = false;
         _watch = new StuckLevelWatch();
         _playSeconds = 0;
         _attemptSeconds = 0;
         _upgradesAtStart = _shopper!.Purchases.Count;
-        if (_level?.LoadedLevelData?.LevelNumber is { } number && !_attempts.ContainsKey(number))
-            UpgradeSnapshots.Take(_context!.Store, _saveDirectory, number);
+        _attemptBegun = false;
+        _coinsAtStart = EconomyServices.SoftCurrency.Amount;
+        _touchesAtStart = _bot?.Touches ?? 0;
+    }
+
+    // An attempt begins as its level first wakes: the menu's purchases made, nothing of the level won yet. The
+    // first attempt at a level leaves its saved game for later single plays.
+    void OnLevelAwake()
+    {
+        if (_attemptBegun || _level?.LoadedLevelData?.LevelNumber is not { } number) return;
+        _attemptBegun = true;
+        _coinsAtStart = EconomyServices.SoftCurrency.Amount;
+        if (!_attempts.ContainsKey(number)) UpgradeSnapshots.Take(_context!.Store, _saveDirectory, number);
+    }
+
+    void Settle()
+    {
+        if (_unsettled == null) return;
+        var line = _unsettled with { CoinsAfter = EconomyServices.SoftCurrency.Amount };
+        _unsettled = null;
+        _lines[^1] = line;
+        LevelEnded?.Invoke(line);
     }
 
     void OnLevelEnd(LevelEndReason reason, bool isSuccess)
@@ -169,6 +210,7 @@ public sealed class CampaignRun
     void EndAttempt(LevelEndReason reason, string result)
     {
         _betweenLevels = true;
+        _secondsBetweenLevels = 0;
         int number = _level!.LoadedLevelData?.LevelNumber ?? 0;
         int attempt = _attempts.GetValueOrDefault(number) + 1;
         _attempts[number] = attempt;
@@ -183,10 +225,13 @@ public sealed class CampaignRun
             Reason = reason,
             PlaySeconds = _playSeconds,
             Coins = _level.TotalLevelReward,
+            Shots = (_bot?.Touches ?? 0) - _touchesAtStart,
+            CoinsBefore = _coinsAtStart,
+            CoinsAfter = EconomyServices.SoftCurrency.Amount,
             UpgradesBefore = before,
         };
         _lines.Add(line);
-        LevelEnded?.Invoke(line);
+        _unsettled = line;
         _upgradesAtStart = purchases.Count;
         if (result != "won" && attempt >= CampaignOptions.MaxAttemptsPerLevel) _ending = "lost";
     }

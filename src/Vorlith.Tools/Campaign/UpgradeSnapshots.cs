@@ -4,8 +4,9 @@ namespace Vorlith.Tools;
 
 /// <summary>
 /// The saved game as a campaign run had it when it reached each level: the run copies its save into
-/// "at-level-N" of its save folder at the level's first attempt, after the menu's purchases, so a single level can
-/// later be played with the upgrades and coins the campaign had by then (play --from-save DIR/at-level-N).
+/// "at-level-N" of its save folder as the level's first attempt begins (it wakes after "TAP TO PLAY", the menu's
+/// purchases made), so a single level can later be played with the upgrades and coins the campaign had by then
+/// (play --from-save DIR/at-level-N).
 /// </summary>
 public static class UpgradeSnapshots
 {

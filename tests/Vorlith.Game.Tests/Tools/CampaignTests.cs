@@ -19,6 +19,7 @@ public sealed class CampaignTests
     {
         string folder = Directory.CreateTempSubdirectory("vorlith-campaign-test-").FullName;
         var printed = new List<CampaignLevelLine>();
+        // What the player has as play begins: on the first level at once, on the others as "TAP TO PLAY" is pressed.
         var atFirstStart = new Dictionary<int, (int, int, int)>();
         var report = new CampaignRun(Options(seed: 2, folder))
         {
@@ -29,7 +30,7 @@ public sealed class CampaignTests
                 void Note() => atFirstStart.TryAdd(level.CurrentLevelNumber,
                     (LaserLevel(context.Store, Upgradable.Ammo), LaserLevel(context.Store, Upgradable.Damage), EconomyServices.SoftCurrency.Amount));
                 Note();
-                level.OnLevelStart += Note;
+                Container.Get<GeneralUIController>()!._tapToPlayButton!.Entity.GetComponent<Vorlith.Engine.UI.Button>()!.OnClick.AddListener(Note);
             },
         }.Run();
 
@@ -41,6 +42,10 @@ public sealed class CampaignTests
         var won = printed.Where(l => l.Result == "won").Select(l => l.Level).ToList();
         Assert.Equal(Enumerable.Range(1, report.Levels), won);
         Assert.All(printed, l => Assert.True(l.PlaySeconds > 1 && l.Coins >= 0));
+        // Each line holds the bot's shots and the coins in hand before and after: a won level pays at least its
+        // reward once collected, and the menu can only spend coins before the next level.
+        Assert.All(printed, l => Assert.True(l.Shots > 0 && l.CoinsAfter - l.CoinsBefore >= l.Coins && l.Coins > 0, l.ToJson()));
+        for (int i = 1; i < printed.Count; i++) Assert.True(printed[i].CoinsBefore <= printed[i - 1].CoinsAfter, printed[i].ToJson());
         // The careful shopper spent coins on the selected laser through the menu's buttons, and the save kept them.
         Assert.NotEmpty(report.Upgrades);
         Assert.All(report.Upgrades, u => Assert.StartsWith("Laser1 ", u));
@@ -57,6 +62,16 @@ public sealed class CampaignTests
             Assert.Equal(upgrades, (LaserLevel(snapshot, Upgradable.Ammo), LaserLevel(snapshot, Upgradable.Damage), snapshot.GetInt(SavedProgress.CurrencyKey(CurrencyType.SoftCurrency))));
         }
         Assert.NotEqual(atFirstStart[1], atFirstStart[report.Levels]);
+        // The upgrades bought on the menu before a level are in that level's saved game.
+        foreach (var line in printed.Where(l => l.Attempt == 1))
+        {
+            var snapshot = new Vorlith.Engine.Storage.FileStore(new Vorlith.Engine.Diagnostics.Log(), UpgradeSnapshots.FolderFor(folder, line.Level));
+            foreach (var bought in line.UpgradesBefore)
+            {
+                var parts = bought.Split(' ');
+                Assert.True(int.Parse(parts[2]) <= LaserLevel(snapshot, Enum.Parse<Upgradable>(parts[1])), $"level {line.Level}'s saved game lacks {bought}");
+            }
+        }
         Directory.Delete(folder, recursive: true);
     }
 
@@ -150,6 +165,21 @@ public sealed class CampaignTests
         Assert.InRange(report.Lines[1].PlaySeconds, 20, 30);
         Assert.True(("won", 2, 2) == (report.Lines[2].Result, report.Lines[2].Level, report.Lines[2].Attempt), lines);
         Assert.Empty(report.Errors);
+    }
+
+    [Fact]
+    public void A_run_that_stands_between_levels_stops_as_stuck_with_its_reason()
+    {
+        // The first level's end panel cannot be collected: the bot has nothing to tap and the menu never comes.
+        var run = new CampaignRun(Options(seed: 1))
+        {
+            ControllersReady = _ => Container.Get<LevelController>()!.OnLevelEnd += (_, _) => Container.Get<LevelUIController>()!._collectButton!.Interactable = false,
+        };
+        var report = run.Run();
+
+        Assert.Equal(("stuck", 1), (report.Result, report.Attempts));
+        Assert.Contains(report.Errors, e => e.Contains("after level 1 ended", StringComparison.Ordinal));
+        Assert.True(report.SimSeconds < 400, report.ToJson());
     }
 
     [Fact]

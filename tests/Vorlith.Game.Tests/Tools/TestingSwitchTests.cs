@@ -55,4 +55,19 @@ public sealed class TestingSwitchTests
         Assert.Null(fault);
         Assert.Equal(testing, played!.Testing);
     }
+
+    // A run started from a campaign's saved game plays back from it, or the replay would start with other upgrades.
+    [Theory]
+    [InlineData("/tmp/campaign/at-level-12")]
+    [InlineData(null)]
+    public void A_replay_keeps_the_saved_game_it_was_started_from(string? fromSave)
+    {
+        var recorded = new PlayOptions { Level = 12, FromSave = fromSave };
+        var replay = new Vorlith.Engine.Input.ReplayFile { Seed = 4, Run = recorded.ReplaySettings() };
+
+        var played = PlayOptions.FromReplay(replay, TestGame.RepoContent, null, out var fault);
+
+        Assert.Null(fault);
+        Assert.Equal(fromSave, played!.FromSave);
+    }
 }
