@@ -20,9 +20,14 @@ public sealed class CampaignContentTests
 
     static readonly Dictionary<string, string> KindOfTemplate = new(StringComparer.Ordinal)
     {
-        ["Cells/Data Cell"] = "Data", ["Cells/Capture Cell"] = "Capture", ["Cells/Heal Cell"] = "Heal",
-        ["Cells/Barrier Cell"] = "Barrier", ["Cells/Firewall Cell"] = "Firewall", ["Cells/Explosive Cell"] = "Explosive",
-        ["Cells/Kamikadze Cell"] = "Kamikadze", ["Cells/Rocket Launcher Cell"] = "RocketLauncher",
+        ["Cells/Data Cell"] = "Data",
+        ["Cells/Capture Cell"] = "Capture",
+        ["Cells/Heal Cell"] = "Heal",
+        ["Cells/Barrier Cell"] = "Barrier",
+        ["Cells/Firewall Cell"] = "Firewall",
+        ["Cells/Explosive Cell"] = "Explosive",
+        ["Cells/Kamikadze Cell"] = "Kamikadze",
+        ["Cells/Rocket Launcher Cell"] = "RocketLauncher",
     };
 
     static readonly string[] GroupTypes = ["DestroyCellGroup", "ExplosiveCellGroup", "MoveCellGroup", "RocketCellGroup", "ServerCaptureGroup"];
@@ -245,10 +250,10 @@ public sealed class CampaignContentTests
 
     static IEnumerable<(string Section, string Layout)> SectionLayouts(AuthoredScene scene)
     {
-            foreach (var server in scene.Entities.Where(e => e.Template == "Cells/Server Cell"))
-                if (server.Field("ServerCell", "_cellsContainer") is { } container && scene.ById(AuthoredScene.RefOf(container)) is { } section
-                    && LayoutOf(section) is { Length: > 0 } layout)
-                    yield return (section.Name, layout);
+        foreach (var server in scene.Entities.Where(e => e.Template == "Cells/Server Cell"))
+            if (server.Field("ServerCell", "_cellsContainer") is { } container && scene.ById(AuthoredScene.RefOf(container)) is { } section
+                && LayoutOf(section) is { Length: > 0 } layout)
+                yield return (section.Name, layout);
     }
 
     // A scene of one server whose section stands at (dx, dy); one cell of its inner row is raised by "shifted".
