@@ -62,25 +62,49 @@ public sealed class SectionAtHandCheck
                 }
             }
         }
+        LookAtLaterBoardObjects(camera, server, level, screen);
+    }
+
+    // What a later section draws besides its cells (mirrors, a launcher's barrel) must stay hidden as well.
+    void LookAtLaterBoardObjects(Vorlith.Engine.Rendering.Camera camera, ServerCell atHand, string level, Vector2 screen)
+    {
+        var held = new HashSet<ServerCell>();
+        for (var later = atHand.ServerToAim; later != null && held.Add(later); later = later.ServerToAim)
+        {
+            if (later.CellsContainer is not { } container || !later.IsOutOfPlay) continue;
+            _renderers.Clear();
+            container.Entity.GetComponentsInChildren(_renderers);
+            foreach (var renderer in _renderers)
+            {
+                if (!renderer.Enabled || renderer.Entity.GetComponentInParent<BaseCell>() != null || !InFront(renderer)) continue;
+                var centre = camera.WorldToScreenPoint(renderer.Transform.Position2D);
+                var scale = renderer.Transform.LossyScale;
+                var edge = camera.WorldToScreenPoint(renderer.Transform.Position2D + new Vector2(0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), 0f));
+                float radius = Vector2.Distance(centre, edge);
+                if (centre.X + radius > 0f && centre.X - radius < screen.X && centre.Y + radius > 0f && centre.Y - radius < screen.Y)
+                    Problems.Add($"{level}: with '{atHand.Entity.Name}' at hand, '{renderer.Entity.Path}' of a later section shows at {centre.X:0},{centre.Y:0}");
+            }
+        }
     }
 
     // Whether anything of the cell is drawn in front of the board's background, where a player would see it.
     bool DrawsInFront(BaseCell cell)
     {
-        var background = Container.Get<CameraController>()?._background;
-        // Only an opaque picture hides what lies behind it.
-        bool covers = background is { Enabled: true } && !string.IsNullOrEmpty(background.SpriteId) && background.Color.A >= 1f;
-        int backLayer = covers ? background!.SortingLayerIndex : -1;
-        int backOrder = covers ? background!.SortingOrder : int.MinValue;
         _renderers.Clear();
         cell.Entity.GetComponentsInChildren(_renderers);
         foreach (var renderer in _renderers)
-        {
-            if (!renderer.Enabled) continue;
-            int layer = renderer.SortingLayerIndex;
-            if (layer > backLayer || (layer == backLayer && renderer.SortingOrder > backOrder)) return true;
-        }
+            if (renderer.Enabled && InFront(renderer)) return true;
         return false;
+    }
+
+    static bool InFront(Vorlith.Engine.Rendering.Renderer renderer)
+    {
+        var background = Container.Get<CameraController>()?._background;
+        // Only an opaque picture hides what lies behind it.
+        bool covers = background is { Enabled: true } && !string.IsNullOrEmpty(background.SpriteId) && background.Color.A >= 1f;
+        if (!covers) return true;
+        int layer = renderer.SortingLayerIndex;
+        return layer > background!.SortingLayerIndex || (layer == background.SortingLayerIndex && renderer.SortingOrder > background.SortingOrder);
     }
 
     // A cell is a disc of half a unit (its scale applied).

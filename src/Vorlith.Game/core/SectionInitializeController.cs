@@ -152,7 +152,7 @@ public partial class SectionInitializeController : Component, IController
                 var collider = cells[i].GetComponent<Collider>();
                 if (collider != null) collider.Enabled = false;
             }
-            SectionVeil.Veil(server.CellsContainer, cells);
+            SectionVeil.Veil(server.CellsContainer);
         }
     }
 

@@ -2,8 +2,8 @@ using Vorlith.Engine.Entities;
 using Vorlith.Engine.Rendering;
 
 /// <summary>
-/// Keeps the cells of a later section out of sight until its set-up: the sections lie on the board from the
-/// start, a server's length apart, so the next one's lower cells would show at the top of the view while the
+/// Keeps a later section out of sight until its set-up: the sections lie on the board from the
+/// start, a server's length apart, so the next one's lower cells and mirrors would show at the top of the view while the
 /// player works on the section at hand. Their renderers are sent behind the board's background and brought back,
 /// as they were, when the set-up flies the cells in.
 /// </summary>
@@ -14,24 +14,30 @@ public sealed class SectionVeil : Component
 
     readonly List<(Renderer Renderer, string Layer, int Order)> _veiled = new();
 
-    /// <summary>Veils every cell of the section under <paramref name="container"/>; a section veiled already stays as it is.</summary>
-    public static void Veil(Transform container, List<BaseCell> cells)
+    /// <summary>
+    /// Veils everything drawn under <paramref name="container"/> (cells, mirrors, launchers' parts) but the section's
+    /// server, which the player aims at from below; a section veiled already stays as it is.
+    /// </summary>
+    public static void Veil(Transform container)
     {
         if (container.Entity.GetComponent<SectionVeil>() != null) return;
         var veil = container.Entity.AddComponent<SectionVeil>();
         var renderers = new List<Renderer>();
-        foreach (var cell in cells)
+        container.Entity.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var renderer in renderers)
         {
-            if (cell is ServerCell) continue;
-            renderers.Clear();
-            cell.Entity.GetComponentsInChildren(renderers, includeInactive: true);
-            foreach (var renderer in renderers)
-            {
-                veil._veiled.Add((renderer, renderer.SortingLayerName, renderer.SortingOrder));
-                renderer.SortingLayerName = Constants.Layers.Default;
-                renderer.SortingOrder = VeiledOrder;
-            }
+            if (UnderServer(renderer.Transform, container)) continue;
+            veil._veiled.Add((renderer, renderer.SortingLayerName, renderer.SortingOrder));
+            renderer.SortingLayerName = Constants.Layers.Default;
+            renderer.SortingOrder = VeiledOrder;
         }
+    }
+
+    static bool UnderServer(Transform transform, Transform container)
+    {
+        for (var t = transform; t != null && t != container; t = t.Parent)
+            if (t.Entity.GetComponent<ServerCell>() != null) return true;
+        return false;
     }
 
     /// <summary>Brings the veiled cells of the section under <paramref name="container"/> back in front, as they were.</summary>
