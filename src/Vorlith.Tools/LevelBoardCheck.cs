@@ -55,11 +55,25 @@ public static class LevelBoardCheck
         for (int i = 0; i < group._tasks.Count; i++)
         {
             var task = group._tasks[i];
+            if (task.CellType == CellType.Rocket)
+            {
+                CheckRocketSource(group, i, server, cells, file, problems);
+                continue;
+            }
             int found = 0;
             foreach (var cell in cells)
                 if (cell.Type == task.CellType) found++;
             if (found < task.TargetAmount)
                 problems.Add($"{file}: entity '{group.Entity.Path}', field 'ServerCaptureGroup._tasks[{i}]': the task asks for {task.TargetAmount} {task.CellType} cell(s) and the section '{server.CellsContainer.Entity.Path}' has {found}.");
         }
+    }
+
+    // Rockets come from the section's launchers, as many as they fire; a launcher the player could take may be
+    // taken before the count is reached, so one the laser cannot take must stand there.
+    static void CheckRocketSource(ServerCaptureGroup group, int index, ServerCell server, List<BaseCell> cells, string file, List<string> problems)
+    {
+        foreach (var cell in cells)
+            if (cell is Vorlith.Rockets.RocketLauncherCell { IsImmuneToLaser: true }) return;
+        problems.Add($"{file}: entity '{group.Entity.Path}', field 'ServerCaptureGroup._tasks[{index}]': the task asks for Rocket cells and the section '{server.CellsContainer!.Entity.Path}' has no shielded launcher (IsImmuneToLaser) to keep firing them.");
     }
 }

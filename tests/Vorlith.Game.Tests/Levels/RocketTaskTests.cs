@@ -12,29 +12,34 @@ public sealed class RocketTaskTests
     [Fact]
     public void The_bot_shoots_down_the_rockets_of_a_shielded_launcher_and_the_server_that_asks_for_them_falls()
     {
-        using var content = new TempContent(("scenes/" + RocketBoard + ".scene.json", RocketBoardScene));
-        var game = new TestGame(contentRoot: content.Root);
-        game.Levels.LevelsData[0].LevelName = RocketBoard;
-        game.Levels.LevelsData[0].ServersToWin = 1;
-        game.Start();
-        Assert.True(game.Host.RunUntil(() => game.Level.IsLevelActive
-            && !Container.Get<SectionInitializeController>()!.IsSectionInitializeInProgress, 900));
-        var task = AuthoredPlay.Find<ServerCaptureGroup>(game.Context, RocketBoard, "Task");
+        using var content = new TempContent(("scenes/Casual Level 1.scene.json", RocketBoardScene), ("config/Casual Levels.json", OneLevelList));
+        var options = new PlayOptions { Level = 1, Autoplay = true, Seed = 1, MaxSeconds = 90f, ContentRoot = content.Root };
+        GameStatics.Reset();
 
-        var bot = new AutoplayBot(game.Context, game.Context.Input.Script);
-        bool won = false;
-        int mostMembers = 0;
-        game.Level.OnLevelEnd += (_, success) => won = success;
-        for (int frame = 0; frame < 60 * 60 && !won; frame++)
+        // The run's own watch calls a level stuck when its task cannot be met, so a won run proves the rockets count.
+        var report = new HeadlessLevelRun(options).Run();
+
+        Assert.True(report.Won, report.ToJson());
+        Assert.Empty(report.Errors);
+        GameStatics.Reset();
+    }
+
+    // Without its shield the launcher could be taken before the count is reached: the content check says so.
+    [Fact]
+    public void A_rocket_task_without_a_shielded_launcher_in_its_section_is_reported()
+    {
+        var unshielded = RocketBoardScene.Replace("\"IsImmuneToLaser\": true", "\"IsImmuneToLaser\": false");
+        Assert.NotEqual(RocketBoardScene, unshielded);
+        using var content = new TempContent(("scenes/Casual Level 1.scene.json", unshielded), ("config/Casual Levels.json", OneLevelList));
+
+        var problems = ContentCheck.Run(content.Root);
+
+        Assert.Equal(new[]
         {
-            bot.Tick();
-            game.Step();
-            mostMembers = Math.Max(mostMembers, task.MainCells.Count);
-        }
-
-        Assert.True(won, $"the task counted {task.ActiveTask!.CapturedAmount} of {task.ActiveTask.TargetAmount} rockets");
-        Assert.InRange(mostMembers, 1, 4);
-        Assert.Equal(0, game.Context.Log.ErrorCount);
+            "scenes/Casual Level 1.scene.json: entity 'Level/Section/Task', field 'ServerCaptureGroup._tasks[0]': the task asks for Rocket cells and the section 'Level/Section' has no shielded launcher (IsImmuneToLaser) to keep firing them.",
+        }, problems);
+        using var shielded = new TempContent(("scenes/Casual Level 1.scene.json", RocketBoardScene), ("config/Casual Levels.json", OneLevelList));
+        Assert.Empty(ContentCheck.Run(shielded.Root));
     }
 
     [Fact]
@@ -58,6 +63,10 @@ public sealed class RocketTaskTests
     }
 
     const string RocketBoard = "Casual Rocket Board";
+
+    const string OneLevelList = """
+        { "type": "LevelDataList", "fields": { "LevelsData": [ { "LevelNumber": 1, "LevelName": "Casual Level 1", "ServersToWin": 1, "Reward": 5 } ] } }
+        """;
 
     // One server asks for three rocket cells; its one launcher wears a shield, so the laser can only take the
     // rockets it fires, slowly enough to be shot down.
