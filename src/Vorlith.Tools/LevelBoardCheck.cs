@@ -55,25 +55,26 @@ public static class LevelBoardCheck
         for (int i = 0; i < group._tasks.Count; i++)
         {
             var task = group._tasks[i];
-            if (task.CellType == CellType.Rocket)
-            {
-                CheckRocketSource(group, i, server, cells, file, problems);
-                continue;
-            }
             int found = 0;
             foreach (var cell in cells)
                 if (cell.Type == task.CellType) found++;
-            if (found < task.TargetAmount)
-                problems.Add($"{file}: entity '{group.Entity.Path}', field 'ServerCaptureGroup._tasks[{i}]': the task asks for {task.TargetAmount} {task.CellType} cell(s) and the section '{server.CellsContainer.Entity.Path}' has {found}.");
+            if (found >= task.TargetAmount) continue;
+            // Rockets also come from the section's launchers, as many as they fire; but a launcher the player can
+            // take may be taken before the count is reached, so only one the laser cannot take makes up for it.
+            if (task.CellType == CellType.Rocket)
+            {
+                if (!HasShieldedLauncher(cells))
+                    problems.Add($"{file}: entity '{group.Entity.Path}', field 'ServerCaptureGroup._tasks[{i}]': the task asks for {task.TargetAmount} Rocket cell(s) and the section '{server.CellsContainer.Entity.Path}' has {found}, and no shielded launcher (IsImmuneToLaser) to keep firing them.");
+                continue;
+            }
+            problems.Add($"{file}: entity '{group.Entity.Path}', field 'ServerCaptureGroup._tasks[{i}]': the task asks for {task.TargetAmount} {task.CellType} cell(s) and the section '{server.CellsContainer.Entity.Path}' has {found}.");
         }
     }
 
-    // Rockets come from the section's launchers, as many as they fire; a launcher the player could take may be
-    // taken before the count is reached, so one the laser cannot take must stand there.
-    static void CheckRocketSource(ServerCaptureGroup group, int index, ServerCell server, List<BaseCell> cells, string file, List<string> problems)
+    static bool HasShieldedLauncher(List<BaseCell> cells)
     {
         foreach (var cell in cells)
-            if (cell is Vorlith.Rockets.RocketLauncherCell { IsImmuneToLaser: true }) return;
-        problems.Add($"{file}: entity '{group.Entity.Path}', field 'ServerCaptureGroup._tasks[{index}]': the task asks for Rocket cells and the section '{server.CellsContainer!.Entity.Path}' has no shielded launcher (IsImmuneToLaser) to keep firing them.");
+            if (cell is Vorlith.Rockets.RocketLauncherCell { IsImmuneToLaser: true }) return true;
+        return false;
     }
 }

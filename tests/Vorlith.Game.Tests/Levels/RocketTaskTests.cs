@@ -36,7 +36,7 @@ public sealed class RocketTaskTests
 
         Assert.Equal(new[]
         {
-            "scenes/Casual Level 1.scene.json: entity 'Level/Section/Task', field 'ServerCaptureGroup._tasks[0]': the task asks for Rocket cells and the section 'Level/Section' has no shielded launcher (IsImmuneToLaser) to keep firing them.",
+            "scenes/Casual Level 1.scene.json: entity 'Level/Section/Task', field 'ServerCaptureGroup._tasks[0]': the task asks for 3 Rocket cell(s) and the section 'Level/Section' has 0, and no shielded launcher (IsImmuneToLaser) to keep firing them.",
         }, problems);
         using var shielded = new TempContent(("scenes/Casual Level 1.scene.json", RocketBoardScene), ("config/Casual Levels.json", OneLevelList));
         Assert.Empty(ContentCheck.Run(shielded.Root));
