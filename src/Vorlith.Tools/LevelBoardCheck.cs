@@ -58,8 +58,23 @@ public static class LevelBoardCheck
             int found = 0;
             foreach (var cell in cells)
                 if (cell.Type == task.CellType) found++;
-            if (found < task.TargetAmount)
-                problems.Add($"{file}: entity '{group.Entity.Path}', field 'ServerCaptureGroup._tasks[{i}]': the task asks for {task.TargetAmount} {task.CellType} cell(s) and the section '{server.CellsContainer.Entity.Path}' has {found}.");
+            if (found >= task.TargetAmount) continue;
+            // Rockets also come from the section's launchers, as many as they fire; but a launcher the player can
+            // take may be taken before the count is reached, so only one the laser cannot take makes up for it.
+            if (task.CellType == CellType.Rocket)
+            {
+                if (!HasShieldedLauncher(cells))
+                    problems.Add($"{file}: entity '{group.Entity.Path}', field 'ServerCaptureGroup._tasks[{i}]': the task asks for {task.TargetAmount} Rocket cell(s) and the section '{server.CellsContainer.Entity.Path}' has {found}, and no shielded launcher (IsImmuneToLaser) to keep firing them.");
+                continue;
+            }
+            problems.Add($"{file}: entity '{group.Entity.Path}', field 'ServerCaptureGroup._tasks[{i}]': the task asks for {task.TargetAmount} {task.CellType} cell(s) and the section '{server.CellsContainer.Entity.Path}' has {found}.");
         }
+    }
+
+    static bool HasShieldedLauncher(List<BaseCell> cells)
+    {
+        foreach (var cell in cells)
+            if (cell is Vorlith.Rockets.RocketLauncherCell { IsImmuneToLaser: true }) return true;
+        return false;
     }
 }

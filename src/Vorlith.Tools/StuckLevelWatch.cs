@@ -74,12 +74,25 @@ public sealed class StuckLevelWatch
         || Container.Get<SectionInitializeController>() is { IsSectionInitializeInProgress: true }
         || Container.Get<CameraController>() is { IsCameraMoving: true };
 
+    static readonly List<Vorlith.Rockets.RocketLauncherCell> _launchers = new();
+
     static int TaskCellsLeft(ServerCaptureGroup group)
     {
+        // Rockets are fired anew as long as a launcher of the section stands.
+        if (group.ActiveTask?.CellType == CellType.Rocket && HasStandingLauncher(group)) return int.MaxValue;
         int left = 0;
         for (int i = 0; i < group.MainCells.Count; i++)
             if (BoardObjects.Exists(group.MainCells[i]) && !group.MainCells[i].IsCaptured) left++;
         return left;
+    }
+
+    static bool HasStandingLauncher(ServerCaptureGroup group)
+    {
+        _launchers.Clear();
+        group.ServerToCapture?.CellsContainer?.Entity.GetComponentsInChildren(_launchers);
+        foreach (var launcher in _launchers)
+            if (BoardObjects.Exists(launcher) && !launcher.IsCaptured) return true;
+        return false;
     }
 
     static string Describe(Stuck state, ServerCell? server)

@@ -35,6 +35,9 @@ public sealed class ServerCaptureGroup : BaseCellGroup
             var cells = CellsBeneath(container);
             for (int i = 0; i < cells.Count; i++)
             {
+                // Rocket cells live in the pool, not in the section: its launchers enlist each one they fire.
+                if (ActiveTask.CellType == CellType.Rocket && cells[i] is Vorlith.Rockets.RocketLauncherCell launcher)
+                    launcher.RocketsCountFor = this;
                 if (cells[i].Type != ActiveTask.CellType) continue;
                 MainCells.Add(cells[i]);
                 cells[i].InitAsGroupMember(this);
@@ -43,6 +46,21 @@ public sealed class ServerCaptureGroup : BaseCellGroup
         if (_serverToCapture == null) return;
         _serverToCapture.Health = ActiveTask.TargetAmount;
         _serverToCapture.MaxHealth = ActiveTask.TargetAmount;
+    }
+
+    /// <summary>A rocket just fired by a launcher of this section joins the task while it flies.</summary>
+    public void EnlistRocket(BaseCell rocket)
+    {
+        if (ActiveTask?.CellType != CellType.Rocket || IsGroupCaptured || rocket.Type != CellType.Rocket) return;
+        if (!MainCells.Contains(rocket)) MainCells.Add(rocket);
+        rocket.InitAsGroupMember(this);
+    }
+
+    /// <summary>A rocket back in the pool (shot down and counted, arrived, or called off) is no longer a task cell.</summary>
+    public void DismissRocket(BaseCell rocket)
+    {
+        MainCells.Remove(rocket);
+        rocket.QuitFromGroup(this);
     }
 
     /// <summary>Every member's capture counts one step, whatever the membership model.</summary>

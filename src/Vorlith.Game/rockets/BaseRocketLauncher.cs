@@ -69,5 +69,6 @@ public abstract class BaseRocketLauncher<T> : IRocketLauncher where T : class, I
         if (rocketCell == null) return;
         rocketCell.Rocket = _rocket;
         rocketCell.Launch(LauncherTransform.Position2D, virus.Transform, RocketSpeed);
+        LauncherTransform.Entity.GetComponent<RocketLauncherCell>()?.OnRocketLaunched(rocketCell);
     }
 }

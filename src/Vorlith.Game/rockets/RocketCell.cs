@@ -80,6 +80,7 @@ public sealed class RocketCell : BaseCell, IPoolable
     /// <summary>Back to the pool, ready for the next launch: inactive, uncaptured, white and at full health.</summary>
     public void OnHitOrCapture()
     {
+        LeaveTasks();
         Entity.SetActive(false);
         IsActive = false;
         IsCaptured = false;
@@ -87,5 +88,13 @@ public sealed class RocketCell : BaseCell, IPoolable
         if (SpriteRenderer != null) SpriteRenderer.Color = Color.White;
         Health = MaxHealth;
         Context.Tweens.Kill(Transform);
+    }
+
+    // A task that counted this rocket in flight lets it go: the next launch may belong to another section.
+    void LeaveTasks()
+    {
+        if (MyGroups == null) return;
+        for (int i = MyGroups.Count - 1; i >= 0; i--)
+            if (MyGroups[i] is ServerCaptureGroup task) task.DismissRocket(this);
     }
 }

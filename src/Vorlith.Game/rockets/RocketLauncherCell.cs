@@ -30,6 +30,8 @@ public sealed class RocketLauncherCell : BaseCell
     internal float _minigunRateBetweenRockets = 2f;
 
     public IRocketLauncher? RocketLauncher => _rocketLauncher;
+    /// <summary>The task of this cell's section when it asks for rocket cells: every rocket fired here joins it.</summary>
+    public ServerCaptureGroup? RocketsCountFor { get; set; }
     public bool IsAttacking => _rocketLaunchRoutine != null;
 
     /// <summary>Health grows with the level unless the level keeps authored health; the attack waits for the group.</summary>
@@ -152,5 +154,11 @@ public sealed class RocketLauncherCell : BaseCell
     {
         base.OnDestroy();
         StopAttack();
+    }
+
+    /// <summary>A rocket cell has just left this launcher.</summary>
+    public void OnRocketLaunched(RocketCell rocket)
+    {
+        if (RocketsCountFor != null && BoardObjects.Exists(RocketsCountFor)) RocketsCountFor.EnlistRocket(rocket);
     }
 }

@@ -112,7 +112,7 @@ public sealed class AutoplayBot
             Trace?.WriteLine($"autoplay {_context.Time.Time,7:0.00}s: '{server.Entity.Name}' asks for {task.TargetAmount} x {task.CellType}");
         }
         ReadWeapon(virus, weapon);
-        CollectSectionCells(server);
+        CollectSectionCells(server, group);
         if (_locationClickFrame >= 0)
         {
             FinishLocationClick();
@@ -265,7 +265,7 @@ public sealed class AutoplayBot
         _planner.MaxReflections = laser._maxReflections;
     }
 
-    void CollectSectionCells(ServerCell server)
+    void CollectSectionCells(ServerCell server, ServerCaptureGroup group)
     {
         var cells = _chooser.SectionCells;
         cells.Clear();
@@ -273,6 +273,9 @@ public sealed class AutoplayBot
         if (container == null) return;
         container.Entity.GetComponentsInChildren(cells);
         cells.RemoveAll(_notHittable);
+        // Task cells from outside the section (the rockets its launchers fire) are shot at too.
+        foreach (var cell in group.MainCells)
+            if (BoardTargets.IsHittable(cell) && !cells.Contains(cell)) cells.Add(cell);
     }
 
     /// <summary>Presses where the laser will take a chosen cell; false when there is nothing to shoot.</summary>
