@@ -4,5 +4,9 @@ namespace Vorlith;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandTree.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        Vorlith.Desktop.Hosting.StartupTrace.Mark("main");
+        return CommandTree.Run(args, Console.Out, Console.Error);
+    }
 }

@@ -88,6 +88,7 @@ public sealed class DesktopGame : Game
 
     protected override void Initialize()
     {
+        StartupTrace.Mark("initialize");
         base.Initialize();
         if (_options.Frames == null) FitWindowToDisplay();
         // A scripted run (screenshots, tests) always starts the same way; a player's window comes back as it was.
@@ -101,21 +102,28 @@ public sealed class DesktopGame : Game
     protected override void LoadContent()
     {
         // Generated art and sound come from the cache of earlier runs when it holds them: start-up skips making them.
+        StartupTrace.Mark("load content");
         var cache = new Assets.GeneratedAssetCache(Engine.Storage.DataPaths.DefaultCacheDirectory(), Context.Log);
-        Resources = GraphicsResources.Create(GraphicsDevice, CatalogueImages.Draw(_assets, cache), _assets.BackendSprites, _fontPath);
+        var images = CatalogueImages.Draw(_assets, cache);
+        StartupTrace.Mark("art");
+        Resources = GraphicsResources.Create(GraphicsDevice, images, _assets.BackendSprites, _fontPath);
+        StartupTrace.Mark("atlas and font");
         RegisterSprites(Context, Resources.Atlas);
         _audio = MonoGameAudioBackend.Install(Context, _assets, cache);
+        StartupTrace.Mark("sound");
         _renderer = new FrameRenderer(Resources, Context.Log);
         _input = new DesktopInput(this, CurrentView());
         Context.Input.Backend = _input;
         if (_options.MemoryLogPath != null) _memoryLog = new MemoryLog(_options.MemoryLogPath);
         Ready?.Invoke(this);
+        StartupTrace.Mark("ready");
         _unloadCollector = new UnloadCollector(Context);
     }
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
         double realSeconds = gameTime.ElapsedGameTime.TotalSeconds;
+        if (_framesRun == 0) StartupTrace.Mark("first update");
         _stats.AddFrame(realSeconds);
         Vibration.Update();
         _audio?.Update();
@@ -136,6 +144,7 @@ public sealed class DesktopGame : Game
         if (Screen != null) Screen.Draw(this);
         else _renderer!.Draw(Context, CurrentView(), _showStats ? _stats.Text : null);
         base.Draw(gameTime);
+        if (_framesRun == 0) StartupTrace.Mark("first draw");
         _framesRun++;
         if (_options.Frames is int frames && _framesRun >= frames)
         {

@@ -28,6 +28,7 @@ public static class WindowCommand
     /// <summary>Opens the window with <paramref name="options"/>; <paramref name="ready"/> builds what it shows (the game when null).</summary>
     public static int Open(DesktopLaunchOptions options, TextWriter output, TextWriter error, Action<DesktopGame>? ready)
     {
+        StartupTrace.Mark("window command");
         string fontPath;
         try
         {
@@ -45,6 +46,7 @@ public static class WindowCommand
             return ExitCodes.Failure;
         }
 
+        StartupTrace.Mark("font located");
         using var setup = new EngineSetup(error);
         if (setup.Refusal != null)
         {
@@ -63,6 +65,7 @@ public static class WindowCommand
                 error.WriteLine(replayFault);
                 return ExitCodes.Failure;
             }
+            StartupTrace.Mark("engine set up");
             bool contentRefused = false;
             using var game = new DesktopGame(context, options, GameAssets.Catalogue(), fontPath);
             using var replayLink = new Replay.WindowReplay();
@@ -83,16 +86,20 @@ public static class WindowCommand
                     return;
                 }
                 GameStartup.PrepareContent(g.Context);
+                StartupTrace.Mark("content prepared");
                 var platform = DesktopPlatform.Create(g.Context, g.Vibration);
                 LevelEditorWindow.Offer(g, platform, error);
                 var services = GameServices.Create(g.Context, platform, options.Testing);
-                if (!GameStartup.Start(g.Context, services, options.LevelSelect ? Constants.Scenes.MainMenu : Constants.Scenes.Initial))
+                StartupTrace.Mark("services");
+                if (!GameStartup.Start(g.Context, services, options.LevelSelect ? Constants.Scenes.MainMenu : Constants.Scenes.Initial,
+                        new PlayableContentCache(Engine.Storage.DataPaths.DefaultCacheDirectory())))
                 {
                     // The faults are on the error stream and in the log; an empty window helps nobody.
                     contentRefused = true;
                     g.Context.Quit();
                     return;
                 }
+                StartupTrace.Mark("game started");
                 g.Title = "Vorlith";
                 if (options.Autoplay)
                 {
@@ -109,6 +116,7 @@ public static class WindowCommand
                     g.Context.Quit();
                 }
             };
+            StartupTrace.Mark("game made");
             game.Run();
             if (contentRefused) return ExitCodes.Failure;
             context.Store.Save();
