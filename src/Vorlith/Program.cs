@@ -7,6 +7,8 @@ public static class Program
     public static int Main(string[] args)
     {
         Vorlith.Desktop.Hosting.StartupTrace.Mark("main");
-        return CommandTree.Run(args, Console.Out, Console.Error);
+        int code = CommandTree.Run(args, Console.Out, Console.Error);
+        Vorlith.Desktop.Hosting.StartupTrace.Mark("end of main");
+        return code;
     }
 }

@@ -118,6 +118,7 @@ public static class WindowCommand
             };
             StartupTrace.Mark("game made");
             game.Run();
+            StartupTrace.Mark("window closed");
             if (contentRefused) return ExitCodes.Failure;
             context.Store.Save();
             if (game.ScreenshotFailure != null) return ExitCodes.Failure;
