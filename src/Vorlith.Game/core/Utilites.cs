@@ -2,12 +2,17 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 
 /// <summary>Small shared operations. The name is spelled this way throughout the game.</summary>
-public static class Utilites
+public static partial class Utilites
 {
     // First split an upper run before its last capital ("UIButton" → "UI Button"), then a lower letter
     // before the next non-lower character ("LevelStarted" → "Level Started", "Tutorial1" → "Tutorial 1").
-    static readonly Regex _upperRun = new(@"(\P{Ll})(\P{Ll}\p{Ll})", RegexOptions.CultureInvariant);
-    static readonly Regex _lowerThenOther = new(@"(\p{Ll})(\P{Ll})", RegexOptions.CultureInvariant);
+    // Generated at build time: the pool containers are named with these at start-up, where building and
+    // interpreting the patterns took most of the pools' set-up.
+    [GeneratedRegex(@"(\P{Ll})(\P{Ll}\p{Ll})", RegexOptions.CultureInvariant)]
+    private static partial Regex UpperRun();
+
+    [GeneratedRegex(@"(\p{Ll})(\P{Ll})", RegexOptions.CultureInvariant)]
+    private static partial Regex LowerThenOther();
 
     public static float GetTime(float distance, float speed) => distance / speed;
 
@@ -16,8 +21,8 @@ public static class Utilites
 
     public static string SplitCamelCase(string str)
     {
-        var once = _upperRun.Replace(str, "$1 $2");
-        return _lowerThenOther.Replace(once, "$1 $2");
+        var once = UpperRun().Replace(str, "$1 $2");
+        return LowerThenOther().Replace(once, "$1 $2");
     }
 
     public static long Fibonacci(int iteration)
