@@ -29,16 +29,18 @@ public static class WindowCommand
     public static int Open(DesktopLaunchOptions options, TextWriter output, TextWriter error, Action<DesktopGame>? ready)
     {
         StartupTrace.Mark("window command");
-        string fontPath;
+        FontLocator.PendingFont font;
         try
         {
-            fontPath = new FontLocator().Locate(options.FontPath, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable));
+            // fontconfig answers while the engine is set up; a font given by path is checked here and now.
+            font = new FontLocator().Begin(options.FontPath, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable));
         }
         catch (FontNotFoundException e)
         {
             error.WriteLine(e.Message);
             return ExitCodes.Failure;
         }
+        using var fontSearch = font;
 
         if (GraphicsFailure.MissingDisplay() is { } noDisplay)
         {
@@ -46,7 +48,6 @@ public static class WindowCommand
             return ExitCodes.Failure;
         }
 
-        StartupTrace.Mark("font located");
         using var setup = new EngineSetup(error);
         if (setup.Refusal != null)
         {
@@ -56,6 +57,8 @@ public static class WindowCommand
         var context = setup.Context;
         try
         {
+            string fontPath = font.Finish();
+            StartupTrace.Mark("font located");
             if (options.BenchRender)
                 return RenderBenchmarkCommand.Run(context, options, fontPath, output);
 
