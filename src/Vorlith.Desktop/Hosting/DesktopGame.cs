@@ -31,7 +31,7 @@ public sealed class DesktopGame : Game
     readonly DesktopLaunchOptions _options;
     readonly AssetCatalog _assets;
     MonoGameAudioBackend? _audio;
-    readonly string _fontPath;
+    readonly Func<string> _fontPath;
     readonly FrameStats _stats = new();
     DesktopInput? _input;
     FrameRenderer? _renderer;
@@ -43,8 +43,11 @@ public sealed class DesktopGame : Game
     PlacementKeeper? _placement;
     TerminationSignal? _termination;
 
-    /// <summary>Every sprite and sound of <paramref name="assets"/> is made when the graphics device is ready.</summary>
-    public DesktopGame(EngineContext context, DesktopLaunchOptions options, AssetCatalog assets, string fontPath)
+    /// <summary>
+    /// Every sprite and sound of <paramref name="assets"/> is made when the graphics device is ready; the font's
+    /// path is asked for then too, so a search for it can run while the window opens.
+    /// </summary>
+    public DesktopGame(EngineContext context, DesktopLaunchOptions options, AssetCatalog assets, Func<string> fontPath)
     {
         Context = context;
         _options = options;
@@ -106,7 +109,7 @@ public sealed class DesktopGame : Game
         var cache = new Assets.GeneratedAssetCache(Engine.Storage.DataPaths.DefaultCacheDirectory(), Context.Log);
         var images = CatalogueImages.Draw(_assets, cache);
         StartupTrace.Mark("art");
-        Resources = GraphicsResources.Create(GraphicsDevice, images, _assets.BackendSprites, _fontPath);
+        Resources = GraphicsResources.Create(GraphicsDevice, images, _assets.BackendSprites, _fontPath());
         StartupTrace.Mark("atlas and font");
         RegisterSprites(Context, Resources.Atlas);
         _audio = MonoGameAudioBackend.Install(Context, _assets, cache);

@@ -32,7 +32,7 @@ public static class WindowCommand
         FontLocator.PendingFont font;
         try
         {
-            // fontconfig answers while the engine is set up; a font given by path is checked here and now.
+            // fontconfig answers while the window opens; a font given by path is checked here and now.
             font = new FontLocator().Begin(options.FontPath, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable));
         }
         catch (FontNotFoundException e)
@@ -57,10 +57,8 @@ public static class WindowCommand
         var context = setup.Context;
         try
         {
-            string fontPath = font.Finish();
-            StartupTrace.Mark("font located");
             if (options.BenchRender)
-                return RenderBenchmarkCommand.Run(context, options, fontPath, output);
+                return RenderBenchmarkCommand.Run(context, options, font.Finish(), output);
 
             Engine.Input.ReplayFile? replay = null;
             if (options.ReplayPath != null && (replay = Replay.WindowReplay.Load(options.ReplayPath, out var replayFault)) == null)
@@ -70,7 +68,7 @@ public static class WindowCommand
             }
             StartupTrace.Mark("engine set up");
             bool contentRefused = false;
-            using var game = new DesktopGame(context, options, GameAssets.Catalogue(), fontPath);
+            using var game = new DesktopGame(context, options, GameAssets.Catalogue(), font.Finish);
             using var replayLink = new Replay.WindowReplay();
             // A recorded or replayed run needs its seed known: the one given, the recording's, or one picked now.
             int? seedToUse = replay?.Seed ?? options.Seed ?? (options.RecordPath != null ? Environment.TickCount & int.MaxValue : null);
