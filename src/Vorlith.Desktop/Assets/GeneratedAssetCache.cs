@@ -34,7 +34,7 @@ public sealed class GeneratedAssetCache
     public RgbaImage Image(SpriteAsset sprite)
     {
         var key = Key("sprite", sprite.Name, sprite.Recipe);
-        if (Read(key) is { } payload && DecodeImage(payload) is { } cached)
+        if (ReadImage(key) is { } cached)
         {
             Hits++;
             return cached;
@@ -52,7 +52,7 @@ public sealed class GeneratedAssetCache
     public PcmClip Sound(SoundAsset sound)
     {
         var key = Key("sound", sound.Name, sound.Recipe);
-        if (Read(key) is { } payload && DecodeSound(sound, payload) is { } cached)
+        if (ReadSound(key, sound) is { } cached)
         {
             Hits++;
             return cached;
@@ -67,22 +67,69 @@ public sealed class GeneratedAssetCache
         return clip;
     }
 
-    static RgbaImage? DecodeImage(byte[] payload)
+    RgbaImage? ReadImage(string key)
     {
-        if (payload.Length < 8) return null;
-        int width = BinaryPrimitives.ReadInt32LittleEndian(payload), height = BinaryPrimitives.ReadInt32LittleEndian(payload.AsSpan(4));
-        if (width <= 0 || height <= 0 || (long)width * height * 4 != payload.Length - 8) return null;
-        var image = new RgbaImage(width, height);
-        payload.AsSpan(8).CopyTo(image.Pixels);
-        return image;
+        RgbaImage? image = null;
+        Span<byte> size = stackalloc byte[8];
+        var pixels = Read(key, size, (head, length) =>
+        {
+            int width = BinaryPrimitives.ReadInt32LittleEndian(head), height = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
+            if (width <= 0 || height <= 0 || (long)width * height * 4 != length) return null;
+            image = new RgbaImage(width, height);
+            return image.Pixels;
+        });
+        return pixels == null ? null : image;
     }
 
-    static PcmClip? DecodeSound(SoundAsset sound, byte[] payload)
+    PcmClip? ReadSound(string key, SoundAsset sound)
     {
-        if (payload.Length < 5 || (payload.Length - 5) % 2 != 0) return null;
-        int rate = BinaryPrimitives.ReadInt32LittleEndian(payload);
-        if (rate <= 0 || payload[4] != (sound.IsLooping ? 1 : 0)) return null;
-        return new PcmClip(sound.Name, rate, payload.AsSpan(5).ToArray(), sound.IsLooping);
+        Span<byte> head = stackalloc byte[5];
+        int rate = 0;
+        var samples = Read(key, head, (head, length) =>
+        {
+            rate = BinaryPrimitives.ReadInt32LittleEndian(head);
+            if (rate <= 0 || head[4] != (sound.IsLooping ? 1 : 0) || length % 2 != 0) return null;
+            return new byte[length];
+        });
+        return samples == null ? null : new PcmClip(sound.Name, rate, samples, sound.IsLooping);
+    }
+
+    delegate byte[]? BodyBuffer(ReadOnlySpan<byte> head, long length);
+
+    /// <summary>
+    /// The entry's payload is a small head (read into <paramref name="head"/>) and a body, read straight into the
+    /// buffer <paramref name="bodyFor"/> makes for that head and length (null refuses the entry): a picture or a
+    /// sound is copied from the disk once. Null when the entry is missing, refused or does not match its hash.
+    /// </summary>
+    byte[]? Read(string key, Span<byte> head, BodyBuffer bodyFor)
+    {
+        var path = Path.Combine(_directory, key);
+        try
+        {
+            if (!File.Exists(path)) return null;
+            // Unbuffered: every read goes straight into its buffer.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            long length = stream.Length - HeaderLength - head.Length;
+            if (length < 0) return null;
+            Span<byte> header = stackalloc byte[HeaderLength];
+            stream.ReadExactly(header);
+            stream.ReadExactly(head);
+            if (!header[..Magic.Length].SequenceEqual(Magic)) return null;
+            var body = bodyFor(head, length);
+            if (body == null || body.Length != length) return null;
+            stream.ReadExactly(body);
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            hash.AppendData(head);
+            hash.AppendData(body);
+            Span<byte> digest = stackalloc byte[32];
+            hash.GetHashAndReset(digest);
+            return digest.SequenceEqual(header[Magic.Length..]) ? body : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportFault(e);
+            return null;
+        }
     }
 
     static string Key(string kind, string name, Delegate recipe)
@@ -90,25 +137,6 @@ public sealed class GeneratedAssetCache
         var method = recipe.Method;
         var text = $"{kind}\n{name}\n{method.Module.ModuleVersionId}\n{method.DeclaringType?.FullName}.{method.Name}#{method.MetadataToken}";
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
-    }
-
-    byte[]? Read(string key)
-    {
-        var path = Path.Combine(_directory, key);
-        try
-        {
-            if (!File.Exists(path)) return null;
-            var file = File.ReadAllBytes(path);
-            if (file.Length < HeaderLength || !file.AsSpan(0, 4).SequenceEqual(Magic)) return null;
-            var payload = file.AsSpan(HeaderLength);
-            if (!SHA256.HashData(payload).AsSpan().SequenceEqual(file.AsSpan(4, 32))) return null;
-            return payload.ToArray();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            ReportFault(e);
-            return null;
-        }
     }
 
     void Write(string key, byte[] payload)

@@ -61,21 +61,17 @@ public sealed class AtlasLayout
 
     static void Blit(in AtlasImage image, byte[] atlas, int size, int left, int top)
     {
-        int w = image.Width, h = image.Height;
-        // Rows -1..h and columns -1..w: the border rows and columns repeat the nearest edge pixel.
+        int w = image.Width, h = image.Height, rowBytes = w * 4;
+        var source = image.Pixels.AsSpan();
+        // Rows -1..h and columns -1..w: the border rows and columns repeat the nearest edge pixel. A row at a
+        // time, as one copy: pixel by pixel this was most of the atlas's build time.
         for (int row = -1; row <= h; row++)
         {
-            int sourceRow = Math.Clamp(row, 0, h - 1);
-            for (int column = -1; column <= w; column++)
-            {
-                int sourceColumn = Math.Clamp(column, 0, w - 1);
-                int s = (sourceRow * w + sourceColumn) * 4;
-                int d = ((top + row) * size + left + column) * 4;
-                atlas[d] = image.Pixels[s];
-                atlas[d + 1] = image.Pixels[s + 1];
-                atlas[d + 2] = image.Pixels[s + 2];
-                atlas[d + 3] = image.Pixels[s + 3];
-            }
+            var from = source.Slice(Math.Clamp(row, 0, h - 1) * rowBytes, rowBytes);
+            var to = atlas.AsSpan(((top + row) * size + left - 1) * 4, rowBytes + 8);
+            from[..4].CopyTo(to);
+            from.CopyTo(to[4..]);
+            from[^4..].CopyTo(to[^4..]);
         }
     }
 }

@@ -31,7 +31,7 @@ public sealed class DesktopGame : Game
     readonly DesktopLaunchOptions _options;
     readonly AssetCatalog _assets;
     MonoGameAudioBackend? _audio;
-    readonly string _fontPath;
+    readonly Func<string> _fontPath;
     readonly FrameStats _stats = new();
     DesktopInput? _input;
     FrameRenderer? _renderer;
@@ -43,8 +43,11 @@ public sealed class DesktopGame : Game
     PlacementKeeper? _placement;
     TerminationSignal? _termination;
 
-    /// <summary>Every sprite and sound of <paramref name="assets"/> is made when the graphics device is ready.</summary>
-    public DesktopGame(EngineContext context, DesktopLaunchOptions options, AssetCatalog assets, string fontPath)
+    /// <summary>
+    /// Every sprite and sound of <paramref name="assets"/> is made when the graphics device is ready; the font's
+    /// path is asked for then too, so a search for it can run while the window opens.
+    /// </summary>
+    public DesktopGame(EngineContext context, DesktopLaunchOptions options, AssetCatalog assets, Func<string> fontPath)
     {
         Context = context;
         _options = options;
@@ -88,6 +91,7 @@ public sealed class DesktopGame : Game
 
     protected override void Initialize()
     {
+        StartupTrace.Mark("initialize");
         base.Initialize();
         if (_options.Frames == null) FitWindowToDisplay();
         // A scripted run (screenshots, tests) always starts the same way; a player's window comes back as it was.
@@ -101,21 +105,28 @@ public sealed class DesktopGame : Game
     protected override void LoadContent()
     {
         // Generated art and sound come from the cache of earlier runs when it holds them: start-up skips making them.
+        StartupTrace.Mark("load content");
         var cache = new Assets.GeneratedAssetCache(Engine.Storage.DataPaths.DefaultCacheDirectory(), Context.Log);
-        Resources = GraphicsResources.Create(GraphicsDevice, CatalogueImages.Draw(_assets, cache), _assets.BackendSprites, _fontPath);
+        var images = CatalogueImages.Draw(_assets, cache);
+        StartupTrace.Mark("art");
+        Resources = GraphicsResources.Create(GraphicsDevice, images, _assets.BackendSprites, _fontPath());
+        StartupTrace.Mark("atlas and font");
         RegisterSprites(Context, Resources.Atlas);
         _audio = MonoGameAudioBackend.Install(Context, _assets, cache);
+        StartupTrace.Mark("sound");
         _renderer = new FrameRenderer(Resources, Context.Log);
         _input = new DesktopInput(this, CurrentView());
         Context.Input.Backend = _input;
         if (_options.MemoryLogPath != null) _memoryLog = new MemoryLog(_options.MemoryLogPath);
         Ready?.Invoke(this);
+        StartupTrace.Mark("ready");
         _unloadCollector = new UnloadCollector(Context);
     }
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
         double realSeconds = gameTime.ElapsedGameTime.TotalSeconds;
+        if (_framesRun == 0) StartupTrace.Mark("first update");
         _stats.AddFrame(realSeconds);
         Vibration.Update();
         _audio?.Update();
@@ -136,6 +147,7 @@ public sealed class DesktopGame : Game
         if (Screen != null) Screen.Draw(this);
         else _renderer!.Draw(Context, CurrentView(), _showStats ? _stats.Text : null);
         base.Draw(gameTime);
+        if (_framesRun == 0) StartupTrace.Mark("first draw");
         _framesRun++;
         if (_options.Frames is int frames && _framesRun >= frames)
         {

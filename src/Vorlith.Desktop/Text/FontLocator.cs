@@ -1,6 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
-
 namespace Vorlith.Desktop.Text;
 
 /// <summary>No usable font; the message tells the player what to install or set.</summary>
@@ -25,24 +22,59 @@ public sealed class FontLocator
         "Ubuntu-R.ttf", "Roboto-Regular.ttf", "arial.ttf", "Arial.ttf", "segoeui.ttf",
     };
 
-    readonly Func<string?> _fontConfig;
+    // Null: fontconfig is asked through fc-match.
+    readonly Func<string?>? _fontConfig;
     readonly IReadOnlyList<string> _folders;
 
     public FontLocator(Func<string?>? fontConfig = null, IReadOnlyList<string>? folders = null)
     {
-        _fontConfig = fontConfig ?? QueryFontConfig;
+        _fontConfig = fontConfig;
         _folders = folders ?? DefaultFolders();
     }
 
     /// <summary>The font file to load; throws <see cref="FontNotFoundException"/> when there is none.</summary>
     public string Locate(string? commandLinePath, string? environmentPath)
     {
-        if (!string.IsNullOrWhiteSpace(commandLinePath))
-            return Explicit(commandLinePath, "--font");
-        if (!string.IsNullOrWhiteSpace(environmentPath))
-            return Explicit(environmentPath, EnvironmentVariable);
+        using var pending = Begin(commandLinePath, environmentPath);
+        return pending.Finish();
+    }
 
-        var configured = _fontConfig();
+    /// <summary>
+    /// Starts the search: a path given is checked at once (throwing as <see cref="Locate"/> does); else fontconfig
+    /// is asked now and its answer read by <see cref="PendingFont.Finish"/>, so the question runs while the
+    /// caller gets on with its own start-up.
+    /// </summary>
+    public PendingFont Begin(string? commandLinePath, string? environmentPath)
+    {
+        if (!string.IsNullOrWhiteSpace(commandLinePath))
+            return new PendingFont(this, Explicit(commandLinePath, "--font"), null);
+        if (!string.IsNullOrWhiteSpace(environmentPath))
+            return new PendingFont(this, Explicit(environmentPath, EnvironmentVariable), null);
+        return new PendingFont(this, null, _fontConfig == null ? FontConfigQuery.Start() : null);
+    }
+
+    /// <summary>A search begun by <see cref="Begin"/>.</summary>
+    public sealed class PendingFont : IDisposable
+    {
+        readonly FontLocator _locator;
+        readonly string? _given;
+        readonly FontConfigQuery? _query;
+
+        internal PendingFont(FontLocator locator, string? given, FontConfigQuery? query)
+        {
+            _locator = locator;
+            _given = given;
+            _query = query;
+        }
+
+        /// <summary>The font file to load; throws <see cref="FontNotFoundException"/> when there is none.</summary>
+        public string Finish() => _given ?? _locator.Choose(_query != null ? _query.Answer() : _locator._fontConfig?.Invoke());
+
+        public void Dispose() => _query?.Dispose();
+    }
+
+    string Choose(string? configured)
+    {
         if (configured != null && IsTrueType(configured) && File.Exists(configured))
             return configured;
 
@@ -91,30 +123,6 @@ public sealed class FontLocator
         // Sorted so the same machine always picks the same font.
         found.Sort(StringComparer.Ordinal);
         return found;
-    }
-
-    /// <summary>fontconfig's best "sans" font, or null when fc-match is missing or fails.</summary>
-    static string? QueryFontConfig()
-    {
-        try
-        {
-            var start = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add("sans");
-            using var process = Process.Start(start);
-            if (process == null) return null;
-            string output = process.StandardOutput.ReadToEnd();
-            if (!process.WaitForExit(5000)) { process.Kill(); return null; }
-            return process.ExitCode == 0 && output.Length > 0 ? output.Trim() : null;
-        }
-        catch (Win32Exception) { return null; }
-        catch (InvalidOperationException) { return null; }
     }
 
     static IReadOnlyList<string> DefaultFolders()

@@ -28,19 +28,25 @@ public static class GameStartup
     /// program's choice (a file store in the executable's commands, a memory store in tests) and is kept.
     /// <paramref name="firstScene"/> may name another scene that carries the start-up component, such as the
     /// level-select screen. Content that cannot be played (<see cref="PlayableContent"/>) is refused: each fault is
-    /// logged as an error, nothing is loaded and the result is false.
+    /// logged as an error, nothing is loaded and the result is false. With <paramref name="checkedBefore"/> the
+    /// check is skipped for files that passed it in an earlier run.
     /// </summary>
-    public static bool Start(EngineContext context, GameServices services, string firstScene = Constants.Scenes.Initial)
+    public static bool Start(EngineContext context, GameServices services, string firstScene = Constants.Scenes.Initial, PlayableContentCache? checkedBefore = null)
     {
         PrepareContent(context);
         if (context.Content.Root is { } root)
         {
-            var problems = PlayableContent.Problems(root, firstScene);
-            if (problems.Count > 0)
+            var fingerprint = checkedBefore == null ? null : PlayableContentCache.Fingerprint(root, firstScene);
+            if (fingerprint == null || !checkedBefore!.HasPassed(fingerprint))
             {
-                foreach (var problem in problems) context.Log.Error(problem);
-                context.Log.Error($"The content in '{root}' cannot be played; no level is started.");
-                return false;
+                var problems = PlayableContent.Problems(root, firstScene);
+                if (problems.Count > 0)
+                {
+                    foreach (var problem in problems) context.Log.Error(problem);
+                    context.Log.Error($"The content in '{root}' cannot be played; no level is started.");
+                    return false;
+                }
+                if (fingerprint != null) checkedBefore!.RecordPass(fingerprint);
             }
         }
         context.HostServices = services;

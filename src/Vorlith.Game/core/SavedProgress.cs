@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Vorlith.Engine.Storage;
 
 /// <summary>
@@ -10,8 +11,6 @@ public static class SavedProgress
     /// <summary>The text written when no completed-levels list exists yet.</summary>
     public const string EmptyCompletedLevels = "{\"CompletedLevels\":[]}";
 
-    // Compact output with the member names exactly as declared; these texts are part of the save format.
-    static readonly JsonSerializerOptions _json = new() { WriteIndented = false };
 
     /// <summary>
     /// Writes one value of progress and flushes the store at once: a game that is killed or crashes keeps every
@@ -54,7 +53,7 @@ public static class SavedProgress
     {
         try
         {
-            var list = JsonSerializer.Deserialize<CompletedLevelsList>(text, _json);
+            var list = JsonSerializer.Deserialize(text, SavedProgressJson.Default.CompletedLevelsList);
             if (list?.CompletedLevels != null) return list;
         }
         catch (JsonException)
@@ -64,8 +63,15 @@ public static class SavedProgress
     }
 
     public static void SaveCompletedLevels(IKeyValueStore store, CompletedLevelsList list) =>
-        Write(store, Constants.StoredKeys.CompletedLevels, JsonSerializer.Serialize(list, _json));
+        Write(store, Constants.StoredKeys.CompletedLevels, JsonSerializer.Serialize(list, SavedProgressJson.Default.CompletedLevelsList));
 
     public static void SavePassedStages(IKeyValueStore store, TutorialController.PassedStagesList list) =>
-        Write(store, PassedStagesKey, JsonSerializer.Serialize(list, _json));
+        Write(store, PassedStagesKey, JsonSerializer.Serialize(list, SavedProgressJson.Default.PassedStagesList));
 }
+
+// Compact output with the member names exactly as declared; these texts are part of the save format. Made at
+// build time: the reader built by reflection held up the level controller's start-up for several milliseconds.
+[JsonSourceGenerationOptions(WriteIndented = false)]
+[JsonSerializable(typeof(CompletedLevelsList))]
+[JsonSerializable(typeof(TutorialController.PassedStagesList))]
+sealed partial class SavedProgressJson : JsonSerializerContext;

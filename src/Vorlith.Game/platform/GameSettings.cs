@@ -11,13 +11,6 @@ public sealed record GameSettings
 {
     public const string FileName = "settings.json";
 
-    static readonly JsonSerializerOptions _json = new()
-    {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>The advertising service's identifier of this game.</summary>
     public string GameId { get; init; } = "";
     public string PrivacyPolicyUrl { get; init; } = "";
@@ -55,7 +48,7 @@ public sealed record GameSettings
                 problems.Add(new(FileName, null, null, fault!));
                 return new GameSettings();
             }
-            if (JsonSerializer.Deserialize<GameSettings>(text, _json) is { } settings) return settings;
+            if (JsonSerializer.Deserialize(text, GameSettingsJson.Default.GameSettings) is { } settings) return settings;
             problems.Add(new(FileName, null, null, "the settings file holds null, not an object"));
         }
         catch (JsonException ex)
@@ -70,3 +63,8 @@ public sealed record GameSettings
         return new GameSettings();
     }
 }
+
+// Read through code made at build time: a reader built by reflection took several milliseconds of the start-up.
+[JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(GameSettings))]
+sealed partial class GameSettingsJson : JsonSerializerContext;

@@ -28,16 +28,19 @@ public static class WindowCommand
     /// <summary>Opens the window with <paramref name="options"/>; <paramref name="ready"/> builds what it shows (the game when null).</summary>
     public static int Open(DesktopLaunchOptions options, TextWriter output, TextWriter error, Action<DesktopGame>? ready)
     {
-        string fontPath;
+        StartupTrace.Mark("window command");
+        FontLocator.PendingFont font;
         try
         {
-            fontPath = new FontLocator().Locate(options.FontPath, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable));
+            // fontconfig answers while the window opens; a font given by path is checked here and now.
+            font = new FontLocator().Begin(options.FontPath, Environment.GetEnvironmentVariable(FontLocator.EnvironmentVariable));
         }
         catch (FontNotFoundException e)
         {
             error.WriteLine(e.Message);
             return ExitCodes.Failure;
         }
+        using var fontSearch = font;
 
         if (GraphicsFailure.MissingDisplay() is { } noDisplay)
         {
@@ -55,7 +58,7 @@ public static class WindowCommand
         try
         {
             if (options.BenchRender)
-                return RenderBenchmarkCommand.Run(context, options, fontPath, output);
+                return RenderBenchmarkCommand.Run(context, options, font.Finish(), output);
 
             Engine.Input.ReplayFile? replay = null;
             if (options.ReplayPath != null && (replay = Replay.WindowReplay.Load(options.ReplayPath, out var replayFault)) == null)
@@ -63,8 +66,9 @@ public static class WindowCommand
                 error.WriteLine(replayFault);
                 return ExitCodes.Failure;
             }
+            StartupTrace.Mark("engine set up");
             bool contentRefused = false;
-            using var game = new DesktopGame(context, options, GameAssets.Catalogue(), fontPath);
+            using var game = new DesktopGame(context, options, GameAssets.Catalogue(), font.Finish);
             using var replayLink = new Replay.WindowReplay();
             // A recorded or replayed run needs its seed known: the one given, the recording's, or one picked now.
             int? seedToUse = replay?.Seed ?? options.Seed ?? (options.RecordPath != null ? Environment.TickCount & int.MaxValue : null);
@@ -83,16 +87,20 @@ public static class WindowCommand
                     return;
                 }
                 GameStartup.PrepareContent(g.Context);
+                StartupTrace.Mark("content prepared");
                 var platform = DesktopPlatform.Create(g.Context, g.Vibration);
                 LevelEditorWindow.Offer(g, platform, error);
                 var services = GameServices.Create(g.Context, platform, options.Testing);
-                if (!GameStartup.Start(g.Context, services, options.LevelSelect ? Constants.Scenes.MainMenu : Constants.Scenes.Initial))
+                StartupTrace.Mark("services");
+                if (!GameStartup.Start(g.Context, services, options.LevelSelect ? Constants.Scenes.MainMenu : Constants.Scenes.Initial,
+                        new PlayableContentCache(Engine.Storage.DataPaths.DefaultCacheDirectory())))
                 {
                     // The faults are on the error stream and in the log; an empty window helps nobody.
                     contentRefused = true;
                     g.Context.Quit();
                     return;
                 }
+                StartupTrace.Mark("game started");
                 g.Title = "Vorlith";
                 if (options.Autoplay)
                 {
@@ -109,7 +117,9 @@ public static class WindowCommand
                     g.Context.Quit();
                 }
             };
+            StartupTrace.Mark("game made");
             game.Run();
+            StartupTrace.Mark("window closed");
             if (contentRefused) return ExitCodes.Failure;
             context.Store.Save();
             if (game.ScreenshotFailure != null) return ExitCodes.Failure;

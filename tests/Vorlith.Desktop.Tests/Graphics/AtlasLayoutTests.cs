@@ -69,6 +69,23 @@ public class AtlasLayoutTests
     }
 
     [Fact]
+    public void Every_pixel_lands_in_place_and_each_border_pixel_repeats_its_nearest_edge_pixel()
+    {
+        // Every pixel of the picture differs, so a row or column taken from the wrong place shows.
+        const int w = 5, h = 3;
+        var pixels = new byte[w * h * 4];
+        for (int i = 0; i < pixels.Length; i += 4) { pixels[i] = (byte)(i / 4); pixels[i + 1] = (byte)(100 + i / 4); pixels[i + 2] = 7; pixels[i + 3] = 255; }
+        var layout = AtlasLayout.Build([Solid("first", 4, 4, 9, 9, 9), new AtlasImage("ramp", w, h, pixels)], 64);
+        var (x, y, _, _) = layout.Regions["ramp"];
+        for (int row = -1; row <= h; row++)
+            for (int col = -1; col <= w; col++)
+            {
+                int source = (Math.Clamp(row, 0, h - 1) * w + Math.Clamp(col, 0, w - 1)) * 4;
+                Assert.Equal((pixels[source], pixels[source + 1], pixels[source + 2], pixels[source + 3]), Pixel(layout, x + col, y + row));
+            }
+    }
+
+    [Fact]
     public void Always_holds_a_white_block_and_leaves_the_rest_free()
     {
         var layout = AtlasLayout.Build([Solid("a", 10, 10, 1, 2, 3)], 256);

@@ -20,6 +20,23 @@ public class UtilitiesTests
     public void SplitCamelCase_puts_a_space_before_each_new_word(string identifier, string expected) =>
         Assert.Equal(expected, Utilites.SplitCamelCase(identifier));
 
+    [Fact]
+    public void SplitCamelCase_splits_as_the_two_replacement_patterns_do_on_any_mix_of_characters()
+    {
+        var upperRun = new System.Text.RegularExpressions.Regex(@"(\P{Ll})(\P{Ll}\p{Ll})", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+        var lowerThenOther = new System.Text.RegularExpressions.Regex(@"(\p{Ll})(\P{Ll})", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+        const string alphabet = "aBzZ1 _éÉxXYq";
+        var random = new Random(11);
+        for (int n = 0; n < 3000; n++)
+        {
+            var chars = new char[random.Next(0, 12)];
+            for (int i = 0; i < chars.Length; i++) chars[i] = alphabet[random.Next(alphabet.Length)];
+            var text = new string(chars);
+            var expected = lowerThenOther.Replace(upperRun.Replace(text, "$1 $2"), "$1 $2");
+            Assert.True(expected == Utilites.SplitCamelCase(text), $"'{text}': expected '{expected}', got '{Utilites.SplitCamelCase(text)}'");
+        }
+    }
+
     [Theory]
     [InlineData(0, 1L)]
     [InlineData(1, 1L)]

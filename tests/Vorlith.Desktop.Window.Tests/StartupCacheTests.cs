@@ -1,0 +1,57 @@
+using StbImageSharp;
+
+namespace Vorlith.Desktop.Window.Tests;
+
+/// <summary>
+/// What a start keeps in the cache folder (generated art and sound, content found playable) changes nothing a
+/// player sees: a start on a warm cache shows the very pixels of a start that made everything afresh.
+/// </summary>
+public sealed class StartupCacheTests : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "vorlith-startup-" + Guid.NewGuid().ToString("N"));
+
+    public StartupCacheTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    [XvfbFact]
+    public void A_start_on_a_warm_cache_shows_the_same_first_frames_as_one_that_made_everything_afresh()
+    {
+        var cache = Path.Combine(_folder, "cache");
+        var cold = Screenshot("cold", cache, "1");
+        var cacheFiles = Directory.GetFiles(cache, "*", SearchOption.AllDirectories);
+        var warm = Screenshot("warm", cache, "1");
+        var later = (Screenshot("cold-later", Path.Combine(_folder, "other-cache"), "20"), Screenshot("warm-later", cache, "20"));
+
+        // The first run filled the cache, the content check's pass among it; the second found it all there.
+        Assert.Contains(cacheFiles, f => f.Contains("playable-content", StringComparison.Ordinal));
+        Assert.True(cacheFiles.Length > 20, $"only {cacheFiles.Length} cache entries");
+        Assert.Equal(cacheFiles.Order(), Directory.GetFiles(cache, "*", SearchOption.AllDirectories).Order());
+        Assert.Equal((540, 960), (cold.Width, cold.Height));
+        // The first frame already shows the board fading in, not an empty window.
+        Assert.True(Colours(cold) > 50, $"the first frame has only {Colours(cold)} colours");
+        Assert.Equal(cold.Data, warm.Data);
+        Assert.Equal(later.Item1.Data, later.Item2.Data);
+    }
+
+    static int Colours(ImageResult image)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i < image.Data.Length; i += 3) seen.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+        return seen.Count;
+    }
+
+    // Each run has a data folder of its own, so no save of an earlier run changes what the next one shows.
+    ImageResult Screenshot(string name, string cache, string frames)
+    {
+        var data = Path.Combine(_folder, name);
+        var shot = Path.Combine(_folder, name + ".png");
+        var run = VorlithProcess.Run(data, underXvfb: true, new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache },
+            "--seed", "3", "--screenshot", shot, "--frames", frames);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        return ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+    }
+}
