@@ -8,16 +8,17 @@ namespace Vorlith.Tools;
 /// <summary>
 /// Every level of the list on one picture, as authored: each level's board (its sprites, with their sizes,
 /// tints, turns and sorting, drawn from the asset catalogue) in a tile of its own, numbered, left to right and
-/// top to bottom. The sections stand where the file puts them, one above the other, so a reviewer sees the whole
+/// top to bottom. The sections stand where the file puts them (a chain that turns left or right included), the
+/// whole board fitted into its tile, so a reviewer sees the whole
 /// campaign at a glance without playing it. Nothing runs: the scenes are loaded into worlds whose components
 /// never start, so launchers, lessons and motions show as they are written.
 /// </summary>
 public static class LevelSheet
 {
     public const int Columns = 6;
-    /// <summary>Pixels per world unit, and the world window of a tile (x from -6 to 6, y from -1.5 to 25).</summary>
+    /// <summary>Pixels per world unit at most, and the tile's size in world units at that scale.</summary>
     const float Scale = 14f;
-    const float Left = -6f, Right = 6f, Bottom = -1.5f, Top = 25f;
+    const float TileUnitsWide = 12f, TileUnitsHigh = 26.5f;
     const int Gap = 12, LabelHeight = 26;
     static readonly ArtColor Ground = new(11, 16, 32), Sheet = new(4, 6, 14), Label = new(26, 230, 255);
 
@@ -30,7 +31,7 @@ public static class LevelSheet
         foreach (var sprite in catalog.Sprites) images[sprite.Name] = sprite.Draw();
         var levels = ContentCheck.LoadedLevels(context, new List<string>()).ToList();
 
-        int tileWidth = (int)((Right - Left) * Scale), tileHeight = (int)((Top - Bottom) * Scale) + LabelHeight;
+        int tileWidth = (int)(TileUnitsWide * Scale), tileHeight = (int)(TileUnitsHigh * Scale) + LabelHeight;
         int rows = Math.Max(1, (levels.Count + Columns - 1) / Columns);
         var sheet = new RgbaImage(Columns * (tileWidth + Gap) + Gap, rows * (tileHeight + Gap) + Gap);
         Fill(sheet, 0, 0, sheet.Width, sheet.Height, Sheet);
@@ -53,16 +54,37 @@ public static class LevelSheet
             int byLayer = a.SortingLayerIndex.CompareTo(b.SortingLayerIndex);
             return byLayer != 0 ? byLayer : a.SortingOrder.CompareTo(b.SortingOrder);
         });
-        int width = (int)((Right - Left) * Scale), height = (int)((Top - Bottom) * Scale);
+        int width = (int)(TileUnitsWide * Scale), height = (int)(TileUnitsHigh * Scale);
+        var (min, max) = Bounds(world);
+        // The whole board in the tile: shrunk when it is larger than the tile, centred either way.
+        float scale = MathF.Min(Scale, MathF.Min(width / MathF.Max(max.X - min.X, 1e-3f), height / MathF.Max(max.Y - min.Y, 1e-3f)));
+        var centre = (min + max) * 0.5f;
+        var worldToTile = Matrix3x2.CreateTranslation(-centre) * Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(width * 0.5f, height * 0.5f);
         foreach (var sprite in sprites)
         {
             if (!sprite.Enabled || sprite.SpriteId == null || !images.TryGetValue(sprite.SpriteId, out var image)) continue;
-            // World to tile pixels: x to the right, y downwards from the window's top.
-            var toWorld = Matrix3x2.CreateScale(sprite.Size) * sprite.Transform.LocalToWorld;
-            var toTile = toWorld * Matrix3x2.CreateTranslation(-Left, -Top) * Matrix3x2.CreateScale(Scale, -Scale);
+            var toTile = Matrix3x2.CreateScale(sprite.Size) * sprite.Transform.LocalToWorld * worldToTile;
             if (!Matrix3x2.Invert(toTile, out var fromTile)) continue;
             Blit(sheet, image, sprite.Color, toTile, fromTile, x0, y0, width, height);
         }
+    }
+
+    // The world rectangle the board's cells cover, with a margin for a cell's size. Lessons' pictures and parked
+    // pool objects lie far off the board and are left out of it.
+    static (Vector2 Min, Vector2 Max) Bounds(EngineContext world)
+    {
+        var cells = new List<BaseCell>();
+        world.Scenes.FindComponents(cells);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var cell in cells)
+        {
+            min = Vector2.Min(min, cell.Transform.Position2D);
+            max = Vector2.Max(max, cell.Transform.Position2D);
+        }
+        if (min.X > max.X) return (new Vector2(-6f, -1.5f), new Vector2(6f, 25f));
+        var margin = new Vector2(1f);
+        return (min - margin, max + margin);
     }
 
     // Nearest sampling of the sprite's unit square (centred on its pivot) over the pixels it covers, tinted and
