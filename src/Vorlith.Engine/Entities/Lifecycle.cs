@@ -46,6 +46,8 @@ public sealed class Lifecycle
         batch.AddRange(_suspended);
         _suspended.Clear();
         for (int i = 0; i < batch.Count; i++)
+            if (!batch[i].IsDestroyed) batch[i].OnBuilt();
+        for (int i = 0; i < batch.Count; i++)
             Activate(batch[i]);
         batch.Clear();
         _batchPool.Push(batch);

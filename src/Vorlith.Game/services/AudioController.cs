@@ -9,6 +9,8 @@ public sealed class AudioController : Component, IController
 {
     /// <summary>Minimum game seconds between two plays of one one-shot sound, so bursts do not stack.</summary>
     public const float PlayThreshold = 0.05f;
+    /// <summary>Loop sources made up front: the music and the most loops play allows at once (beam, damage, firewall).</summary>
+    const int LoopSourcesMadeAtStart = 4;
 
     /// <summary>The authored sound table; <see cref="_sounds"/> is built from it with the engine's clips.</summary>
     SoundTable? _soundTable = null;
@@ -32,6 +34,8 @@ public sealed class AudioController : Component, IController
     {
         LoadSoundTable();
         _mainAudioSource = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
+        for (int i = _stoppedLoops.Count + _loopSounds.Count; i < LoopSourcesMadeAtStart; i++)
+            _stoppedLoops.Add(new LoopSound(AddComponent<AudioSource>(), SoundName.MainTheme));
         IsSoundsOn = Context.Store.GetInt(Constants.StoredKeys.SoundSettings, 1) == 1;
         IsMusicOn = Context.Store.GetInt(Constants.StoredKeys.MusicSettings, 1) == 1;
         if (IsMusicOn) PlayLoopSound(SoundName.MainTheme);

@@ -72,7 +72,7 @@ public class AudioControllerTests
             _audio.StopLoopSound(SoundName.LaserDealDamage);
             _game.Step();
         }
-        Assert.Equal(sources + 1, _audio.Entity.GetComponents<AudioSource>().Count);
+        Assert.Equal(sources, _audio.Entity.GetComponents<AudioSource>().Count);
         Assert.DoesNotContain(TestGame.ClipOf(SoundName.LaserMoving), _game.Audio.PlayingLoops());
         Assert.DoesNotContain(TestGame.ClipOf(SoundName.LaserDealDamage), _game.Audio.PlayingLoops());
     }
