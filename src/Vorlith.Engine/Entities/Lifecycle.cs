@@ -55,6 +55,8 @@ public sealed class Lifecycle
 
     internal void OnComponentAdded(Component c)
     {
+        // Looked up as the component is added (a build or load), not when it first starts in play.
+        ComponentTypeInfo.Of(c.GetType());
         if (_suspendDepth > 0) { _suspended.Add(c); return; }
         Activate(c);
     }
