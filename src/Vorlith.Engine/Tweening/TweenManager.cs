@@ -76,6 +76,17 @@ public sealed class TweenManager
         return t;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> tweens alive at once (and as many owning entities), so starting them
+    /// in play allocates nothing.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        _active.EnsureCapacity(count);
+        _perEntity.EnsureCapacity(count);
+        for (int i = _valuePool.Count + _active.Count; i < count; i++) _valuePool.Push(new ValueTween());
+    }
+
     /// <summary>An empty sequence to fill with Append, Join, Insert and the rest.</summary>
     public Sequence Sequence()
     {

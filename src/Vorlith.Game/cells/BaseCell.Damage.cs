@@ -74,6 +74,9 @@ public abstract partial class BaseCell
         if (collider == null) return;
         _laserContacts ??= new LaserContacts(OnLaserEnter, OnLaserStay, OnLaserExit);
         _laserContacts.Listen(collider);
+        // Made with the cell, so the laser's first touch in play costs nothing.
+        _continuousDamage ??= Context.Timers.CreateUpdateTicker(TickContinuousDamage);
+        _continuousDamage.Prepare();
     }
 
     LaserContacts? _laserContacts;

@@ -189,7 +189,7 @@ public sealed class KamikadzeCell : BaseCell
         var levelUI = Container.Get<LevelUIController>();
         if (IsMemberOfGroup<ServerCaptureGroup>() && Container.Get<LevelController>() is { IsLevelActive: true } && levelUI != null)
         {
-            MoveBeforeOnCapture(levelUI.TaskWorldPos, 0.5f, OnCaptureFlightStarts, base.OnCapture);
+            MoveBeforeOnCapture(levelUI.TaskWorldPos, 0.5f);
             return;
         }
         CellEffects.PlayCaptureSound(this);
@@ -198,7 +198,9 @@ public sealed class KamikadzeCell : BaseCell
         Entity.Destroy();
     }
 
-    void OnCaptureFlightStarts()
+    protected override void CaptureFlightLands() => base.OnCapture();
+
+    protected override void CaptureFlightStarts()
     {
         if (HealthText != null) HealthText.Enabled = false;
         CellEffects.PlayCaptureSound(this);

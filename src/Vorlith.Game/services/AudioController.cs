@@ -171,7 +171,11 @@ public sealed class AudioController : Component, IController
             return;
         }
         foreach (var entry in _soundTable.Sounds)
+        {
             _sounds.Add(new Sound { Name = entry.Name, Clip = Context.Audio.GetClip(entry.Clip), Volume = entry.Volume });
+            // Never played yet: the first play in a level then only stamps its time.
+            if (FindPlayed(entry.Name) == null) _playedSounds.Add(new PlayedSound(entry.Name, float.NegativeInfinity));
+        }
     }
 
     /// <summary>One authored sound.</summary>

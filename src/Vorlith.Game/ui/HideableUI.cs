@@ -45,6 +45,8 @@ public sealed class HideableUI : Component
         MyRectTransform = Entity.GetComponent<RectTransform>() ?? Entity.AddComponent<RectTransform>();
         _showPos = MyRectTransform.AnchoredPosition;
         _hidePos = _showPos + _hidePos;
+        // The first slide in play then finds its callbacks ready.
+        if (_spareSlides.Count == 0) _spareSlides.Add(new Slide(this));
     }
 
     public void Show() => Show(false, null);
