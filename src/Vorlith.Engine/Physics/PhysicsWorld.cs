@@ -41,6 +41,28 @@ public sealed partial class PhysicsWorld
         _rayCallback = OnRayHit;
     }
 
+    /// <summary>
+    /// Grows Aether's own pools (contacts, broad-phase nodes and pair buffers, island arrays) to what
+    /// <paramref name="touchingPairs"/> pairs of touching bodies need, by making them far off the board, stepping
+    /// once and removing them. Aether grows each on first need; a world reserved this way grows none of them in play.
+    /// </summary>
+    public void Reserve(int touchingPairs)
+    {
+        var bodies = new List<Body>(2 * touchingPairs);
+        for (int i = 0; i < touchingPairs; i++)
+        {
+            var at = new AVector2(1e5f + 4f * i, 1e5f);
+            var a = _world.CreateBody(at, 0f, AetherBodyType.Dynamic);
+            a.CreateCircle(0.5f, 1f);
+            var b = _world.CreateBody(at + new AVector2(0.25f, 0f), 0f, AetherBodyType.Dynamic);
+            b.CreateCircle(0.5f, 1f);
+            bodies.Add(a);
+            bodies.Add(b);
+        }
+        _world.Step(1f / 60f);
+        for (int i = 0; i < bodies.Count; i++) _world.Remove(bodies[i]);
+    }
+
     /// <summary>Acceleration applied to every dynamic body, times its gravity scale; none by default (a top-down board).</summary>
     public Vector2 Gravity
     {

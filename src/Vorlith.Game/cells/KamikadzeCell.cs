@@ -44,7 +44,7 @@ public sealed class KamikadzeCell : BaseCell
     IDisposable? _tutorialWatch;
     Action? _initKamikadze;
     Action? _moveToVirus;
-    Action<long>? _onWakeUpTimer;
+    FrameTimer? _wakeUp;
     Action? _onFlightEnded;
     LevelController? _awakeSource;
 
@@ -109,8 +109,9 @@ public sealed class KamikadzeCell : BaseCell
 
     void StartWakeUpTimer()
     {
-        _onWakeUpTimer ??= _ => MoveToVirus();
-        Context.Timers.Timer(_delay).Subscribe(_onWakeUpTimer).AddTo(this);
+        // One countdown for the cell's life; a second call while it runs changes nothing.
+        _wakeUp ??= Context.Timers.CreateTimer(MoveToVirus).AddTo(this);
+        if (!_wakeUp.IsRunning) _wakeUp.Start(_delay);
     }
 
     void OnTutorialFlagChanged(bool tutorialActive)

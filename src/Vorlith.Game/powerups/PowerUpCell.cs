@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlith.Engine.Physics;
+using Vorlith.Engine.Reactive;
 using Vorlith.Engine.Rendering;
 using Vorlith.Engine.Tweening;
 using Vorlith.PowerUp;
@@ -26,9 +27,9 @@ public sealed class PowerUpCell : BaseCell, IPoolable
 
     Collider? _collider;
     float _startHealth;
-    IDisposable? _deactivateDisposable;
+    // One countdown for the cell's life: a pooled cell is caught again and again.
+    FrameTimer? _capturedLifetime;
     Action? _onFlightEnd;
-    Action<long>? _onCapturedLifetimeEnd;
 
     public bool IsActive
     {
@@ -45,8 +46,7 @@ public sealed class PowerUpCell : BaseCell, IPoolable
             }
             _visualEffect?.Stop(withChildren: true);
             _moveTweener.Kill();
-            _deactivateDisposable?.Dispose();
-            _deactivateDisposable = null;
+            _capturedLifetime?.Stop();
         }
     }
 
@@ -61,7 +61,8 @@ public sealed class PowerUpCell : BaseCell, IPoolable
         _startHealth = _health;
         MaxHealth = _startHealth;
         _onFlightEnd = () => _isActive = false;
-        _onCapturedLifetimeEnd = _ => IsActive = false;
+        _capturedLifetime = Context.Timers.CreateTimer(() => IsActive = false);
+        _capturedLifetime.AddTo(this);
         IsActive = false;
     }
 
@@ -80,8 +81,7 @@ public sealed class PowerUpCell : BaseCell, IPoolable
             return;
         }
         // A cell caught after its flight had ended may still be counting down; that countdown is not this flight's.
-        _deactivateDisposable?.Dispose();
-        _deactivateDisposable = null;
+        _capturedLifetime?.Stop();
         GeneratePowerUp();
         OnStopRoutineDamage();
         IsCaptured = false;
@@ -105,7 +105,7 @@ public sealed class PowerUpCell : BaseCell, IPoolable
         if (SpriteRenderer != null) SpriteRenderer.Enabled = false;
         if (_collider != null) _collider.Enabled = false;
         _visualEffect?.Stop(withChildren: true);
-        _deactivateDisposable = Context.Timers.Timer(CapturedLifetime).Subscribe(_onCapturedLifetimeEnd!);
+        _capturedLifetime?.Start(CapturedLifetime);
     }
 
     // Every flight carries a time warp at the authored slow speed.

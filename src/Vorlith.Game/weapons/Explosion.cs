@@ -50,6 +50,7 @@ public sealed class Explosion : Component, IPoolable
         _pointerEffector2D = GetComponent<PointEffector>();
         _circleCollider2D = GetComponent<CircleCollider>();
         _delayWaitForSeconds = new WaitForSeconds(_deactivateDelay);
+        _run = new BlastRun(this);
         if (!_isActive && _circleCollider2D != null) _circleCollider2D.Enabled = false;
     }
 

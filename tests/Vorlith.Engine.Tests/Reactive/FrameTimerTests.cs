@@ -1,0 +1,97 @@
+using Vorlith.Engine.Reactive;
+
+namespace Vorlith.Engine.Tests.Reactive;
+
+public class FrameTimerTests
+{
+    const float Frame = 1f / 60f;
+
+    static void Run(EngineContext ctx, int frames)
+    {
+        for (int i = 0; i < frames; i++) ctx.Step(Frame);
+    }
+
+    [Fact]
+    public void A_timer_runs_once_in_the_same_frame_as_a_timer_subscription_made_with_it()
+    {
+        var ctx = new EngineContext();
+        var calls = new List<string>();
+        var timer = ctx.Timers.CreateTimer(() => calls.Add($"timer {ctx.Time.FrameCount}"));
+        timer.Start(0.5f);
+        ctx.Timers.Timer(0.5f).Subscribe(_ => calls.Add($"subscription {ctx.Time.FrameCount}"));
+        Assert.True(timer.IsRunning);
+
+        Run(ctx, 60);
+
+        Assert.Equal(2, calls.Count);
+        Assert.Equal(calls[1].Replace("subscription", "timer"), calls[0]);
+        Assert.False(timer.IsRunning);
+    }
+
+    [Fact]
+    public void Starting_a_running_timer_restarts_its_countdown_and_stopping_it_cancels_the_call()
+    {
+        var ctx = new EngineContext();
+        int calls = 0;
+        var timer = ctx.Timers.CreateTimer(() => calls++);
+        timer.Start(0.5f);
+        Run(ctx, 20);
+        timer.Start(0.5f);
+        Run(ctx, 20);
+        Assert.Equal(0, calls);
+        Run(ctx, 15);
+        Assert.Equal(1, calls);
+
+        timer.Start(0.2f);
+        timer.Stop();
+        Run(ctx, 30);
+        Assert.Equal(1, calls);
+        Assert.False(timer.IsRunning);
+    }
+
+    // A call that starts its own timer again, with no delay, waits for the next advance like any work made then.
+    [Fact]
+    public void A_call_that_restarts_its_timer_at_once_runs_again_at_the_next_advance_not_in_the_same_one()
+    {
+        var ctx = new EngineContext();
+        var frames = new List<int>();
+        FrameTimer? timer = null;
+        timer = ctx.Timers.CreateTimer(() =>
+        {
+            frames.Add(ctx.Time.FrameCount);
+            if (frames.Count < 3) timer!.Start(0f);
+        });
+        timer.Start(0f);
+
+        Run(ctx, 5);
+
+        Assert.Equal(3, frames.Count);
+        Assert.Equal(frames[0] + 1, frames[1]);
+        Assert.Equal(frames[1] + 1, frames[2]);
+    }
+
+    [Fact]
+    public void Restarting_again_and_again_allocates_nothing_once_warm()
+    {
+        var ctx = new EngineContext();
+        int calls = 0;
+        var timer = ctx.Timers.CreateTimer(() => calls++);
+        void Cycle()
+        {
+            timer.Start(0.1f);
+            Run(ctx, 10);
+            timer.Start(0.3f);
+            timer.Stop();
+            timer.Start(0f);
+            Run(ctx, 2);
+        }
+        Cycle();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Cycle();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(42, calls);
+    }
+}
