@@ -72,6 +72,16 @@ public sealed class PowerUpCell : BaseCell, IPoolable
         MaxHealth = _startHealth;
     }
 
+    // The physics fixture of a pooled cell is made here, while the pool fills, and parked; its first flight in
+    // play then only puts it back.
+    protected override void Start()
+    {
+        base.Start();
+        if (_isActive || _collider == null) return;
+        _collider.Enabled = true;
+        _collider.Enabled = false;
+    }
+
     /// <summary>Flies from <paramref name="fromPos"/> to <paramref name="toPos"/> in a straight line at <paramref name="speed"/> units per second.</summary>
     public void Launch(Vector2 fromPos, Vector2 toPos, float speed)
     {
