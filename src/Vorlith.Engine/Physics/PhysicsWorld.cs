@@ -44,7 +44,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Grows Aether's own pools (contacts, broad-phase nodes and pair buffers, island arrays) to what
     /// <paramref name="touchingPairs"/> pairs of touching bodies need, by making them far off the board, stepping
-    /// once and removing them. Aether grows each on first need; a world reserved this way grows none of them in play.
+    /// once and removing them, and sizes the world's own lists of colliders and trigger pairs likewise. Each grows
+    /// on first need otherwise; a world reserved this way grows none of them in play.
     /// </summary>
     public void Reserve(int touchingPairs)
     {
@@ -61,6 +62,13 @@ public sealed partial class PhysicsWorld
         }
         _world.Step(1f / 60f);
         for (int i = 0; i < bodies.Count; i++) _world.Remove(bodies[i]);
+        // Our own lists, for as many colliders as those bodies had, and their trigger pairs.
+        int colliders = 2 * touchingPairs;
+        _bodies.EnsureCapacity(colliders);
+        _colliders.EnsureCapacity(colliders);
+        _triggers.EnsureCapacity(colliders);
+        _colliderScratch.EnsureCapacity(colliders);
+        _contacts.Reserve(touchingPairs);
     }
 
     /// <summary>Acceleration applied to every dynamic body, times its gravity scale; none by default (a top-down board).</summary>

@@ -14,10 +14,20 @@ public partial class ServerCell
     readonly List<BaseCell> _cellsToCapture = new();
     bool _cellsToCaptureInUse;
     readonly List<RocketLauncherCell> _launchers = new();
-    WaitForSeconds? _hideDelay;
+    static readonly WaitForSeconds HideWait = new(HideDelay);
+    // The clearing in play is made with the section (an iterator is garbage the moment it is made).
+    IEnumerator? _preparedClearing;
 
     /// <summary>Clears this server's section; with <paramref name="loadMenuOnComplete"/> the menu follows.</summary>
-    public void DestroyCellsInContainer(bool loadMenuOnComplete) => StartRoutine(DestroyCellsInContainerRoutine(loadMenuOnComplete));
+    public void DestroyCellsInContainer(bool loadMenuOnComplete)
+    {
+        var clearing = !loadMenuOnComplete && _preparedClearing != null ? _preparedClearing : DestroyCellsInContainerRoutine(loadMenuOnComplete);
+        if (clearing == _preparedClearing) _preparedClearing = null;
+        StartRoutine(clearing);
+    }
+
+    /// <summary>Makes the clearing that play will start, while the section is set up.</summary>
+    void PrepareClearing() => _preparedClearing ??= DestroyCellsInContainerRoutine(false);
 
     IEnumerator DestroyCellsInContainerRoutine(bool loadMenuOnComplete)
     {
@@ -56,7 +66,7 @@ public partial class ServerCell
                 _cellsToCaptureInUse = false;
             }
         }
-        yield return _hideDelay ??= new WaitForSeconds(HideDelay);
+        yield return HideWait;
         if (_healthText != null) _healthText.Enabled = false;
         if (SpriteRenderer != null) SpriteRenderer.Enabled = false;
         if (TaskIcon != null) TaskIcon.Enabled = false;

@@ -27,7 +27,7 @@ public static class GameStartup
     const int RoutinesAtOnce = 128;
     const int TweensAtOnce = 512;
     const int CaptureFlightsAtOnce = 64;
-    const int TouchingPairsAtOnce = 64;
+    const int TouchingPairsAtOnce = 128;
 
     static void ReserveForPlay(EngineContext context)
     {

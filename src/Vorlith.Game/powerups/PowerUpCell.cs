@@ -63,6 +63,7 @@ public sealed class PowerUpCell : BaseCell, IPoolable
         _onFlightEnd = () => _isActive = false;
         _capturedLifetime = Context.Timers.CreateTimer(() => IsActive = false);
         _capturedLifetime.AddTo(this);
+        _warps = new[] { new TimeWarp(Context), new TimeWarp(Context) };
         IsActive = false;
     }
 
@@ -118,13 +119,18 @@ public sealed class PowerUpCell : BaseCell, IPoolable
         _capturedLifetime?.Start(CapturedLifetime);
     }
 
-    // Every flight carries a time warp at the authored slow speed.
+    // Every flight carries a time warp at the authored slow speed, not the last flight's: that one may still be
+    // counting down to its end. A warp keeps no other state of its flight, so the cell's two take turns, made
+    // once, instead of a new one for every flight.
     void GeneratePowerUp()
     {
-        var warp = new TimeWarp(Context);
+        _warps ??= new[] { new TimeWarp(Context), new TimeWarp(Context) };
+        var warp = ReferenceEquals(PowerUp, _warps[0]) ? _warps[1] : _warps[0];
         if (_powerUpConfig != null) warp.WarpedTimeScale = _powerUpConfig.WarpedTimeScale;
         PowerUp = warp;
     }
+
+    TimeWarp[]? _warps;
 
     void PlayEnableEffect()
     {

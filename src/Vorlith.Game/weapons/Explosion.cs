@@ -29,8 +29,9 @@ public sealed class Explosion : Component, IPoolable
     BlastRun? _run;
 
     static readonly int DamageMask = GameLayers.Names.GetMask(Constants.Layers.Cell, Constants.Layers.RocketLauncherCell);
-    readonly List<Collider> _hits = new();
-    readonly List<BaseCell> _cellsInReach = new();
+    // Sized for a crowded blast up front: the first blast in play then grows neither.
+    readonly List<Collider> _hits = new(32);
+    readonly List<BaseCell> _cellsInReach = new(32);
 
     public bool IsActive
     {
