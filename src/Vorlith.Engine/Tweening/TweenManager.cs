@@ -97,7 +97,12 @@ public sealed class TweenManager
         // Sequences are fewer (panels, paths, the camera): one in eight.
         int sequences = count / 8;
         _sequencePool.EnsureCapacity(sequences);
-        for (int i = _sequencePool.Count; i < sequences; i++) _sequencePool.Push(new Sequence());
+        for (int i = _sequencePool.Count; i < sequences; i++)
+        {
+            var sequence = new Sequence();
+            sequence.Reserve(ReservedCurvePoints);
+            _sequencePool.Push(sequence);
+        }
     }
 
     /// <summary>An empty sequence to fill with Append, Join, Insert and the rest.</summary>

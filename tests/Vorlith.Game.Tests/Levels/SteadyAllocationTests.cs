@@ -16,7 +16,7 @@ public sealed class SteadyAllocationTests
     [Theory]
     [InlineData(4)]
     [InlineData(1, Skip = "The tutorial builds each pop-up the first time it shows it (about 5.5 KB each).")]
-    [InlineData(13, Skip = "A section's links start in the frame after its set-up has ended (about 5 KB).")]
+    [InlineData(13, Skip = "Pooled rockets first woken in play build their bodies then (about 4 KB).")]
     [InlineData(24, Skip = "A kamikadze leaving the level's wake-up event copies that event's handler list (152 B each).")]
     public void A_level_played_to_its_end_allocates_nothing_in_plain_play_and_little_in_set_ups_and_the_end_panel(int level)
     {
