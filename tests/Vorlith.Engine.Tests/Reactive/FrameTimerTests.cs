@@ -94,4 +94,47 @@ public class FrameTimerTests
         Assert.Equal(0, allocated);
         Assert.Equal(42, calls);
     }
+
+    [Fact]
+    public void A_repeating_timer_runs_in_the_frames_an_interval_subscription_made_with_it_runs_in()
+    {
+        var ctx = new EngineContext();
+        var timerFrames = new List<int>();
+        var intervalFrames = new List<int>();
+        var timer = ctx.Timers.CreateTimer(() => timerFrames.Add(ctx.Time.FrameCount));
+        timer.StartRepeating(0.25f);
+        var interval = ctx.Timers.Interval(0.25f).Subscribe(_ => intervalFrames.Add(ctx.Time.FrameCount));
+
+        Run(ctx, 70);
+        // A long frame: both catch up the periods it spans within one advance.
+        ctx.Step(0.1f);
+        Run(ctx, 20);
+        timer.Stop();
+        interval.Dispose();
+        Run(ctx, 30);
+
+        Assert.True(timerFrames.Count >= 5);
+        Assert.Equal(intervalFrames, timerFrames);
+    }
+
+    [Fact]
+    public void A_repeating_timer_restarted_from_its_own_call_runs_on_the_new_period_only()
+    {
+        var ctx = new EngineContext();
+        var frames = new List<int>();
+        FrameTimer? timer = null;
+        timer = ctx.Timers.CreateTimer(() =>
+        {
+            frames.Add(ctx.Time.FrameCount);
+            if (frames.Count == 1) timer!.StartRepeating(0.5f);
+        });
+        timer.StartRepeating(0.1f);
+
+        Run(ctx, 40);
+
+        // Once after 0.1 s, then every 0.5 s from that call: at about 0.6 s; never twice in one frame.
+        Assert.Equal(2, frames.Count);
+        Assert.InRange(frames[1] - frames[0], 29, 31);
+        Assert.True(timer.IsRunning);
+    }
 }
