@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
     int _nextColliderId = 1;
     int _effectorStamp;
     Vector2 _gravity;
+    int _reservedPairs;
     LayerNames _layerNames = LayerNames.DefaultOnly;
 
     internal PhysicsWorld(EngineContext context)
@@ -49,6 +50,8 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void Reserve(int touchingPairs)
     {
+        if (touchingPairs <= _reservedPairs) return;
+        _reservedPairs = touchingPairs;
         var bodies = new List<Body>(2 * touchingPairs);
         for (int i = 0; i < touchingPairs; i++)
         {

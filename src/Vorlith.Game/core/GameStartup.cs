@@ -27,14 +27,14 @@ public static class GameStartup
     const int RoutinesAtOnce = 128;
     const int TweensAtOnce = 512;
     const int CaptureFlightsAtOnce = 64;
-    const int TouchingPairsAtOnce = 128;
+    /// <summary>Reserved as the first level loads (<see cref="LevelController.LoadLevelData"/>), off the start-up's path.</summary>
+    internal const int TouchingPairsAtOnce = 128;
 
     static void ReserveForPlay(EngineContext context)
     {
         context.Routines.Reserve(RoutinesAtOnce);
         context.Tweens.Reserve(TweensAtOnce);
         CaptureFlight.Reserve(CaptureFlightsAtOnce);
-        context.Physics.Reserve(TouchingPairsAtOnce);
     }
 
     /// <summary>
