@@ -16,8 +16,8 @@ public sealed class SteadyAllocationTests
     [Theory]
     [InlineData(4)]
     [InlineData(1, Skip = "The tutorial builds each pop-up the first time it shows it (about 5.5 KB each).")]
-    [InlineData(13, Skip = "Pooled rockets first woken in play build their bodies then (about 4 KB).")]
-    [InlineData(24, Skip = "A kamikadze leaving the level's wake-up event copies that event's handler list (152 B each).")]
+    [InlineData(13, Skip = "Plain play still allocates about 6 KB here; the README's allocation figures list what.")]
+    [InlineData(24, Skip = "Plain play still allocates about 6 KB here; the README's allocation figures list what.")]
     public void A_level_played_to_its_end_allocates_nothing_in_plain_play_and_little_in_set_ups_and_the_end_panel(int level)
     {
         Play(level, probe: null);
