@@ -22,8 +22,9 @@ namespace Vorlith.Engine;
 /// </summary>
 public sealed class EngineContext
 {
-    readonly List<Entity> _destroyQueue = new();
-    readonly List<Component> _componentDestroyQueue = new();
+    // Sized for a section's cells going in one frame, so a clearing grows neither queue in play.
+    readonly List<Entity> _destroyQueue = new(64);
+    readonly List<Component> _componentDestroyQueue = new(16);
     float _fixedAccumulator;
 
     public EngineContext(EngineOptions? options = null)

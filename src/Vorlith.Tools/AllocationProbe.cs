@@ -16,8 +16,9 @@ public sealed class AllocationProbe
     readonly List<long> _setUps = new();
     readonly long[] _totals = new long[4];
     bool _inSetUp;
+    int _setUpFramesLeft;
 
-    /// <summary>Bytes of each section set-up, from the frame it began to the frame it ended.</summary>
+    /// <summary>Bytes of each section set-up, from the frame it began to the frame after it ended.</summary>
     public IReadOnlyList<long> SetUps => _setUps;
 
     /// <summary>Every frame that allocated, with its phase.</summary>
@@ -41,14 +42,16 @@ public sealed class AllocationProbe
     {
         Phase phase;
         if (ended) phase = Phase.EndPanel;
-        else if (settingUp || _inSetUp) phase = Phase.SectionSetUp;
+        else if (settingUp || _setUpFramesLeft > 0) phase = Phase.SectionSetUp;
         else if (!levelFound || framesSinceFound < StartFrames) phase = Phase.Start;
         else phase = Phase.Steady;
 
-        // A set-up counts from the frame it begins to the one where it is seen to have ended.
+        // A set-up counts from the frame it begins to the one where it is seen to have ended, and one frame
+        // more: what it built in its last frame (a section's links) starts at the beginning of the next.
         if (settingUp && !_inSetUp && !ended) _setUps.Add(0);
         if (phase == Phase.SectionSetUp && _setUps.Count > 0) _setUps[^1] += bytes;
         _inSetUp = settingUp && !ended;
+        _setUpFramesLeft = _inSetUp ? 2 : Math.Max(0, _setUpFramesLeft - 1);
 
         _totals[(int)phase] += bytes;
         if (bytes > 0) _frames.Add((frame, phase, bytes));

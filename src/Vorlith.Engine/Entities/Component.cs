@@ -55,6 +55,12 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>
+    /// Called once its built fields are set, whether or not the entity is active: the place for an engine part to
+    /// size what it will need, so an entity built inactive and switched on in play allocates nothing then.
+    /// </summary>
+    internal virtual void OnBuilt() { }
+
     // Trigger contacts, delivered after the physics step to every active component of both entities.
     protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
     protected internal virtual void OnTriggerStay(Physics.Collider other) { }

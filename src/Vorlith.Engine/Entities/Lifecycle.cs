@@ -46,6 +46,8 @@ public sealed class Lifecycle
         batch.AddRange(_suspended);
         _suspended.Clear();
         for (int i = 0; i < batch.Count; i++)
+            if (!batch[i].IsDestroyed) batch[i].OnBuilt();
+        for (int i = 0; i < batch.Count; i++)
             Activate(batch[i]);
         batch.Clear();
         _batchPool.Push(batch);
@@ -53,6 +55,8 @@ public sealed class Lifecycle
 
     internal void OnComponentAdded(Component c)
     {
+        // Looked up as the component is added (a build or load), not when it first starts in play.
+        ComponentTypeInfo.Of(c.GetType());
         if (_suspendDepth > 0) { _suspended.Add(c); return; }
         Activate(c);
     }

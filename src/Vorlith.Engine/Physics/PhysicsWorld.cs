@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
     int _nextColliderId = 1;
     int _effectorStamp;
     Vector2 _gravity;
+    int _reservedPairs;
     LayerNames _layerNames = LayerNames.DefaultOnly;
 
     internal PhysicsWorld(EngineContext context)
@@ -39,6 +40,38 @@ public sealed partial class PhysicsWorld
         _ground = _world.CreateBody(AVector2.Zero, 0f, AetherBodyType.Static);
         _collect = CollectCandidate;
         _rayCallback = OnRayHit;
+    }
+
+    /// <summary>
+    /// Grows Aether's own pools (contacts, broad-phase nodes and pair buffers, island arrays) to what
+    /// <paramref name="touchingPairs"/> pairs of touching bodies need, by making them far off the board, stepping
+    /// once and removing them, and sizes the world's own lists of colliders and trigger pairs likewise. Each grows
+    /// on first need otherwise; a world reserved this way grows none of them in play.
+    /// </summary>
+    public void Reserve(int touchingPairs)
+    {
+        if (touchingPairs <= _reservedPairs) return;
+        _reservedPairs = touchingPairs;
+        var bodies = new List<Body>(2 * touchingPairs);
+        for (int i = 0; i < touchingPairs; i++)
+        {
+            var at = new AVector2(1e5f + 4f * i, 1e5f);
+            var a = _world.CreateBody(at, 0f, AetherBodyType.Dynamic);
+            a.CreateCircle(0.5f, 1f);
+            var b = _world.CreateBody(at + new AVector2(0.25f, 0f), 0f, AetherBodyType.Dynamic);
+            b.CreateCircle(0.5f, 1f);
+            bodies.Add(a);
+            bodies.Add(b);
+        }
+        _world.Step(1f / 60f);
+        for (int i = 0; i < bodies.Count; i++) _world.Remove(bodies[i]);
+        // Our own lists, for as many colliders as those bodies had, and their trigger pairs.
+        int colliders = 2 * touchingPairs;
+        _bodies.EnsureCapacity(colliders);
+        _colliders.EnsureCapacity(colliders);
+        _triggers.EnsureCapacity(colliders);
+        _colliderScratch.EnsureCapacity(colliders);
+        _contacts.Reserve(touchingPairs);
     }
 
     /// <summary>Acceleration applied to every dynamic body, times its gravity scale; none by default (a top-down board).</summary>

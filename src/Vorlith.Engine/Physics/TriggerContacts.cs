@@ -54,6 +54,15 @@ internal sealed class TriggerContacts
 
     internal int PairCount => _pairCount;
 
+    /// <summary>Makes room for <paramref name="pairs"/> overlaps at once, their events and their exits.</summary>
+    internal void Reserve(int pairs)
+    {
+        if (_pairs.Length < pairs) Array.Resize(ref _pairs, pairs);
+        _pairIndex.EnsureCapacity(pairs);
+        _events.EnsureCapacity(2 * pairs);
+        _pendingExits.EnsureCapacity(pairs);
+    }
+
     static long Key(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 

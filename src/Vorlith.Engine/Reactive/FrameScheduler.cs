@@ -72,7 +72,8 @@ public abstract class FrameScheduler : IScheduler, ISchedulerPeriodic, IStopwatc
     {
         work.Due = due;
         work.Sequence = _nextSequence++;
-        if (immediate && _advancing) _deferred.Add(work);
+        work.Deferred = immediate && _advancing;
+        if (work.Deferred) _deferred.Add(work);
         else _queue.Push(work);
     }
 
@@ -102,7 +103,10 @@ public abstract class FrameScheduler : IScheduler, ISchedulerPeriodic, IStopwatc
             _advancing = false;
         }
         for (int i = 0; i < _deferred.Count; i++)
+        {
+            _deferred[i].Deferred = false;
             if (!_deferred[i].IsDisposed) _queue.Push(_deferred[i]);
+        }
         _deferred.Clear();
     }
 

@@ -24,6 +24,12 @@ public sealed class FrameTicker : IDisposable
     /// <summary>True between <see cref="Start"/> and <see cref="Stop"/> (a tick that threw is stopped by the stream).</summary>
     public bool IsRunning => _running is { IsDisposed: false };
 
+    /// <summary>Makes what the first <see cref="Start"/> needs now, so starting it in play allocates nothing.</summary>
+    public void Prepare()
+    {
+        if (_ticks.Count == 0) _ticks.Add(new Tick(_tick));
+    }
+
     public void Start()
     {
         if (IsRunning) return;

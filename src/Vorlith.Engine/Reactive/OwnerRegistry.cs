@@ -17,6 +17,7 @@ internal sealed class OwnerRegistry
     readonly Dictionary<Entity, List<IDisposable>> _byEntity = new();
     readonly Stack<List<IDisposable>> _spareLists = new();
     readonly Log _log;
+    int _listsMade;
 
     public OwnerRegistry(Log log) => _log = log;
 
@@ -33,12 +34,21 @@ internal sealed class OwnerRegistry
         }
         if (!_byEntity.TryGetValue(owner, out var list))
         {
-            list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<IDisposable>();
+            list = _spareLists.Count > 0 ? _spareLists.Pop() : NewList();
             _byEntity.Add(owner, list);
         }
         list.Add(subscription);
         int n = list.Count;
         if (n >= FirstPruneSize && (n & (n - 1)) == 0) Prune(list);
+    }
+
+    // Made while owners subscribe (set-ups, mostly); the spare stack is sized with them, so the owners dying by
+    // the hundred in play give their lists back without growing it.
+    List<IDisposable> NewList()
+    {
+        _listsMade++;
+        _spareLists.EnsureCapacity(_listsMade);
+        return new List<IDisposable>();
     }
 
     static void Prune(List<IDisposable> list) =>

@@ -43,6 +43,13 @@ public sealed class ReactiveTimers
     public IObservable<long> Timer(float seconds, bool realtime = false) =>
         new TimerObservable(SchedulerFor(realtime), seconds, repeat: false);
 
+    /// <summary>A one-shot countdown to start and restart as often as needed (see <see cref="FrameTimer"/>).</summary>
+    public FrameTimer CreateTimer(Action call, bool realtime = false)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        return new FrameTimer(SchedulerFor(realtime), call);
+    }
+
     /// <summary>Sends 0, 1, 2, ... every <paramref name="seconds"/> (the first one period after subscribing).</summary>
     public IObservable<long> Interval(float seconds, bool realtime = false) =>
         new TimerObservable(SchedulerFor(realtime), seconds, repeat: true);

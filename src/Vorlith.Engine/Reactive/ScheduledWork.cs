@@ -13,8 +13,16 @@ internal abstract class ScheduledWork : ICancelable
     internal long Sequence;
     internal int HeapIndex = -1;
     internal FrameScheduler? Scheduler;
+    /// <summary>Scheduled from inside an advance with no delay: waiting in the scheduler's list for the next one.</summary>
+    internal bool Deferred;
+
+    /// <summary>Neither in the queue nor waiting to join it, so it may be scheduled again.</summary>
+    internal bool IsOut => HeapIndex < 0 && !Deferred;
 
     public bool IsDisposed { get; private set; }
+
+    /// <summary>Makes finished work (run or disposed, and out of the scheduler) ready to be scheduled again.</summary>
+    internal void Revive() => IsDisposed = false;
 
     /// <summary>Runs the work; the scheduler has already taken it out of the queue.</summary>
     internal abstract void Run();

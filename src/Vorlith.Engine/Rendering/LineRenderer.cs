@@ -64,6 +64,9 @@ public sealed class LineRenderer : Renderer, IHasColor, IHasAlpha
         UseWorldSpace ? _positions[index] : Transform.TransformPoint(_positions[index]);
 
     /// <summary>Replaces every point; <see cref="PositionCount"/> becomes the span's length.</summary>
+    /// <summary>Makes room for <paramref name="count"/> points, so a line that grows in play allocates nothing then.</summary>
+    public void ReservePoints(int count) => _positions.EnsureCapacity(count);
+
     public void SetPositions(ReadOnlySpan<Vector3> positions)
     {
         _positions.Clear();

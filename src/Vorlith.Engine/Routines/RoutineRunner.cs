@@ -27,6 +27,21 @@ public sealed class RoutineRunner
         }
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> routines running at once, so starting them in play allocates no
+    /// bookkeeping (the routine's own iterator is the caller's).
+    /// </summary>
+    public void Reserve(int count)
+    {
+        _running.EnsureCapacity(count);
+        for (int i = _pool.Count + _running.Count; i < count; i++)
+        {
+            var record = new RoutineRecord();
+            record.Stack.EnsureCapacity(4);
+            _pool.Push(record);
+        }
+    }
+
     public RoutineHandle Start(Component owner, IEnumerator routine)
     {
         if (owner.IsDestroyed || !owner.IsAttached || !owner.Entity.ActiveInHierarchy)

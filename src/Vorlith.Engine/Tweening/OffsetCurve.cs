@@ -107,6 +107,9 @@ internal sealed class OffsetCurve
         return Vector3.Lerp(_points[i], _points[i + 1], x - i);
     }
 
+    /// <summary>Makes room for <paramref name="points"/> points, so a shake or path of that many grows nothing.</summary>
+    public void Reserve(int points) => Ensure(points);
+
     void Ensure(int size)
     {
         if (_points.Length >= size) return;

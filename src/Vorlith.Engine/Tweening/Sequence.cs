@@ -32,6 +32,9 @@ public sealed class Sequence : Tween
 
     internal Sequence() { }
 
+    /// <summary>Makes room for <paramref name="items"/> steps, so a pooled sequence's first fill grows nothing.</summary>
+    internal void Reserve(int items) => _items.EnsureCapacity(items);
+
     public override float Duration
     {
         get

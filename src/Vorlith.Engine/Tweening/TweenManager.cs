@@ -76,6 +76,35 @@ public sealed class TweenManager
         return t;
     }
 
+    // Enough for the shakes and paths the game makes (a second of shaking at ten a second, a few waypoints).
+    const int ReservedCurvePoints = 16;
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> tweens alive at once (and as many owning entities, and an eighth as
+    /// many sequences), so starting them in play allocates nothing.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        _active.EnsureCapacity(count);
+        _perEntity.EnsureCapacity(count);
+        _valuePool.EnsureCapacity(count);
+        for (int i = _valuePool.Count + _active.Count; i < count; i++)
+        {
+            var tween = new ValueTween();
+            tween.Curve.Reserve(ReservedCurvePoints);
+            _valuePool.Push(tween);
+        }
+        // Sequences are fewer (panels, paths, the camera): one in eight.
+        int sequences = count / 8;
+        _sequencePool.EnsureCapacity(sequences);
+        for (int i = _sequencePool.Count; i < sequences; i++)
+        {
+            var sequence = new Sequence();
+            sequence.Reserve(ReservedCurvePoints);
+            _sequencePool.Push(sequence);
+        }
+    }
+
     /// <summary>An empty sequence to fill with Append, Join, Insert and the rest.</summary>
     public Sequence Sequence()
     {

@@ -15,6 +15,9 @@ public abstract class ActingCellGroup : BaseCellGroup
 
     Action? _onLevelAwake;
     LevelController? _awakeSource;
+    // The timer activations' one countdown, made as the activation is registered; the act it runs when due.
+    FrameTimer? _activation;
+    Action? _dueAct;
     Action<float>? _onServerHealthChanged;
 
     public ActivationType ActivateOn => _activateOn;
@@ -42,6 +45,8 @@ public abstract class ActingCellGroup : BaseCellGroup
     public void RegisterActivation(LevelController level)
     {
         if (_onLevelAwake != null) return;
+        // The timer kinds' countdown is made with the board, not when play first runs it.
+        if (_activateOn is ActivationType.Timer or ActivationType.TimerAfterCapture) ActivationTimer();
         if (_activateOn == ActivationType.Awake) _onLevelAwake = () => OnCapture(null);
         else if (_activateOn == ActivationType.Timer) _onLevelAwake = OnCaptureByTimer;
         else return;
@@ -52,7 +57,21 @@ public abstract class ActingCellGroup : BaseCellGroup
     public void OnCaptureByTimer()
     {
         if (_activateOn != ActivationType.Timer) return;
-        Context.Timers.Timer(_timer).Subscribe(_ => OnCapture(null)).AddTo(this);
+        _dueAct ??= () => OnCapture(null);
+        StartCountdown(_dueAct);
+    }
+
+    FrameTimer ActivationTimer() => _activation ??= Context.Timers.CreateTimer(RunDueAct).AddTo(this);
+
+    void RunDueAct() => _dueAct?.Invoke();
+
+    // A call while the countdown runs changes nothing: the act runs once, when the first call's time is up.
+    void StartCountdown(Action act)
+    {
+        var countdown = ActivationTimer();
+        if (countdown.IsRunning) return;
+        _dueAct = act;
+        countdown.Start(_timer);
     }
 
     /// <summary>
@@ -71,8 +90,7 @@ public abstract class ActingCellGroup : BaseCellGroup
     /// <summary>Runs <paramref name="act"/> now, or after the timer for <see cref="ActivationType.TimerAfterCapture"/>.</summary>
     protected void ActWhenDue(Action act)
     {
-        if (_activateOn == ActivationType.TimerAfterCapture)
-            Context.Timers.Timer(_timer).Subscribe(_ => act()).AddTo(this);
+        if (_activateOn == ActivationType.TimerAfterCapture) StartCountdown(act);
         else act();
     }
 

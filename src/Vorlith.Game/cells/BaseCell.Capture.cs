@@ -39,6 +39,19 @@ public abstract partial class BaseCell
         CaptureFlight.Start(this, targetPos, targetScale, duration, onStart, onComplete);
     }
 
+    /// <summary>
+    /// Flies the cell as <see cref="MoveBeforeOnCapture(Vector2, float, Action?, Action?)"/> does, with the kind's own
+    /// <see cref="CaptureFlightStarts"/> and <see cref="CaptureFlightLands"/> for callbacks: cells are captured by
+    /// the hundred in play, and a kind's callbacks made into delegates at each capture would be garbage each time.
+    /// </summary>
+    public void MoveBeforeOnCapture(Vector2 targetPos, float targetScale) => MoveBeforeOnCapture(targetPos, targetScale, null, null);
+
+    /// <summary>What the kind does as its capture flight's move starts, after any start callback given.</summary>
+    protected virtual void CaptureFlightStarts() { }
+
+    /// <summary>What the kind does as its capture flight lands, after any landing callback given and before the cell goes.</summary>
+    protected virtual void CaptureFlightLands() { }
+
     /// <summary>Runs when the flight's move starts: the flying cell is counted and leaves physics.</summary>
     internal void OnCaptureFlightStarted(Action? onStart)
     {
@@ -46,6 +59,7 @@ public abstract partial class BaseCell
         if (level != null) level.MovingCellsAmount++;
         _inCaptureFlight = true;
         onStart?.Invoke();
+        CaptureFlightStarts();
         UpdateCellColor(Color.White);
         if (Rigidbody2D != null) Rigidbody2D.BodyType = BodyType.Kinematic;
         var circle = GetComponent<CircleCollider>();
@@ -58,6 +72,7 @@ public abstract partial class BaseCell
         if (level != null) level.MovingCellsAmount--;
         _inCaptureFlight = false;
         onComplete?.Invoke();
+        CaptureFlightLands();
         Entity.Destroy();
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reactive.Linq;
 using Vorlith.Engine.Physics;
 using Vorlith.Engine.Reactive;
 
@@ -67,18 +66,20 @@ public abstract partial class BaseCell
         OnStopRoutineDamage();
     }
 
-    /// <summary>Subscribes to the laser's contacts for the cell's lifetime; called once, from Init.</summary>
+    /// <summary>Listens to the laser's contacts for the cell's lifetime; called from Init.</summary>
     public virtual void OnBecameNotImmuneToLaser()
     {
         IsImmuneToLaser = false;
         var collider = GetComponent<Collider>();
         if (collider == null) return;
-        collider.OnTriggerEnterAsObservable().Where(IsLaser).Subscribe(_ => OnLaserEnter()).AddTo(this);
-        collider.OnTriggerStayAsObservable().Where(IsLaser).Subscribe(_ => OnLaserStay()).AddTo(this);
-        collider.OnTriggerExitAsObservable().Where(IsLaser).Subscribe(_ => OnLaserExit()).AddTo(this);
+        _laserContacts ??= new LaserContacts(OnLaserEnter, OnLaserStay, OnLaserExit);
+        _laserContacts.Listen(collider);
+        // Made with the cell, so the laser's first touch in play costs nothing.
+        _continuousDamage ??= Context.Timers.CreateUpdateTicker(TickContinuousDamage);
+        _continuousDamage.Prepare();
     }
 
-    static bool IsLaser(Collider other) => other.IsAttached && other.Entity.CompareTag(Constants.Tags.Laser);
+    LaserContacts? _laserContacts;
 
     // The fully widened laser takes a cell of health 1 at once.
     void OnLaserEnter()

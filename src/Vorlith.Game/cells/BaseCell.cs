@@ -154,5 +154,6 @@ public abstract partial class BaseCell : Component, ICell
         // A destroyed cell reports no end of contact, yet the laser no longer deals damage here.
         if (IsUnderLaser) OnLaserExit();
         else OnStopRoutineDamage();
+        _laserContacts?.Stop();
     }
 }

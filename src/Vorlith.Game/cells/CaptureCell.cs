@@ -19,18 +19,21 @@ public class CaptureCell : BaseCell
             Entity.Destroy();
             return;
         }
-        MoveBeforeOnCapture(levelUI.CurrencyPanelWorldPos, 1f,
-            () =>
-            {
-                if (SpriteRenderer == null) return;
-                SpriteRenderer.SpriteId = _star;
-                if (!level.IsTutorialInProgress) SpriteRenderer.SortingOrder = 3;
-            },
-            () =>
-            {
-                Container.Get<AudioController>()?.PlaySound(SoundName.CellHitServer);
-                level.CollectedCaptureCellsAmount++;
-                base.OnCapture();
-            });
+        MoveBeforeOnCapture(levelUI.CurrencyPanelWorldPos, 1f);
+    }
+
+    protected override void CaptureFlightStarts()
+    {
+        if (SpriteRenderer == null) return;
+        SpriteRenderer.SpriteId = _star;
+        if (Container.Get<LevelController>() is not { IsTutorialInProgress: true }) SpriteRenderer.SortingOrder = 3;
+    }
+
+    protected override void CaptureFlightLands()
+    {
+        Container.Get<AudioController>()?.PlaySound(SoundName.CellHitServer);
+        var level = Container.Get<LevelController>();
+        if (level != null) level.CollectedCaptureCellsAmount++;
+        base.OnCapture();
     }
 }

@@ -8,6 +8,12 @@ static class CaptureFlight
     // makes no closures. A flight goes back when its move dies, landed or cut short.
     internal static readonly List<Flight> _spare = new();
 
+    /// <summary>Makes <paramref name="count"/> flights ready, so the first captures of a cleared section find them.</summary>
+    public static void Reserve(int count)
+    {
+        for (int i = _spare.Count; i < count; i++) _spare.Add(new Flight());
+    }
+
     public static void Start(BaseCell cell, Vector2 target, float targetScale, float duration, Action? onStart, Action? onComplete)
     {
         Flight flight;

@@ -1,4 +1,3 @@
-using System.Reactive.Linq;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Physics;
 using Vorlith.Engine.Reactive;
@@ -20,11 +19,13 @@ public abstract class CellConnectionBase : Component
         ColourVisionLook.Attach(this);
         var collider = GetComponent<Collider>();
         if (collider == null) return;
-        collider.OnTriggerEnterAsObservable().Where(IsLaser).Subscribe(_ => OnLaserEnter()).AddTo(this);
-        collider.OnTriggerExitAsObservable().Where(IsLaser).Subscribe(_ => OnLaserExit()).AddTo(this);
+        _laserContacts ??= new LaserContacts(OnLaserEnter, null, OnLaserExit);
+        _laserContacts.Listen(collider);
     }
 
-    static bool IsLaser(Collider other) => other.IsAttached && other.Entity.CompareTag(Constants.Tags.Laser);
+    LaserContacts? _laserContacts;
+
+    protected override void OnDestroy() => _laserContacts?.Stop();
 
     public virtual void Init()
     {

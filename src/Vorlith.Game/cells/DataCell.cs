@@ -28,21 +28,23 @@ public class DataCell : BaseCell
         var levelUI = Container.Get<LevelUIController>();
         if (IsMemberOfGroup<ServerCaptureGroup>() && level is { IsLevelActive: true } && levelUI != null)
         {
-            MoveBeforeOnCapture(levelUI.TaskWorldPos, 0.5f,
-                () =>
-                {
-                    CellEffects.PlayCaptureSound(this);
-                    CellEffects.VisualExplosion(this);
-                },
-                () =>
-                {
-                    base.OnCapture();
-                    Entity.Destroy();
-                });
+            MoveBeforeOnCapture(levelUI.TaskWorldPos, 0.5f);
             return;
         }
         CellEffects.PlayCaptureSound(this);
         CellEffects.VisualExplosion(this);
+        base.OnCapture();
+        Entity.Destroy();
+    }
+
+    protected override void CaptureFlightStarts()
+    {
+        CellEffects.PlayCaptureSound(this);
+        CellEffects.VisualExplosion(this);
+    }
+
+    protected override void CaptureFlightLands()
+    {
         base.OnCapture();
         Entity.Destroy();
     }

@@ -32,6 +32,7 @@ public sealed class FirewallConnection : CellConnectionBase
     protected override void OnDestroy()
     {
         if (_continuousDamageRoutine != null) OnLaserExit();
+        base.OnDestroy();
     }
 
     void HurtVirus(long frame)

@@ -44,7 +44,7 @@ public sealed class KamikadzeCell : BaseCell
     IDisposable? _tutorialWatch;
     Action? _initKamikadze;
     Action? _moveToVirus;
-    Action<long>? _onWakeUpTimer;
+    FrameTimer? _wakeUp;
     Action? _onFlightEnded;
     LevelController? _awakeSource;
 
@@ -109,8 +109,9 @@ public sealed class KamikadzeCell : BaseCell
 
     void StartWakeUpTimer()
     {
-        _onWakeUpTimer ??= _ => MoveToVirus();
-        Context.Timers.Timer(_delay).Subscribe(_onWakeUpTimer).AddTo(this);
+        // One countdown for the cell's life; a second call while it runs changes nothing.
+        _wakeUp ??= Context.Timers.CreateTimer(MoveToVirus).AddTo(this);
+        if (!_wakeUp.IsRunning) _wakeUp.Start(_delay);
     }
 
     void OnTutorialFlagChanged(bool tutorialActive)
@@ -189,7 +190,7 @@ public sealed class KamikadzeCell : BaseCell
         var levelUI = Container.Get<LevelUIController>();
         if (IsMemberOfGroup<ServerCaptureGroup>() && Container.Get<LevelController>() is { IsLevelActive: true } && levelUI != null)
         {
-            MoveBeforeOnCapture(levelUI.TaskWorldPos, 0.5f, OnCaptureFlightStarts, base.OnCapture);
+            MoveBeforeOnCapture(levelUI.TaskWorldPos, 0.5f);
             return;
         }
         CellEffects.PlayCaptureSound(this);
@@ -198,7 +199,9 @@ public sealed class KamikadzeCell : BaseCell
         Entity.Destroy();
     }
 
-    void OnCaptureFlightStarts()
+    protected override void CaptureFlightLands() => base.OnCapture();
+
+    protected override void CaptureFlightStarts()
     {
         if (HealthText != null) HealthText.Enabled = false;
         CellEffects.PlayCaptureSound(this);

@@ -5,9 +5,32 @@ using Vorlith.Engine.Tweening;
 // The two motions: along the waypoints and about the centre of rotation.
 public sealed partial class MoveCellGroup
 {
+    // Made with the group, so starting its motion in play allocates nothing: the list of path sequences, their
+    // end handler, and for each object the call that plays its path once it reaches the first waypoint.
+    List<TweenHandle>? _preparedSequences;
+    Action? _killAllPathSequences;
+    readonly List<PathStart> _pathStarts = new();
+
+    void PrepareMotion()
+    {
+        _preparedSequences ??= new List<TweenHandle>(ObjectsToMove.Count);
+        _killAllPathSequences ??= KillAllPathSequences;
+        for (int i = _pathStarts.Count; i < ObjectsToMove.Count; i++) _pathStarts.Add(new PathStart());
+    }
+
+    sealed class PathStart
+    {
+        public TweenHandle Handle;
+        public readonly Action Play;
+
+        public PathStart() => Play = () => Handle.Play();
+    }
+
     void StartPathMotion()
     {
-        _activeWaypointSequences = new List<TweenHandle>();
+        PrepareMotion();
+        _activeWaypointSequences = _preparedSequences!;
+        _activeWaypointSequences.Clear();
         if (_waypoints.Count == 0)
         {
             Context.Log.Warning($"Move group '{Entity.Path}' has no waypoints; its path motion does not start.");
@@ -23,9 +46,10 @@ public sealed partial class MoveCellGroup
             var item = ObjectsToMove[i];
             if (item == null || !item.Entity.Exists) continue;
             var sequence = BuildPathSequence(item);
-            var handle = sequence.Handle;
-            ApproachFirstWaypoint(item).OnComplete(() => handle.Play());
-            _activeWaypointSequences.Add(handle);
+            var start = _pathStarts[i];
+            start.Handle = sequence.Handle;
+            ApproachFirstWaypoint(item).OnComplete(start.Play);
+            _activeWaypointSequences.Add(start.Handle);
         }
     }
 
@@ -43,7 +67,7 @@ public sealed partial class MoveCellGroup
             sequence.Append(item.DoMove(_waypoints[w].Position, duration).SetEase(Ease.Linear));
         }
         sequence.SetLoops(_loopCountWaypoints, LoopType.Restart);
-        if (_loopCountWaypoints != -1) sequence.OnComplete(KillAllPathSequences);
+        if (_loopCountWaypoints != -1) sequence.OnComplete(_killAllPathSequences ??= KillAllPathSequences);
         return sequence;
     }
 

@@ -46,6 +46,7 @@ public sealed partial class MoveCellGroup : ActingCellGroup
     {
         if (_countChildAsObjectsToMove) SetChildCellsAsObjectsToMove();
         base.InitGroup();
+        PrepareMotion();
     }
 
     /// <summary>Appends the group's active cells, itself included, then its mirrors, each in hierarchy order.</summary>

@@ -67,6 +67,12 @@ public partial class ServerCell : BaseCell, IVirusLocation
     public void InitializeSection(Vector3 objectAimFromPos)
     {
         if (_cellsContainer == null) return;
+        // The lists the section's clearing walks take their size now, with the section, not when it is cleared.
+        _cellsContainer.Entity.GetComponentsInChildren(_cellsToCapture);
+        _cellsToCapture.Clear();
+        _cellsContainer.Entity.GetComponentsInChildren(_launchers);
+        _launchers.Clear();
+        PrepareClearing();
         var position = Transform.Position;
         float angle = MathF.Atan2(position.Y - objectAimFromPos.Y, position.X - objectAimFromPos.X) * 57.295776f;
         var setUp = Container.Get<SectionInitializeController>();

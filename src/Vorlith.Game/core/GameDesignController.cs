@@ -55,6 +55,7 @@ public sealed class GameDesignController : Component, IController
         var level = Container.Get<LevelController>();
         if (Context.HostServices is GameServices { Settings.IsTestingVersion: true }) IsActive = true;
         if (!IsActive || level == null) return;
+        _showMainButton ??= Context.Timers.CreateTimer(() => _mainButton.Show()).AddTo(this);
         level.OnLevelAwake += ShowMainButtonSoon;
         level.OnRevive += ShowMainButtonSoon;
         level.OnLevelEnd += (_, _) => _mainButton.Hide(true, null);
@@ -79,7 +80,13 @@ public sealed class GameDesignController : Component, IController
         if (tab || back) ToggleGameDesignSettings();
     }
 
-    void ShowMainButtonSoon() => Context.Timers.Timer(0.5f).Subscribe(_ => _mainButton!.Show()).AddTo(this);
+    // One countdown for the run, made with the controller: a wake-up or revive while it runs changes nothing.
+    void ShowMainButtonSoon()
+    {
+        if (_showMainButton is { IsRunning: false } countdown) countdown.Start(0.5f);
+    }
+
+    FrameTimer? _showMainButton;
 
     /// <summary>Opens the panel and stops time, or closes it and lets time run at normal speed.</summary>
     public void ToggleGameDesignSettings()

@@ -22,6 +22,21 @@ public static class GameStartup
             context.Content.Mount(root);
     }
 
+    // Sized for the busiest board: a cleared section flies its cells away one a frame, three tweens each, while
+    // chains, blasts and panels run. Made before the first scene, so play never grows these in a frame.
+    const int RoutinesAtOnce = 128;
+    const int TweensAtOnce = 512;
+    const int CaptureFlightsAtOnce = 64;
+    /// <summary>Reserved as the first level loads (<see cref="LevelController.LoadLevelData"/>), off the start-up's path.</summary>
+    internal const int TouchingPairsAtOnce = 128;
+
+    static void ReserveForPlay(EngineContext context)
+    {
+        context.Routines.Reserve(RoutinesAtOnce);
+        context.Tweens.Reserve(TweensAtOnce);
+        CaptureFlight.Reserve(CaptureFlightsAtOnce);
+    }
+
     /// <summary>
     /// Starts one run of the game in <paramref name="context"/> with the services the program built for it, and
     /// loads "Initial Scene", whose start-up component brings up every controller. The save store is the
@@ -50,6 +65,7 @@ public static class GameStartup
             }
         }
         context.HostServices = services;
+        ReserveForPlay(context);
         context.Scenes.LoadScene(firstScene, LoadSceneMode.Single);
         return true;
     }

@@ -29,7 +29,11 @@ public static class GameStatics
 
         // The pending ends are forgotten, not disposed: they belong to the world of the last game.
         TimedPowerUp<TimeWarp>._disableDisposable = null;
+        TimedPowerUp<TimeWarp>._countdownWorld = null;
+        TimedPowerUp<TimeWarp>._toDisable = null;
         TimedPowerUp<Invulnerability>._disableDisposable = null;
+        TimedPowerUp<Invulnerability>._countdownWorld = null;
+        TimedPowerUp<Invulnerability>._toDisable = null;
         Heal._disableDisposable = null;
         TimeWarp._scaleTween = default;
         TimeWarp._scaleWorld = null;

@@ -185,6 +185,8 @@ public sealed class LevelController : Component, IController
             CapturedServersAmount = 0;
             IsLastLevelSucceeded = false;
             AttemptCount++;
+            // Grown once per world, as the first level loads; the start-up does not wait for it.
+            Context.Physics.Reserve(GameStartup.TouchingPairsAtOnce);
             AnalyticsManager.LevelStarted(LoadedLevelData.LevelNumber);
             return;
         }

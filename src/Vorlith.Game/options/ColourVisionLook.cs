@@ -20,6 +20,9 @@ public sealed class ColourVisionLook : Component
     PlayerOptions? _options;
     bool _shown;
 
+    /// <summary>Where the look sits in its options' list; -1 when it is in none.</summary>
+    internal int Slot = -1;
+
     public static void Attach(Component owner)
     {
         if (owner.GetComponent<ColourVisionLook>() != null) return;
@@ -54,13 +57,13 @@ public sealed class ColourVisionLook : Component
             _linkSize = sprite.Size;
         }
         _options = PlayerOptions.Of(Context);
-        _options.Changed += Refresh;
+        _options.Looks.Add(this);
         Refresh();
     }
 
     protected override void OnDestroy()
     {
-        if (_options != null) _options.Changed -= Refresh;
+        _options?.Looks.Remove(this);
     }
 
     SpriteRenderer? Child(string name)
@@ -70,7 +73,7 @@ public sealed class ColourVisionLook : Component
         return null;
     }
 
-    void Refresh()
+    internal void Refresh()
     {
         bool on = _options is { ColourVision: true };
         if (on == _shown) return;

@@ -30,6 +30,9 @@ public sealed class PlayerOptions
     /// <summary>Raised after any change has been applied and stored.</summary>
     public event Action? Changed;
 
+    /// <summary>The cells' and links' looks, refreshed after any change, before <see cref="Changed"/> is raised.</summary>
+    public ColourVisionLooks Looks { get; } = new();
+
     IKeyValueStore? _store;
 
     /// <summary>
@@ -77,6 +80,7 @@ public sealed class PlayerOptions
     {
         if (_store != null) SavedProgress.Write(_store, Constants.StoredKeys.PlayerOptions, ToJson());
         ApplyToEngine();
+        Looks.RefreshAll();
         Changed?.Invoke();
     }
 

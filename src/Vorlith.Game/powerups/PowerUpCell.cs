@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlith.Engine.Physics;
+using Vorlith.Engine.Reactive;
 using Vorlith.Engine.Rendering;
 using Vorlith.Engine.Tweening;
 using Vorlith.PowerUp;
@@ -26,9 +27,9 @@ public sealed class PowerUpCell : BaseCell, IPoolable
 
     Collider? _collider;
     float _startHealth;
-    IDisposable? _deactivateDisposable;
+    // One countdown for the cell's life: a pooled cell is caught again and again.
+    FrameTimer? _capturedLifetime;
     Action? _onFlightEnd;
-    Action<long>? _onCapturedLifetimeEnd;
 
     public bool IsActive
     {
@@ -45,8 +46,7 @@ public sealed class PowerUpCell : BaseCell, IPoolable
             }
             _visualEffect?.Stop(withChildren: true);
             _moveTweener.Kill();
-            _deactivateDisposable?.Dispose();
-            _deactivateDisposable = null;
+            _capturedLifetime?.Stop();
         }
     }
 
@@ -61,7 +61,9 @@ public sealed class PowerUpCell : BaseCell, IPoolable
         _startHealth = _health;
         MaxHealth = _startHealth;
         _onFlightEnd = () => _isActive = false;
-        _onCapturedLifetimeEnd = _ => IsActive = false;
+        _capturedLifetime = Context.Timers.CreateTimer(() => IsActive = false);
+        _capturedLifetime.AddTo(this);
+        _warps = new[] { new TimeWarp(Context), new TimeWarp(Context) };
         IsActive = false;
     }
 
@@ -69,6 +71,16 @@ public sealed class PowerUpCell : BaseCell, IPoolable
     {
         base.Init();
         MaxHealth = _startHealth;
+    }
+
+    // The physics fixture of a pooled cell is made here, while the pool fills, and parked; its first flight in
+    // play then only puts it back.
+    protected override void Start()
+    {
+        base.Start();
+        if (_isActive || _collider == null) return;
+        _collider.Enabled = true;
+        _collider.Enabled = false;
     }
 
     /// <summary>Flies from <paramref name="fromPos"/> to <paramref name="toPos"/> in a straight line at <paramref name="speed"/> units per second.</summary>
@@ -80,8 +92,7 @@ public sealed class PowerUpCell : BaseCell, IPoolable
             return;
         }
         // A cell caught after its flight had ended may still be counting down; that countdown is not this flight's.
-        _deactivateDisposable?.Dispose();
-        _deactivateDisposable = null;
+        _capturedLifetime?.Stop();
         GeneratePowerUp();
         OnStopRoutineDamage();
         IsCaptured = false;
@@ -105,16 +116,21 @@ public sealed class PowerUpCell : BaseCell, IPoolable
         if (SpriteRenderer != null) SpriteRenderer.Enabled = false;
         if (_collider != null) _collider.Enabled = false;
         _visualEffect?.Stop(withChildren: true);
-        _deactivateDisposable = Context.Timers.Timer(CapturedLifetime).Subscribe(_onCapturedLifetimeEnd!);
+        _capturedLifetime?.Start(CapturedLifetime);
     }
 
-    // Every flight carries a time warp at the authored slow speed.
+    // Every flight carries a time warp at the authored slow speed, not the last flight's: that one may still be
+    // counting down to its end. A warp keeps no other state of its flight, so the cell's two take turns, made
+    // once, instead of a new one for every flight.
     void GeneratePowerUp()
     {
-        var warp = new TimeWarp(Context);
+        _warps ??= new[] { new TimeWarp(Context), new TimeWarp(Context) };
+        var warp = ReferenceEquals(PowerUp, _warps[0]) ? _warps[1] : _warps[0];
         if (_powerUpConfig != null) warp.WarpedTimeScale = _powerUpConfig.WarpedTimeScale;
         PowerUp = warp;
     }
+
+    TimeWarp[]? _warps;
 
     void PlayEnableEffect()
     {

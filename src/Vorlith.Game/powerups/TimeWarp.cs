@@ -43,13 +43,16 @@ public sealed class TimeWarp : TimedPowerUp<TimeWarp>
 
     bool IsWarpScale(float scale) => ReferenceEquals(_scaleWorld, Context) && scale == _writtenScale;
 
-    float GetTimeScale() => Context.Time.TimeScale;
+    // The change works on the world that started it (the one running change is killed when another starts), so
+    // its accessors are made once, not for every catch.
+    static readonly Func<float> GetTimeScale = () => _scaleWorld?.Time.TimeScale ?? 1f;
+    static readonly Action<float> SetTimeScale = WriteTimeScale;
 
     // Someone else setting the time scale mid-change takes it over; the change then writes nothing more.
-    void SetTimeScale(float value)
+    static void WriteTimeScale(float value)
     {
-        var time = Context.Time;
-        if (!IsWarpScale(time.TimeScale)) return;
+        var time = _scaleWorld?.Time;
+        if (time == null || time.TimeScale != _writtenScale) return;
         time.TimeScale = value;
         _writtenScale = value;
     }

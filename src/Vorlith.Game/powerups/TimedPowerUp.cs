@@ -1,4 +1,5 @@
 using Vorlith.Engine;
+using Vorlith.Engine.Reactive;
 
 namespace Vorlith.PowerUp;
 
@@ -8,8 +9,11 @@ namespace Vorlith.PowerUp;
 /// </summary>
 public abstract class TimedPowerUp<TSelf> : IPowerUp where TSelf : TimedPowerUp<TSelf>
 {
-    // Static per kind: a generic type's statics belong to each TSelf apart.
+    // Static per kind: a generic type's statics belong to each TSelf apart. The pending end is one countdown
+    // of its world, restarted by every catch, with the catch it ends.
     internal static IDisposable? _disableDisposable;
+    internal static EngineContext? _countdownWorld;
+    internal static TimedPowerUp<TSelf>? _toDisable;
 
     protected TimedPowerUp(EngineContext context) => Context = context;
 
@@ -26,8 +30,22 @@ public abstract class TimedPowerUp<TSelf> : IPowerUp where TSelf : TimedPowerUp<
     public void Enable(float duration)
     {
         Begin(duration);
-        DisableDisposable?.Dispose();
-        DisableDisposable = Context.Timers.Timer(duration, realtime: true).Subscribe(_ => Disable());
+        if (DisableDisposable is not FrameTimer countdown || _countdownWorld != Context)
+        {
+            DisableDisposable?.Dispose();
+            countdown = Context.Timers.CreateTimer(DisableLatest, realtime: true);
+            DisableDisposable = countdown;
+            _countdownWorld = Context;
+        }
+        _toDisable = this;
+        countdown.Start(duration);
+    }
+
+    static void DisableLatest()
+    {
+        var ending = _toDisable;
+        _toDisable = null;
+        ending?.Disable();
     }
 
     /// <summary>Starts the effect; its end is already scheduled by <see cref="Enable"/>.</summary>

@@ -10,7 +10,9 @@ namespace Vorlith.Rockets;
 public abstract class BaseRocketLauncher<T> : IRocketLauncher where T : class, IRocket, new()
 {
     T _rocket;
-    Action<long>? _onPeriod;
+    // One countdown for the launcher's life: attacks stop and start again at every blast and pause.
+    FrameTimer? _launches;
+    long _period;
 
     protected BaseRocketLauncher(Transform transform, float rocketSpeed, float launchRate)
     {
@@ -43,8 +45,10 @@ public abstract class BaseRocketLauncher<T> : IRocketLauncher where T : class, I
     /// <summary>Runs <see cref="OnPeriod"/> every <see cref="LaunchRate"/> seconds, the first one period after the start.</summary>
     public IDisposable RocketLaunchRoutine()
     {
-        _onPeriod ??= OnPeriod;
-        return Context.Timers.Interval(LaunchRate).Subscribe(_onPeriod);
+        _launches ??= Context.Timers.CreateTimer(() => OnPeriod(_period++));
+        _period = 0;
+        _launches.StartRepeating(LaunchRate);
+        return _launches;
     }
 
     /// <summary>What the launcher fires each period.</summary>

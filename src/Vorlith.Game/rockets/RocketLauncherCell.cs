@@ -135,13 +135,17 @@ public sealed class RocketLauncherCell : BaseCell
         var levelUI = Container.Get<LevelUIController>();
         if (IsMemberOfGroup<ServerCaptureGroup>() && Container.Get<LevelController>() is { IsLevelActive: true } && levelUI != null)
         {
-            MoveBeforeOnCapture(levelUI.TaskWorldPos, 0.35f, OnCaptureBegins, base.OnCapture);
+            MoveBeforeOnCapture(levelUI.TaskWorldPos, 0.35f);
             return;
         }
         OnCaptureBegins();
         base.OnCapture();
         Entity.Destroy();
     }
+
+    protected override void CaptureFlightStarts() => OnCaptureBegins();
+
+    protected override void CaptureFlightLands() => base.OnCapture();
 
     void OnCaptureBegins()
     {

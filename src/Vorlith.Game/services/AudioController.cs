@@ -9,6 +9,8 @@ public sealed class AudioController : Component, IController
 {
     /// <summary>Minimum game seconds between two plays of one one-shot sound, so bursts do not stack.</summary>
     public const float PlayThreshold = 0.05f;
+    /// <summary>Loop sources made up front: the music and the most loops play allows at once (beam, damage, firewall).</summary>
+    const int LoopSourcesMadeAtStart = 4;
 
     /// <summary>The authored sound table; <see cref="_sounds"/> is built from it with the engine's clips.</summary>
     SoundTable? _soundTable = null;
@@ -20,6 +22,8 @@ public sealed class AudioController : Component, IController
     public bool IsMusicOn = true;
     AudioSource? _mainAudioSource;
     readonly List<LoopSound> _loopSounds = new();
+    // Loops start and stop at every laser contact; a stopped loop's source waits here for the next loop.
+    readonly List<LoopSound> _stoppedLoops = new();
     readonly List<PlayedSound> _playedSounds = new();
 
     public Type ControllerType => typeof(AudioController);
@@ -30,6 +34,8 @@ public sealed class AudioController : Component, IController
     {
         LoadSoundTable();
         _mainAudioSource = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
+        for (int i = _stoppedLoops.Count + _loopSounds.Count; i < LoopSourcesMadeAtStart; i++)
+            _stoppedLoops.Add(new LoopSound(AddComponent<AudioSource>(), SoundName.MainTheme));
         IsSoundsOn = Context.Store.GetInt(Constants.StoredKeys.SoundSettings, 1) == 1;
         IsMusicOn = Context.Store.GetInt(Constants.StoredKeys.MusicSettings, 1) == 1;
         if (IsMusicOn) PlayLoopSound(SoundName.MainTheme);
@@ -45,8 +51,11 @@ public sealed class AudioController : Component, IController
 
     void ApplyVolumes()
     {
-        foreach (var loop in _loopSounds)
+        for (int i = 0; i < _loopSounds.Count; i++)
+        {
+            var loop = _loopSounds[i];
             if (FindSound(loop.Name) is { } sound) loop.AudioSource.Volume = sound.Volume * MasterVolume(loop.Name);
+        }
     }
 
     public void OnLevelLoad()
@@ -91,12 +100,20 @@ public sealed class AudioController : Component, IController
         var sound = FindSound(soundName);
         if (sound == null || FindLoop(soundName) != null) return;
         if (!IsSoundsOn && soundName != SoundName.MainTheme) return;
-        var source = AddComponent<AudioSource>();
+        LoopSound loop;
+        if (_stoppedLoops.Count > 0)
+        {
+            loop = _stoppedLoops[^1];
+            _stoppedLoops.RemoveAt(_stoppedLoops.Count - 1);
+            loop.Name = soundName;
+        }
+        else loop = new LoopSound(AddComponent<AudioSource>(), soundName);
+        var source = loop.AudioSource;
         source.Clip = sound.Clip;
         source.Volume = sound.Volume * MasterVolume(soundName);
         source.Loop = true;
         source.Play();
-        _loopSounds.Add(new LoopSound(source, soundName));
+        _loopSounds.Add(loop);
     }
 
     public void StopLoopSound(SoundName soundName)
@@ -119,29 +136,29 @@ public sealed class AudioController : Component, IController
     void StopLoop(LoopSound loop)
     {
         loop.AudioSource.Stop();
-        loop.AudioSource.DestroySelf();
         _loopSounds.Remove(loop);
+        _stoppedLoops.Add(loop);
     }
 
     Sound? FindSound(SoundName name)
     {
-        foreach (var sound in _sounds)
-            if (sound.Name == name) return sound;
+        for (int i = 0; i < _sounds.Count; i++)
+            if (_sounds[i].Name == name) return _sounds[i];
         Context.Log.Error(string.Format("Sound {0} was not added to Audio Controller.", name));
         return null;
     }
 
     LoopSound? FindLoop(SoundName name)
     {
-        foreach (var loop in _loopSounds)
-            if (loop.Name == name) return loop;
+        for (int i = 0; i < _loopSounds.Count; i++)
+            if (_loopSounds[i].Name == name) return _loopSounds[i];
         return null;
     }
 
     PlayedSound? FindPlayed(SoundName name)
     {
-        foreach (var played in _playedSounds)
-            if (played.Name == name) return played;
+        for (int i = 0; i < _playedSounds.Count; i++)
+            if (_playedSounds[i].Name == name) return _playedSounds[i];
         return null;
     }
 
@@ -154,7 +171,11 @@ public sealed class AudioController : Component, IController
             return;
         }
         foreach (var entry in _soundTable.Sounds)
+        {
             _sounds.Add(new Sound { Name = entry.Name, Clip = Context.Audio.GetClip(entry.Clip), Volume = entry.Volume });
+            // Never played yet: the first play in a level then only stamps its time.
+            if (FindPlayed(entry.Name) == null) _playedSounds.Add(new PlayedSound(entry.Name, float.NegativeInfinity));
+        }
     }
 
     /// <summary>One authored sound.</summary>

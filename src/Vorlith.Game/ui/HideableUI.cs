@@ -25,6 +25,9 @@ public sealed class HideableUI : Component
     public Action OnEveryShow = delegate { };
     public Action OnEveryHide = delegate { };
 
+    // Panels slide all through play; a slide's callbacks are kept with it and used again, so a slide makes no closures.
+    readonly List<Slide> _spareSlides = new(2);
+
     public HideableUI()
     {
     }
@@ -42,6 +45,8 @@ public sealed class HideableUI : Component
         MyRectTransform = Entity.GetComponent<RectTransform>() ?? Entity.AddComponent<RectTransform>();
         _showPos = MyRectTransform.AnchoredPosition;
         _hidePos = _showPos + _hidePos;
+        // The first slide in play then finds its callbacks ready.
+        if (_spareSlides.Count == 0) _spareSlides.Add(new Slide(this));
     }
 
     public void Show() => Show(false, null);
@@ -71,7 +76,29 @@ public sealed class HideableUI : Component
             Completed(onComplete, isShow);
             return;
         }
-        rect.DoAnchorPos(to, duration).SetEase(ease).SetUpdate(true).OnComplete(() => Completed(onComplete, isShow));
+        var slide = _spareSlides.Count > 0 ? _spareSlides[^1] : new Slide(this);
+        if (_spareSlides.Count > 0) _spareSlides.RemoveAt(_spareSlides.Count - 1);
+        slide.OnComplete = onComplete;
+        slide.IsShow = isShow;
+        rect.DoAnchorPos(to, duration).SetEase(ease).SetUpdate(true).OnComplete(slide.Ended).OnKill(slide.Release);
+    }
+
+    /// <summary>One slide's callback and direction; it goes back to its panel when its move dies, ended or cut short.</summary>
+    sealed class Slide
+    {
+        public Action? OnComplete;
+        public bool IsShow;
+        public readonly Action Ended, Release;
+
+        public Slide(HideableUI owner)
+        {
+            Ended = () => owner.Completed(OnComplete, IsShow);
+            Release = () =>
+            {
+                OnComplete = null;
+                owner._spareSlides.Add(this);
+            };
+        }
     }
 
     // The multicast fields are read when the move ends, so handlers appended meanwhile still run.

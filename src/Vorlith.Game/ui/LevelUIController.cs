@@ -130,6 +130,7 @@ public sealed partial class LevelUIController : Component, IController
         {
             level.OnLevelEnd += OnLevelFinish;
             level.OnLevelStart += OnLevelLoad;
+            _showLevelUI ??= Context.Timers.CreateTimer(ShowLevelUINow).AddTo(this);
             level.OnLevelAwake += () => ShowLevelUI(false);
             level.OnRevive += () =>
             {
@@ -164,13 +165,23 @@ public sealed partial class LevelUIController : Component, IController
 
     public void ShowLevelUI(bool showImmediately)
     {
-        Context.Timers.Timer(0.5f).Subscribe(_ =>
-        {
-            _healthPanel!.Show(showImmediately, null);
-            _locationPanel!.Show(showImmediately, null);
-            _settingsButton!.Show(showImmediately, null);
-            if (Level?.LoadedLevelData?.LevelNumber != 1) TaskPanel!.Show(showImmediately, null);
-        }).AddTo(this);
+        // One countdown for the run: a second call while it runs changes nothing, the panels show once.
+        _showLevelUI ??= Context.Timers.CreateTimer(ShowLevelUINow).AddTo(this);
+        if (_showLevelUI.IsRunning) return;
+        _showLevelUIImmediately = showImmediately;
+        _showLevelUI.Start(0.5f);
+    }
+
+    FrameTimer? _showLevelUI;
+    bool _showLevelUIImmediately;
+
+    void ShowLevelUINow()
+    {
+        bool immediately = _showLevelUIImmediately;
+        _healthPanel!.Show(immediately, null);
+        _locationPanel!.Show(immediately, null);
+        _settingsButton!.Show(immediately, null);
+        if (Level?.LoadedLevelData?.LevelNumber != 1) TaskPanel!.Show(immediately, null);
     }
 
     /// <summary><paramref name="onComplete"/> runs when the task panel has hidden, or at once if it already was.</summary>

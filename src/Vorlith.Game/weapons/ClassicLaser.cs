@@ -105,6 +105,7 @@ public class ClassicLaser : Component, IWeapon
         _laserPositions = new List<Vector3>(doubled);
         _reflectionPositions = new List<Vector3>(doubled / 2);
         if (_linePoints.Capacity < 3 * doubled - 2) _linePoints.Capacity = 3 * doubled - 2;
+        _lineRenderer?.ReservePoints(_linePoints.Capacity);
         // One refill handler is enough: refilling twice is refilling once.
         var level = Container.Get<LevelController>();
         if (level != null && !_reviveRefillAdded)

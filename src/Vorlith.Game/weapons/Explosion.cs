@@ -29,8 +29,9 @@ public sealed class Explosion : Component, IPoolable
     BlastRun? _run;
 
     static readonly int DamageMask = GameLayers.Names.GetMask(Constants.Layers.Cell, Constants.Layers.RocketLauncherCell);
-    readonly List<Collider> _hits = new();
-    readonly List<BaseCell> _cellsInReach = new();
+    // Sized for a crowded blast up front: the first blast in play then grows neither.
+    readonly List<Collider> _hits = new(32);
+    readonly List<BaseCell> _cellsInReach = new(32);
 
     public bool IsActive
     {
@@ -50,6 +51,7 @@ public sealed class Explosion : Component, IPoolable
         _pointerEffector2D = GetComponent<PointEffector>();
         _circleCollider2D = GetComponent<CircleCollider>();
         _delayWaitForSeconds = new WaitForSeconds(_deactivateDelay);
+        _run = new BlastRun(this);
         if (!_isActive && _circleCollider2D != null) _circleCollider2D.Enabled = false;
     }
 

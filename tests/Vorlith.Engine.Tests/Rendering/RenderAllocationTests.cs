@@ -59,4 +59,27 @@ public class RenderAllocationTests
         Assert.InRange(ps.ParticleCount, 120, 260);
         Assert.True(arrivals > arrivalsBefore); // the arrival path ran while measured
     }
+
+    // A pooled effect is built switched off and first shown in play: showing it must not size its particles then.
+    [Fact]
+    public void An_effect_built_inactive_allocates_nothing_when_play_first_switches_it_on()
+    {
+        var ctx = new EngineContext();
+        // One effect already in play, so the world's own lists have grown past their first entries.
+        ParticleSystemTests.MakeSystem(ctx, "shown fx", playOnAwake: true);
+        var entity = ctx.CreateEntity("pooled fx");
+        entity.SetActive(false);
+        ParticleSystem ps;
+        using (ctx.Lifecycle.Suspend())
+            entity.AddComponent(ps = new ParticleSystem { PlayOnAwake = true, Rate = 200f, StartLifetime = 1f, Shape = ParticleEmitShape.Point });
+        ctx.Step(1f / 60f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        entity.SetActive(true);
+        ctx.Rendering.Simulate(1f / 60f, 1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(ps.ParticleCount > 0);
+    }
 }

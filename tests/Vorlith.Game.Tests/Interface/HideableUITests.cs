@@ -94,4 +94,37 @@ public class HideableUITests
         Assert.Equal(new[] { "shown", "every show" }, _calls);
         Assert.Equal(Vector2.Zero, panel.MyRectTransform.AnchoredPosition);
     }
+
+    // Panels slide in and out all through play (the level's panels at each start, the end panel, pop-ups).
+    [Fact]
+    public void Sliding_again_and_again_allocates_nothing_once_the_first_slides_have_run()
+    {
+        // The game's own services, so the options are read once as in play, not made afresh for a bare rig.
+        _context.HostServices = GameServices.Create(_context, GamePlatform.CreateLocal(_context));
+        var panel = Panel(Vector2.Zero, new Vector2(0f, 600f));
+        int shown = 0;
+        Action onShown = () => shown++;
+        for (int i = 0; i < 2; i++)
+        {
+            panel.Hide(false, null);
+            _host.RunSeconds(0.6f);
+            panel.Show(false, onShown);
+            _host.RunSeconds(0.6f);
+        }
+
+        _calls.Capacity = 64;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++)
+        {
+            panel.Hide(false, null);
+            _host.RunSeconds(0.6f);
+            panel.Show(false, onShown);
+            _host.RunSeconds(0.6f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(5, shown);
+        Assert.Equal(Vector2.Zero, panel.MyRectTransform!.AnchoredPosition);
+    }
 }

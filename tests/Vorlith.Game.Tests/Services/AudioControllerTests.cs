@@ -62,8 +62,19 @@ public class AudioControllerTests
         Assert.False(_audio.IsLoopPlaying(SoundName.LaserMoving));
         Assert.Single(_game.Audio.LoopsStopped(TestGame.ClipOf(SoundName.LaserMoving)));
         _game.Step();
-        // The loop's own source is gone with it.
+        // The stopped loop's source waits silent for the next loop: loops started and stopped again and again
+        // add no more sources.
+        for (int i = 0; i < 3; i++)
+        {
+            _audio.PlayLoopSound(SoundName.LaserMoving);
+            _audio.StopLoopSound(SoundName.LaserMoving);
+            _audio.PlayLoopSound(SoundName.LaserDealDamage);
+            _audio.StopLoopSound(SoundName.LaserDealDamage);
+            _game.Step();
+        }
         Assert.Equal(sources, _audio.Entity.GetComponents<AudioSource>().Count);
+        Assert.DoesNotContain(TestGame.ClipOf(SoundName.LaserMoving), _game.Audio.PlayingLoops());
+        Assert.DoesNotContain(TestGame.ClipOf(SoundName.LaserDealDamage), _game.Audio.PlayingLoops());
     }
 
     [Fact]

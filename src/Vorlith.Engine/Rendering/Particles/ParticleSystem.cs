@@ -161,6 +161,9 @@ public sealed class ParticleSystem : Renderer
 
     protected override bool HasContent => _count > 0;
 
+    // An effect built inactive (a pooled explosion, say) is sized now rather than when play first shows it.
+    internal override void OnBuilt() => EnsureCapacity(PeakParticles());
+
     protected override void OnRendererEnabled()
     {
         // Sized for the most particles this system can have alive when it comes into the world (and again as
