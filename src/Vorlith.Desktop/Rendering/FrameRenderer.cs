@@ -113,7 +113,13 @@ public sealed class FrameRenderer : IDisposable
             }
             // Offsets are zero when the view fills the target (the blur target, or a window without bars).
             bool wholeTarget = !partial && offsetX == 0 && offsetY == 0;
-            if (camera.ClearBackground && wholeTarget)
+            int backdrop = -1;
+            if (wholeTarget && _world.TryBackdrop(world, camera, out backdrop, out var backdropColor))
+            {
+                // Whatever the camera's own clear or an earlier camera left there, the backdrop hides it all.
+                _res.Device.Clear(backdropColor);
+            }
+            else if (camera.ClearBackground && wholeTarget)
             {
                 // No bars to keep black: a clear is far cheaper than a full-screen quad on a software renderer.
                 var background = ColorConvert.Premultiplied(camera.BackgroundColor.WithAlpha(1f));
@@ -128,7 +134,7 @@ public sealed class FrameRenderer : IDisposable
                     ColorConvert.Premultiplied(camera.BackgroundColor.WithAlpha(1f)));
                 batch.End();
             }
-            _world.Draw(world, camera, screenToClip, view.Scale, clip);
+            _world.Draw(world, camera, screenToClip, view.Scale, clip, backdrop);
         }
     }
 
