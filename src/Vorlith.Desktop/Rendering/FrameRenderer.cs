@@ -117,7 +117,8 @@ public sealed class FrameRenderer : IDisposable
             if (wholeTarget && _world.TryBackdrop(world, camera, out backdrop, out var backdropColor))
             {
                 // Whatever the camera's own clear or an earlier camera left there, the backdrop hides it all.
-                _res.Device.Clear(backdropColor);
+                if (batch.IsFingerprinting) batch.AddToFingerprint(backdropColor.PackedValue);
+                else _res.Device.Clear(backdropColor);
             }
             else if (camera.ClearBackground && wholeTarget)
             {
