@@ -75,7 +75,7 @@ internal sealed class PhysicsBody
         _syncedPosition = new AVector2(p.X, p.Y);
         _syncedAngle = degrees * MathUtil.Deg2Rad;
         Body.SetTransform(ref _syncedPosition, _syncedAngle);
-        if (!IsStatic && !Body.Awake) Body.Awake = true;
+        if (!IsStatic) Body.Awake = true;
         _syncedVersion = version;
         return true;
     }
