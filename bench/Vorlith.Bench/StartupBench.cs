@@ -60,13 +60,13 @@ static class StartupBench
         }
     }
 
-    static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         values.Sort();
         return values[values.Count / 2];
     }
 
-    static double Time(string program, string dataHome, string cacheHome, params string[] args)
+    internal static double Time(string program, string dataHome, string cacheHome, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(program);
@@ -81,7 +81,7 @@ static class StartupBench
         return clock.Elapsed.TotalSeconds;
     }
 
-    static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Vorlith.sln"))) return dir.FullName;

@@ -16,6 +16,14 @@ public sealed class BenchScene
 
     public List<Placement> Sprites { get; } = new(SpriteCount);
 
+    /// <summary>The particles, texts and lines: switched off, the engine draws what the bare sprite batch draws.</summary>
+    public List<Renderer> Extras { get; } = new(1 + TextCount + LineCount);
+
+    public void ShowExtras(bool shown)
+    {
+        for (int i = 0; i < Extras.Count; i++) Extras[i].Enabled = shown;
+    }
+
     public static BenchScene Build(EngineContext context, IReadOnlyList<string> spriteIds)
     {
         var scene = new BenchScene();
@@ -56,6 +64,7 @@ public sealed class BenchScene
         particles.StartColor = new Color(1f, 0.8f, 0.4f);
         particles.SortingOrder = 5;
         particles.Emit(ParticleCount);
+        scene.Extras.Add(particles);
 
         for (int i = 0; i < TextCount; i++)
         {
@@ -65,6 +74,7 @@ public sealed class BenchScene
             text.Text = "Score " + (1000 + i * 37);
             text.FontSize = 0.45f;
             text.SortingOrder = 6;
+            scene.Extras.Add(text);
         }
 
         Span<Vector2> points = stackalloc Vector2[8];
@@ -78,6 +88,7 @@ public sealed class BenchScene
             line.EndWidth = 0.05f;
             line.Color = new Color(1f, 0.3f, 0.4f, 0.8f);
             line.SortingOrder = 7;
+            scene.Extras.Add(line);
         }
         return scene;
     }

@@ -11,9 +11,10 @@ using Vorlith.Engine.Assets;
 namespace Vorlith.Desktop.Bench;
 
 /// <summary>
-/// Frame time of the engine drawing the bench scene, next to the same scene behind the menu blur and MonoGame's
-/// own SpriteBatch drawing the same 2,000 sprites with nothing in between. Vsync is off; the three run in
-/// alternating rounds and the median round counts, so a hiccup of the machine does not decide the ratios.
+/// Frame time of the engine drawing the bench scene, next to the same scene behind the menu blur, the engine
+/// drawing the scene's 2,000 sprites alone, and MonoGame's own SpriteBatch drawing those same sprites with nothing
+/// in between. Vsync is off; the four run in alternating rounds and the median round counts, so a hiccup of the
+/// machine does not decide the ratios.
 /// </summary>
 public sealed class RenderBenchmark : Game
 {
@@ -24,7 +25,7 @@ public sealed class RenderBenchmark : Game
     readonly IReadOnlyList<string> _benchSprites;
     readonly string _fontPath;
     readonly int _framesPerRound;
-    readonly List<double> _engineRounds = new(), _blurredRounds = new(), _rawRounds = new();
+    readonly List<double> _engineRounds = new(), _blurredRounds = new(), _spritesRounds = new(), _rawRounds = new();
     readonly Stopwatch _clock = new();
     GraphicsResources _resources = null!;
     FrameRenderer _renderer = null!;
@@ -33,8 +34,8 @@ public sealed class RenderBenchmark : Game
     AtlasRegion[] _regions = null!;
     int _frame;
     int _round;
-    // Rounds go plain engine, engine behind the blur, SpriteBatch, and again.
-    enum Phase { Engine, Blurred, Raw }
+    // Rounds go plain engine, engine behind the blur, engine with the sprites alone, SpriteBatch, and again.
+    enum Phase { Engine, Blurred, Sprites, Raw }
     Phase _phase;
     bool RawPhase => _phase == Phase.Raw;
     int _engineDrawCalls;
@@ -65,6 +66,7 @@ public sealed class RenderBenchmark : Game
     public double EngineMilliseconds { get; private set; }
     public double SpriteBatchMilliseconds { get; private set; }
     public double BlurredMilliseconds { get; private set; }
+    public double EngineSpritesMilliseconds { get; private set; }
 
     protected override void LoadContent()
     {
@@ -111,22 +113,25 @@ public sealed class RenderBenchmark : Game
         }
         if (_frame < WarmupFrames + _framesPerRound) return;
         double ms = _clock.Elapsed.TotalMilliseconds / _framesPerRound;
-        (_phase switch { Phase.Engine => _engineRounds, Phase.Blurred => _blurredRounds, _ => _rawRounds }).Add(ms);
+        (_phase switch { Phase.Engine => _engineRounds, Phase.Blurred => _blurredRounds, Phase.Sprites => _spritesRounds, _ => _rawRounds }).Add(ms);
         if (_phase == Phase.Engine) _engineBytesPerFrame.Add((GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)_framesPerRound);
         _frame = 0;
         if (_phase == Phase.Raw) _round++;
-        _phase = (Phase)(((int)_phase + 1) % 3);
+        _phase = (Phase)(((int)_phase + 1) % 4);
+        _scene.ShowExtras(_phase != Phase.Sprites);
         if (_round < Rounds) return;
         EngineMilliseconds = Median(_engineRounds);
         BlurredMilliseconds = Median(_blurredRounds);
+        EngineSpritesMilliseconds = Median(_spritesRounds);
         SpriteBatchMilliseconds = Median(_rawRounds);
         double ratio = EngineMilliseconds / SpriteBatchMilliseconds;
         Report = string.Create(CultureInfo.InvariantCulture,
             $"Render benchmark at {DesktopGame.LogicalWidth}x{DesktopGame.LogicalHeight}, median of {Rounds} rounds of {_framesPerRound} frames, vsync off, {GraphicsDevice.Adapter.Description}\n" +
             $"  engine: {BenchScene.SpriteCount} sprites, {BenchScene.ParticleCount} particles, {BenchScene.TextCount} texts, {BenchScene.LineCount} lines: {EngineMilliseconds:0.000} ms/frame ({_engineDrawCalls} draw calls, {Median(_engineBytesPerFrame):0} bytes allocated per frame)\n" +
             $"  the same scene behind the menu blur: {BlurredMilliseconds:0.000} ms/frame\n" +
+            $"  engine: the {BenchScene.SpriteCount} sprites alone: {EngineSpritesMilliseconds:0.000} ms/frame\n" +
             $"  SpriteBatch alone: the same {BenchScene.SpriteCount} sprites: {SpriteBatchMilliseconds:0.000} ms/frame\n" +
-            $"  ratio engine / SpriteBatch: {ratio:0.00} (goal under 1.15)\n" +
+            $"  ratio engine / SpriteBatch: {ratio:0.00} (goal under 1.15); the same sprites alone: {EngineSpritesMilliseconds / SpriteBatchMilliseconds:0.00}\n" +
             $"  ratio blurred / engine: {BlurredMilliseconds / EngineMilliseconds:0.00} (goal under 1.3)");
         Exit();
     }

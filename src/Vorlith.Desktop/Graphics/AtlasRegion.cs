@@ -4,8 +4,10 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Vorlith.Desktop.Graphics;
 
 /// <summary>Where one image lives: its texture, pixel rectangle and texture coordinates.</summary>
-public sealed class AtlasRegion(Texture2D texture, Rectangle source, System.Numerics.Vector4 border = default)
+public sealed class AtlasRegion(Texture2D texture, Rectangle source, System.Numerics.Vector4 border = default, bool opaqueWhite = false)
 {
+    /// <summary>Every pixel opaque white: drawn, it is its tint's flat colour.</summary>
+    public bool OpaqueWhite { get; } = opaqueWhite;
     /// <summary>Nine-slice borders in pixels (left, bottom, right, top); zero for plain images.</summary>
     public System.Numerics.Vector4 Border { get; } = border;
     public Texture2D Texture { get; } = texture;

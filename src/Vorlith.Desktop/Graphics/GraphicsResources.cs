@@ -8,8 +8,9 @@ namespace Vorlith.Desktop.Graphics;
 /// <summary>What drawing needs on the GPU: the batch, the atlas of generated art, the font.</summary>
 public sealed class GraphicsResources : IDisposable
 {
-    GraphicsResources(GraphicsDevice device, QuadBatch batch, TextureAtlas atlas, FontLibrary fonts, BackendSprites own)
+    GraphicsResources(GraphicsDevice device, QuadBatch batch, TextureAtlas atlas, FontLibrary fonts, BackendSprites own, float vignetteClearRadius)
     {
+        VignetteClearRadius = vignetteClearRadius;
         Device = device;
         Batch = batch;
         Atlas = atlas;
@@ -25,6 +26,8 @@ public sealed class GraphicsResources : IDisposable
     public FontLibrary Fonts { get; }
     /// <summary>The radial gradient stretched over the view for the vignette.</summary>
     public AtlasRegion Vignette { get; }
+    /// <summary>How far from its middle the vignette image is clear, in image sizes; see <see cref="Rendering.VignetteGeometry"/>.</summary>
+    public float VignetteClearRadius { get; }
     /// <summary>A smooth disc: filled circles are one quad of it.</summary>
     public AtlasRegion Disc { get; }
     /// <summary>What a particle system without a sprite draws.</summary>
@@ -44,7 +47,10 @@ public sealed class GraphicsResources : IDisposable
             atlas.Dispose();
             throw;
         }
-        return new GraphicsResources(device, new QuadBatch(device), atlas, fonts, own);
+        float clearRadius = 0f;
+        for (int i = 0; i < art.Count; i++)
+            if (art[i].Id == own.Vignette) clearRadius = Rendering.VignetteGeometry.ClearRadius(art[i]);
+        return new GraphicsResources(device, new QuadBatch(device), atlas, fonts, own, clearRadius);
     }
 
     static AtlasRegion Require(TextureAtlas atlas, string id) =>

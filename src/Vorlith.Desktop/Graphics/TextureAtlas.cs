@@ -41,10 +41,14 @@ public sealed class TextureAtlas : IDisposable
         var texture = new Texture2D(device, AtlasSize, AtlasSize, false, SurfaceFormat.Color);
         texture.SetData(layout.Pixels);
         var atlas = new TextureAtlas(texture, layout.UsedHeight);
-        var borders = new Dictionary<string, System.Numerics.Vector4>(StringComparer.Ordinal);
-        foreach (var image in packed) borders[image.Id] = image.Border;
+        var byId = new Dictionary<string, AtlasImage>(StringComparer.Ordinal);
+        foreach (var image in packed) byId[image.Id] = image;
         foreach (var (id, r) in layout.Regions)
-            atlas._regions.Add(id, new AtlasRegion(texture, new Rectangle(r.X, r.Y, r.Width, r.Height), borders.GetValueOrDefault(id)));
+        {
+            bool known = byId.TryGetValue(id, out var image);
+            atlas._regions.Add(id, new AtlasRegion(texture, new Rectangle(r.X, r.Y, r.Width, r.Height), known ? image.Border : default,
+                known && IsOpaqueWhite(image)));
+        }
         atlas.White = atlas._regions[AtlasLayout.WhiteId];
 
         foreach (var image in large)
@@ -53,7 +57,7 @@ public sealed class TextureAtlas : IDisposable
             var own = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
             own.SetData(image.Pixels);
             atlas._ownTextures.Add(own);
-            if (!atlas._regions.TryAdd(image.Id, new AtlasRegion(own, new Rectangle(0, 0, image.Width, image.Height), image.Border)))
+            if (!atlas._regions.TryAdd(image.Id, new AtlasRegion(own, new Rectangle(0, 0, image.Width, image.Height), image.Border, IsOpaqueWhite(image))))
                 throw new ArgumentException($"Image id '{image.Id}' is given twice.");
         }
         return atlas;
@@ -63,5 +67,13 @@ public sealed class TextureAtlas : IDisposable
     {
         Texture.Dispose();
         foreach (var t in _ownTextures) t.Dispose();
+    }
+
+    static bool IsOpaqueWhite(AtlasImage image)
+    {
+        var pixels = image.Pixels;
+        for (int i = 0; i < pixels.Length; i++)
+            if (pixels[i] != 255) return false;
+        return pixels.Length > 0;
     }
 }

@@ -113,7 +113,14 @@ public sealed class FrameRenderer : IDisposable
             }
             // Offsets are zero when the view fills the target (the blur target, or a window without bars).
             bool wholeTarget = !partial && offsetX == 0 && offsetY == 0;
-            if (camera.ClearBackground && wholeTarget)
+            int backdrop = -1;
+            if (wholeTarget && _world.TryBackdrop(world, camera, out backdrop, out var backdropColor))
+            {
+                // Whatever the camera's own clear or an earlier camera left there, the backdrop hides it all.
+                if (batch.IsFingerprinting) batch.AddToFingerprint(backdropColor.PackedValue);
+                else _res.Device.Clear(backdropColor);
+            }
+            else if (camera.ClearBackground && wholeTarget)
             {
                 // No bars to keep black: a clear is far cheaper than a full-screen quad on a software renderer.
                 var background = ColorConvert.Premultiplied(camera.BackgroundColor.WithAlpha(1f));
@@ -128,7 +135,7 @@ public sealed class FrameRenderer : IDisposable
                     ColorConvert.Premultiplied(camera.BackgroundColor.WithAlpha(1f)));
                 batch.End();
             }
-            _world.Draw(world, camera, screenToClip, view.Scale, clip);
+            _world.Draw(world, camera, screenToClip, view.Scale, clip, backdrop);
         }
     }
 
@@ -139,8 +146,24 @@ public sealed class FrameRenderer : IDisposable
         float w = view.LogicalWidth * spread, h = view.LogicalHeight * spread;
         float x = (view.LogicalWidth - w) * 0.5f, y = (view.LogicalHeight - h) * 0.5f;
         var region = _res.Vignette;
-        _res.Batch.Rect(region.Texture, x, y, w, h, region.UvTopLeft, region.UvBottomRight, ColorConvert.Premultiplied(post.VignetteColor));
+        var color = ColorConvert.Premultiplied(post.VignetteColor);
+        var uvOrigin = region.UvTopLeft;
+        var uvSize = region.UvBottomRight - region.UvTopLeft;
+        var place = new Vector2(x, y);
+        var size = new Vector2(w, h);
+        Span<VignetteGeometry.Piece> pieces = stackalloc VignetteGeometry.Piece[VignetteGeometry.Sectors];
+        int count = VignetteGeometry.Ring(_res.VignetteClearRadius, pieces);
+        for (int i = 0; i < count; i++)
+        {
+            var p = pieces[i];
+            _res.Batch.Quad(region.Texture, place + ToXna(p.TopLeft) * size, place + ToXna(p.TopRight) * size,
+                place + ToXna(p.BottomLeft) * size, place + ToXna(p.BottomRight) * size,
+                uvOrigin + ToXna(p.TopLeft) * uvSize, uvOrigin + ToXna(p.TopRight) * uvSize,
+                uvOrigin + ToXna(p.BottomLeft) * uvSize, uvOrigin + ToXna(p.BottomRight) * uvSize, color);
+        }
     }
+
+    static Vector2 ToXna(System.Numerics.Vector2 v) => new(v.X, v.Y);
 
     void DrawStats(LetterboxView view, StringBuilder text)
     {

@@ -35,14 +35,16 @@ public sealed class WorldRenderer
     /// <param name="screenToClip">Logical screen pixels to clip space for the current viewport.</param>
     /// <param name="windowScale">Window pixels per logical pixel, for sharp text.</param>
     /// <param name="clip">Scissor rectangle in target pixels for a camera that covers part of the view.</param>
-    public void Draw(RenderWorld world, Camera camera, in XMatrix screenToClip, float windowScale, Microsoft.Xna.Framework.Rectangle? clip)
+    /// <param name="backdrop">The place of a backdrop already painted as a clear (see <see cref="TryBackdrop"/>): drawing starts after it.</param>
+    public void Draw(RenderWorld world, Camera camera, in XMatrix screenToClip, float windowScale, Microsoft.Xna.Framework.Rectangle? clip,
+        int backdrop = -1)
     {
         var worldToScreen = camera.WorldToScreenMatrix;
         _batch.Begin(ToXna(worldToScreen) * screenToClip);
         _batch.SetScissor(clip);
         float pixelsPerUnit = camera.PixelsPerUnit * windowScale;
         var renderers = world.GetSortedRenderers();
-        for (int i = 0; i < renderers.Count; i++)
+        for (int i = backdrop + 1; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (!renderer.IsVisible) continue;
@@ -56,6 +58,33 @@ public sealed class WorldRenderer
             }
         }
         _batch.End();
+    }
+
+    /// <summary>
+    /// The last opaque flat sprite over the camera's whole view in drawing order (a level's backdrop): it hides
+    /// everything drawn before it, so clearing to its colour and drawing only what comes after paints the same
+    /// picture, where blending it costs every pixel of the view on a software renderer. Gives its place in
+    /// <see cref="RenderWorld.GetSortedRenderers"/>.
+    /// </summary>
+    public bool TryBackdrop(RenderWorld world, Camera camera, out int backdrop, out Microsoft.Xna.Framework.Color color)
+    {
+        backdrop = -1;
+        color = default;
+        var renderers = world.GetSortedRenderers();
+        var rect = camera.PixelRect;
+        var worldToScreen = camera.WorldToScreenMatrix;
+        for (int i = renderers.Count - 1; i >= 0; i--)
+        {
+            if (renderers[i] is not SpriteRenderer { DrawMode: SpriteDrawMode.Simple } sprite || !(sprite.Color.A >= 1f) || !sprite.IsVisible)
+                continue;
+            if (!ViewCover.Covers(sprite.Transform.LocalToWorld * worldToScreen, sprite.Size * 0.5f, rect.X, rect.Y, rect.Width, rect.Height))
+                continue;
+            if (!_sprites.TryGet(sprite.SpriteId, out var region) || !region.OpaqueWhite) continue;
+            backdrop = i;
+            color = ColorConvert.Premultiplied(sprite.Color);
+            return true;
+        }
+        return false;
     }
 
     void DrawSprite(RenderWorld world, SpriteRenderer sprite)

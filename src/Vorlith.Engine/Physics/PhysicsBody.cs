@@ -30,6 +30,15 @@ internal sealed class PhysicsBody
     public Rigidbody? Rigidbody { get; }
     public Transform Transform { get; }
     public readonly List<Collider> Colliders = new();
+    /// <summary>How many of <see cref="Colliders"/> sit on another transform than the body's own (a child's).</summary>
+    public int OffsetColliderCount;
+
+    // The colliders on the body's own transform keep their shape while the body moves or turns; only a new scale
+    // (or a parent scaled unevenly) reshapes them. The transform version and scale at which they were last all
+    // checked let a moving body skip them; a collider given a new shape asks for a check of all of them again.
+    public int ShapesVersion = int.MinValue;
+    public System.Numerics.Vector3 ShapesScale;
+    public bool ShapeCheckNeeded = true;
 
     public int Slot = -1;
     public bool InWorld => Slot >= 0;
@@ -49,13 +58,18 @@ internal sealed class PhysicsBody
     AVector2 _syncedPosition;
     float _syncedAngle;
 
+    /// <summary>The transform version after the last sync either way.</summary>
+    public int SyncedVersion => _syncedVersion;
+
     public Vector2 Position => Body.Position.ToNumerics();
     public float Angle => Body.Rotation;
 
     /// <summary>Teleports the body to its transform if game code moved the transform since the last sync.</summary>
-    public bool PullFromTransform()
+    public bool PullFromTransform() => PullFromTransform(Transform.Version);
+
+    /// <summary>As <see cref="PullFromTransform()"/>, with the transform's version already read.</summary>
+    public bool PullFromTransform(int version)
     {
-        int version = Transform.Version;
         if (version == _syncedVersion) return false;
         Transform.GetPose2D(out var p, out float degrees);
         _syncedPosition = new AVector2(p.X, p.Y);

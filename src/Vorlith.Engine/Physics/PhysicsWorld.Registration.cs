@@ -87,6 +87,7 @@ public sealed partial class PhysicsWorld
         }
         c.Body = target;
         target.Colliders.Add(c);
+        if (c.Transform != target.Transform) target.OffsetColliderCount++;
         RefreshShape(c);
     }
 
@@ -112,6 +113,7 @@ public sealed partial class PhysicsWorld
         var body = c.Body!;
         if (c.Fixture is { } fixture) Release(fixture);
         body.Colliders.Remove(c);
+        if (c.Transform != body.Transform) body.OffsetColliderCount--;
         c.Body = null;
         if (body.Rigidbody == null) RemoveBody(body);
         else body.ApplyMass();
@@ -128,6 +130,8 @@ public sealed partial class PhysicsWorld
         body.PullFromTransform();
         c.SyncedVersion = c.Transform.Version;
         c.SyncedScale = c.Transform.LossyScale;
+        // The body's other colliders may not have taken this scale yet: they are checked at the next sync.
+        body.ShapeCheckNeeded = true;
         c.ComputeWorldShape(out var world);
         var local = world.ToLocal(body.Position, body.Angle);
         var fixture = c.Fixture;

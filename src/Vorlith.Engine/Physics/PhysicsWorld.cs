@@ -158,8 +158,11 @@ public sealed partial class PhysicsWorld
         {
             var body = _bodies[i];
             body.EndMove();
+            int pulled = body.SyncedVersion;
             if (!body.PushToTransform()) continue;
             // The write moved the colliders with their body, not relative to it: no shape to rebuild.
+            if (body.ShapesVersion == pulled) body.ShapesVersion = body.SyncedVersion;
+            if (body.OffsetColliderCount == 0) continue;
             var colliders = body.Colliders;
             for (int c = 0; c < colliders.Count; c++) colliders[c].SyncedVersion = colliders[c].Transform.Version;
         }
@@ -175,17 +178,54 @@ public sealed partial class PhysicsWorld
     /// </summary>
     void Sync()
     {
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PullFromTransform();
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            var c = _colliders[i];
-            if (c.Body == null) continue;
+            var body = _bodies[i];
+            int version = body.Transform.Version;
+            body.PullFromTransform(version);
+            if (version != body.ShapesVersion) SyncOwnShapes(body, version);
+            if (body.OffsetColliderCount > 0) SyncOffsetShapes(body);
+        }
+        SyncHinges();
+    }
+
+    /// <summary>The colliders on the body's own transform: unchanged while its scale stays, whatever the move.</summary>
+    void SyncOwnShapes(PhysicsBody body, int version)
+    {
+        var transform = body.Transform;
+        var scale = transform.LossyScale;
+        if (!body.ShapeCheckNeeded && scale == body.ShapesScale && HasEvenParentScale(transform))
+        {
+            body.ShapesVersion = version;
+            return;
+        }
+        var colliders = body.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Transform != transform || c.SyncedVersion == version) continue;
+            if (KeepsShape(c)) c.SyncedVersion = version;
+            else RefreshShape(c);
+        }
+        // Every one of them has now taken this scale.
+        body.ShapeCheckNeeded = false;
+        body.ShapesScale = scale;
+        body.ShapesVersion = version;
+    }
+
+    /// <summary>Colliders on child transforms move relative to their body: each one checks its own transform.</summary>
+    void SyncOffsetShapes(PhysicsBody body)
+    {
+        var colliders = body.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Transform == body.Transform) continue;
             int version = c.Transform.Version;
             if (version == c.SyncedVersion) continue;
             if (KeepsShape(c)) c.SyncedVersion = version;
             else RefreshShape(c);
         }
-        SyncHinges();
     }
 
     /// <summary>
@@ -196,6 +236,11 @@ public sealed partial class PhysicsWorld
     {
         var transform = c.Transform;
         if (c.Body!.Transform != transform || c.FixtureBody != c.Body || transform.LossyScale != c.SyncedScale) return false;
+        return HasEvenParentScale(transform);
+    }
+
+    static bool HasEvenParentScale(Entities.Transform transform)
+    {
         var parent = transform.Parent;
         if (parent == null) return true;
         var parentScale = parent.LossyScale;

@@ -40,6 +40,33 @@ public class ShapeResizeTests
         Assert.Null(kit.Physics.OverlapPoint(new Vector2(2.7f, 0f)));
     }
 
+    [Theory]
+    [InlineData(BodyType.Kinematic)]
+    [InlineData(BodyType.Dynamic)]
+    public void A_collider_added_while_its_body_was_scaled_for_a_moment_takes_the_scale_the_body_steps_with(BodyType type)
+    {
+        var kit = new PhysicsTestKit();
+        var body = kit.Entity("body");
+        kit.Body(body, type);
+        var core = kit.Circle(body, 0.5f);
+        kit.Steps(2);
+
+        // Doubled, given a second collider, then back to its size, all in one frame: both shapes are the unscaled ones.
+        body.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        var rim = kit.Box(body, 2f, 2f);
+        body.Transform.LocalScale = Vector3.One;
+        body.Transform.LocalRotation = 10f;
+        kit.Steps(1);
+        Assert.Null(kit.Physics.OverlapPoint(new Vector2(1.6f, 0f)));
+        Assert.Same(rim, kit.Physics.OverlapPoint(new Vector2(0.9f, 0f)));
+
+        // Scaled again while the other collider is resized: each takes the new scale.
+        body.Transform.LocalScale = new Vector3(3f, 3f, 1f);
+        core.Radius = 0.6f;
+        kit.Steps(1);
+        Assert.Same(rim, kit.Physics.OverlapPoint(new Vector2(2.7f, 0f)));
+    }
+
     [Fact]
     public void A_body_pushing_against_a_growing_wall_keeps_being_pushed()
     {
