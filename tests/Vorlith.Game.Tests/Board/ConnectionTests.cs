@@ -229,4 +229,38 @@ public class ConnectionTests
         board.Step();
         AssertBackInPool(other, again);
     }
+
+    [Fact]
+    public void Links_lent_to_a_level_come_back_to_their_pool_when_the_level_unloads_and_serve_the_next_one()
+    {
+        DestroyCellGroup? built = null;
+        var board = new BoardWorld(b =>
+        {
+            var server = b.Context.CreateEntity("Server").AddComponent<ServerCell>();
+            b.Context.CreateEntity("Initial").AddComponent<InitialCell>()._objectToAim = server.Transform;
+            var group = built = b.Group<DestroyCellGroup>("Group");
+            b.Cell<DataCell>("Cell 0", new Vector2(0, 0), 1f, group.Transform);
+            b.Cell<DataCell>("Cell 1", new Vector2(2, 0), 1f, group.Transform);
+        });
+        board.Game.Social.CompleteInit();
+        board.Virus.CurrentLocatedCell = board.Context.Scenes.FindComponent<InitialCell>();
+        board.Step();
+        var group = built!;
+        group.GenerateAllConnections();
+        var link = Assert.Single(Links(group));
+        board.RunSeconds(0.7f);
+
+        board.Level.LoadMainMenu();
+        board.RunSeconds(3f);
+        Assert.True(group.IsDestroyed);
+
+        Assert.False(link.IsDestroyed);
+        Assert.False(link.IsActive);
+        Assert.Empty(link.ConnectedCells!);
+        Assert.Contains(link, board.Pools.GetPool<DataConnection>()!);
+        var reloaded = built!;
+        Assert.NotSame(group, reloaded);
+        reloaded.GenerateAllConnections();
+        Assert.Same(link, Assert.Single(Links(reloaded)));
+    }
 }
