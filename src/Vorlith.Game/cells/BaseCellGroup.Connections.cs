@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Content;
 using Vorlith.Engine.Mathematics;
 using Vorlith.Engine.Physics;
 using Vorlith.Engine.Tweening;
@@ -35,18 +36,10 @@ public abstract partial class BaseCellGroup
         var d = to.InverseTransformDirection(to.Position - from.Position);
         float angle = MathF.Atan2(d.Y, d.X) * 57.29578f;
 
-        var midpoint = (from.Position + to.Position) * 0.5f;
-        var linkEntity = Context.Content.Instantiate(ConnectionEffect, midpoint, Transform);
-        var link = linkEntity?.GetComponent<CellConnectionBase>();
-        if (linkEntity == null || link == null)
-        {
-            if (linkEntity != null)
-            {
-                Context.Log.Error($"Template '{ConnectionEffect}' has no link component.");
-                linkEntity.Destroy();
-            }
-            return;
-        }
+        var link = TakeLink();
+        if (link == null) return;
+        link.Lend(Transform, (from.Position + to.Position) * 0.5f);
+        var linkEntity = link.Entity;
         var linkTransform = linkEntity.Transform;
         linkTransform.LocalRotation = angle + to.LocalRotation + Transform.LocalRotation;
         link.AddConnectedCell(cellFrom);
@@ -57,8 +50,24 @@ public abstract partial class BaseCellGroup
 
         // cellFrom - link - cellTo held together by the physics, so the link follows its cells when pushed.
         var toHinge = cellTo.GetComponent<HingeJoint>() ?? cellTo.Entity.AddComponent<HingeJoint>();
+        // A link that left this cell earlier switched its hinge off.
+        toHinge.Enabled = true;
         toHinge.ConnectedBody = linkEntity.GetComponent<Rigidbody>();
         var linkHinge = linkEntity.GetComponent<HingeJoint>();
         if (linkHinge != null) linkHinge.ConnectedBody = cellFrom.GetComponent<Rigidbody>();
+    }
+
+    // Links come from the pool of their kind; a run whose pool list left a kind out gets that pool on first use.
+    CellConnectionBase? TakeLink()
+    {
+        var pools = Container.Get<PoolController>();
+        if (pools == null || ConnectionEffect == null) return null;
+        return ConnectionEffect == FirewallConnectionTemplate ? TakeLink<FirewallConnection>(pools) : TakeLink<DataConnection>(pools);
+    }
+
+    T? TakeLink<T>(PoolController pools) where T : CellConnectionBase
+    {
+        if (pools.GetPool<T>() == null) pools.CreatePool<T>(new TemplateRef(Context.Content, ConnectionEffect!), 0);
+        return pools.GetPoolObject<T>();
     }
 }

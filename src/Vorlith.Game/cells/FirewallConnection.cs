@@ -29,6 +29,11 @@ public sealed class FirewallConnection : CellConnectionBase
     }
 
     // A link that goes while the laser crosses it reports no end of contact; it must still stop hurting.
+    protected override void OnReturn()
+    {
+        if (_continuousDamageRoutine != null) OnLaserExit();
+    }
+
     protected override void OnDestroy()
     {
         if (_continuousDamageRoutine != null) OnLaserExit();

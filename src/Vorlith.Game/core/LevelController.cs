@@ -10,6 +10,8 @@ public sealed class LevelController : Component, IController
 {
     // The rocket-cell and firewall-missile pools that every level end empties.
     static readonly Type[] _missilePoolTypes = { typeof(Vorlith.Rockets.RocketCell), typeof(Vorlith.Rockets.FirewallCellMissile) };
+    // Links are lent to the level's groups as their children: they come home before the level's tree goes.
+    static readonly Type[] _linkPoolTypes = { typeof(DataConnection), typeof(FirewallConnection) };
 
     LevelDataList? _levelDataList;
 
@@ -275,6 +277,7 @@ public sealed class LevelController : Component, IController
         _restartRequested = false;
         // A restarted level is not laid behind the menu: it plays at once, as the first level after start-up does.
         CurrentLevelIsMenuCombined = !restart;
+        ReturnAll(_linkPoolTypes);
         SceneLoader.UnloadScene(Context, Levels.GetLevelName(CurrentLevelNumber));
         // A lost level is loaded again; a won one is followed by the next.
         // After the last level the list starts again from the first.
@@ -282,11 +285,13 @@ public sealed class LevelController : Component, IController
         SceneLoader.LoadScene(Context, Levels.GetLevelName(CurrentLevelNumber), LoadSceneMode.Additive);
     }
 
-    public void DisableAllMissiles()
+    public void DisableAllMissiles() => ReturnAll(_missilePoolTypes);
+
+    static void ReturnAll(Type[] poolTypes)
     {
         var pools = Container.Get<PoolController>();
         if (pools == null) return;
-        foreach (var type in _missilePoolTypes)
+        foreach (var type in poolTypes)
         {
             var pool = pools.GetPool(type);
             if (pool == null) continue;

@@ -93,7 +93,15 @@ public sealed class PoolController : Component, IController
         }
         var objects = pool.ObjectsPool;
         for (int i = 0; i < objects.Count; i++)
+        {
+            // An instance lent into a level that was destroyed with it is no use to anyone: it is dropped.
+            if (objects[i] is Component { IsDestroyed: true })
+            {
+                objects.RemoveAt(i--);
+                continue;
+            }
             if (!objects[i].IsActive) return (T)objects[i];
+        }
         return (T?)AddPoolObject(typeof(T));
     }
 

@@ -24,6 +24,15 @@ public class ConnectionTests
 
     static List<CellConnectionBase> Links(DestroyCellGroup group) => group.Entity.GetComponentsInChildren<CellConnectionBase>();
 
+    static void AssertBackInPool(DestroyCellGroup group, CellConnectionBase link)
+    {
+        Assert.False(link.IsActive);
+        Assert.False(link.IsDestroyed);
+        Assert.False(link.Entity.ActiveSelf);
+        Assert.DoesNotContain(link, Links(group));
+        Assert.Empty(link.ConnectedCells!);
+    }
+
     [Theory]
     [InlineData(5, false, 4)]
     [InlineData(5, true, 5)]
@@ -83,8 +92,9 @@ public class ConnectionTests
         cells[destroyed].Entity.Destroy();
         board.Step();
 
-        Assert.True(links[0].IsDestroyed);
-        Assert.Equal(destroyed == 1, links[1].IsDestroyed);
+        AssertBackInPool(group, links[0]);
+        if (destroyed == 1) AssertBackInPool(group, links[1]);
+        else Assert.True(links[1].IsActive);
     }
 
     [Fact]
@@ -148,7 +158,8 @@ public class ConnectionTests
         float health = board.Virus.CurrentHealth;
         board.Step(10);
 
-        Assert.True(link.IsDestroyed);
+        AssertBackInPool(group, link);
+        Assert.False(link.IsHurtingVirus);
         Assert.Equal(health, board.Virus.CurrentHealth);
         Assert.False(board.Camera.RedVignetteActive);
         Assert.False(Container.Get<AudioController>()!.IsLoopPlaying(SoundName.FirewallDamage));
@@ -169,5 +180,87 @@ public class ConnectionTests
         laser.Position = new Vector3(500, 500, 0);
         board.Step(3);
         Assert.False(link.IsHurtingVirus);
+    }
+
+    [Fact]
+    public void A_link_back_from_its_pool_is_lent_again_as_a_new_one()
+    {
+        var (board, group, cells) = Row(3, false);
+        group.GenerateAllConnections();
+        board.RunSeconds(0.7f);
+        var first = Links(group)[0];
+        cells[0].Entity.Destroy();
+        board.Step();
+
+        var other = board.Group<DestroyCellGroup>("Other");
+        var a = board.Cell<DataCell>("A", new Vector2(0, 6), 1f, other.Transform);
+        var b = board.Cell<DataCell>("B", new Vector2(3, 6), 1f, other.Transform);
+        board.Step();
+        other.GenerateAllConnections();
+        var again = Assert.Single(other.Entity.GetComponentsInChildren<CellConnectionBase>());
+
+        Assert.Same(first, again);
+        Assert.True(again.IsActive);
+        Assert.Equal(new BaseCell[] { a, b }, again.ConnectedCells!);
+        Assert.Equal(new Vector3(1.5f, 6, 0), again.Transform.Position);
+        Assert.Equal(0f, again.Transform.LocalRotation, 3);
+        Assert.InRange(again.Transform.LocalScale.X, 0f, 0.1f);
+        board.RunSeconds(0.7f);
+        Assert.Equal(3f, again.Transform.LocalScale.X, 3);
+        Assert.Same(again.GetComponent<Rigidbody>(), b.GetComponent<HingeJoint>()!.ConnectedBody);
+        Assert.Same(a.GetComponent<Rigidbody>(), again.GetComponent<HingeJoint>()!.ConnectedBody);
+
+        // The cell it left holds it no more: that cell's hinge lets go, and its going leaves the new link be.
+        Assert.False(cells[1].GetComponent<HingeJoint>()!.Enabled);
+        cells[1].Entity.Destroy();
+        board.Step();
+        Assert.True(again.IsActive);
+        Assert.Equal(new BaseCell[] { a, b }, again.ConnectedCells!);
+
+        // The hinges hold the new chain when a blast pushes it.
+        var before = again.Transform.Position;
+        board.Pools.GetPoolObject<Explosion>()!.Explode(new Vector3(1.5f, 4.8f, 0), 1.5f, 0f, 400f, null);
+        board.RunSeconds(0.5f);
+        Assert.True((again.Transform.Position - before).Y > 0.05f, $"link moved {again.Transform.Position - before}");
+        Assert.Equal(1.5f, Vector3.Distance(a.Transform.Position, again.Transform.Position), 1);
+        Assert.Equal(1.5f, Vector3.Distance(b.Transform.Position, again.Transform.Position), 1);
+
+        b.Entity.Destroy();
+        board.Step();
+        AssertBackInPool(other, again);
+    }
+
+    [Fact]
+    public void Links_lent_to_a_level_come_back_to_their_pool_when_the_level_unloads_and_serve_the_next_one()
+    {
+        DestroyCellGroup? built = null;
+        var board = new BoardWorld(b =>
+        {
+            var server = b.Context.CreateEntity("Server").AddComponent<ServerCell>();
+            b.Context.CreateEntity("Initial").AddComponent<InitialCell>()._objectToAim = server.Transform;
+            var group = built = b.Group<DestroyCellGroup>("Group");
+            b.Cell<DataCell>("Cell 0", new Vector2(0, 0), 1f, group.Transform);
+            b.Cell<DataCell>("Cell 1", new Vector2(2, 0), 1f, group.Transform);
+        });
+        board.Game.Social.CompleteInit();
+        board.Virus.CurrentLocatedCell = board.Context.Scenes.FindComponent<InitialCell>();
+        board.Step();
+        var group = built!;
+        group.GenerateAllConnections();
+        var link = Assert.Single(Links(group));
+        board.RunSeconds(0.7f);
+
+        board.Level.LoadMainMenu();
+        board.RunSeconds(3f);
+        Assert.True(group.IsDestroyed);
+
+        Assert.False(link.IsDestroyed);
+        Assert.False(link.IsActive);
+        Assert.Empty(link.ConnectedCells!);
+        Assert.Contains(link, board.Pools.GetPool<DataConnection>()!);
+        var reloaded = built!;
+        Assert.NotSame(group, reloaded);
+        reloaded.GenerateAllConnections();
+        Assert.Same(link, Assert.Single(Links(reloaded)));
     }
 }

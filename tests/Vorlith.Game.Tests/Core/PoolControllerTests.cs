@@ -74,6 +74,21 @@ public sealed class PoolControllerTests : IDisposable
     }
 
     [Fact]
+    public void An_instance_destroyed_while_lent_out_is_dropped_from_its_pool_and_never_handed_out_again()
+    {
+        _pools.Initialize();
+        _pools.CreatePool<RocketCell>(Ref("Pooled/Rocket Cell"), 2);
+        var pool = _pools.GetPool<RocketCell>()!;
+        var lent = (RocketCell)pool[0];
+        var kept = (RocketCell)pool[1];
+        lent.Entity.Destroy();
+        _context.Step(0.016f);
+
+        Assert.Same(kept, _pools.GetPoolObject<RocketCell>());
+        Assert.Equal(new IPoolable[] { kept }, pool);
+    }
+
+    [Fact]
     public void Instances_park_off_board_under_a_container_named_after_their_class()
     {
         _pools.Initialize();

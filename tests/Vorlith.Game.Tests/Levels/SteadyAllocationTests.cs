@@ -20,12 +20,8 @@ public sealed class SteadyAllocationTests
     [InlineData(24, Skip = "Plain play still allocates about 6 KB here; the README's allocation figures list what.")]
     public void A_level_played_to_its_end_allocates_nothing_in_plain_play_and_little_in_set_ups_and_the_end_panel(int level)
     {
-        Play(level, probe: null);
-        var probe = new AllocationProbe();
-        var report = Play(level, probe);
+        var probe = ProbeSecondPlay(level);
 
-        Assert.Empty(report.Errors);
-        Assert.Equal("won", report.Result);
         var faults = new StringBuilder();
         foreach (var (frame, phase, bytes) in probe.AllocatingFrames)
             if (phase == AllocationProbe.Phase.Steady) faults.AppendLine($"steady frame {frame} allocated {bytes} B");
@@ -35,6 +31,32 @@ public sealed class SteadyAllocationTests
         if (probe.Total(AllocationProbe.Phase.EndPanel) > EndPanelBudget)
             faults.AppendLine($"the end panel allocated {probe.Total(AllocationProbe.Phase.EndPanel)} B");
         Assert.True(faults.Length == 0, $"level {level}: {faults}{probe.Summary()}");
+    }
+
+    // Levels whose later sections draw links (data links in 2, 7 and 19, firewall links in 7, 14 and 19): a link
+    // made at the set-up would cost its entity, body, fixture, hinges and laser handlers there.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    [InlineData(14)]
+    [InlineData(19)]
+    public void A_section_set_up_that_draws_links_allocates_little(int level)
+    {
+        var probe = ProbeSecondPlay(level);
+
+        Assert.True(probe.SetUps.Count > 1, $"level {level} has one section only");
+        for (int i = 1; i < probe.SetUps.Count; i++)
+            Assert.True(probe.SetUps[i] <= SetUpBudget, $"level {level}: section set-up {i + 1} allocated {probe.SetUps[i]} B; {probe.Summary()}");
+    }
+
+    static AllocationProbe ProbeSecondPlay(int level)
+    {
+        Play(level, probe: null);
+        var probe = new AllocationProbe();
+        var report = Play(level, probe);
+        Assert.Empty(report.Errors);
+        Assert.Equal("won", report.Result);
+        return probe;
     }
 
     static PlayReport Play(int level, AllocationProbe? probe)
