@@ -149,6 +149,11 @@ sealed class TestGame
 /// <summary>A throw-away content folder written from text, for tests that need templates of their own.</summary>
 sealed class TempContent : IDisposable
 {
+    /// <summary>A level list of one level, "Casual Level 1", won with one server: for a small board of a test's own.</summary>
+    public const string OneLevelList = """
+        { "type": "LevelDataList", "fields": { "LevelsData": [ { "LevelNumber": 1, "LevelName": "Casual Level 1", "ServersToWin": 1, "Reward": 5 } ] } }
+        """;
+
     /// <summary>The repository's content plus <paramref name="files"/> (paths relative to the content folder).</summary>
     public TempContent(params (string Path, string Text)[] files)
     {

@@ -209,10 +209,6 @@ public sealed class AutoplayTests
         }
         """;
 
-    const string OneLevelList = """
-        { "type": "LevelDataList", "fields": { "LevelsData": [ { "LevelNumber": 1, "LevelName": "Casual Level 1", "ServersToWin": 1, "Reward": 5 } ] } }
-        """;
-
     // One server whose task asks for two data cells; the section holds one.
     const string ShortTaskLevel = """
         {
@@ -238,7 +234,7 @@ public sealed class AutoplayTests
     [InlineData(1, 2, "1 of 2 servers are captured and no server is left to aim at")]
     public void A_level_that_can_never_end_is_reported_as_stuck_naming_its_state(int target, int serversToWin, string state)
     {
-        var levelList = OneLevelList.Replace("\"ServersToWin\": 1", "\"ServersToWin\": " + serversToWin);
+        var levelList = TempContent.OneLevelList.Replace("\"ServersToWin\": 1", "\"ServersToWin\": " + serversToWin);
         using var content = new TempContent(
             ("scenes/Casual Level 1.scene.json", ShortTaskLevel.Replace("TARGET", target.ToString())),
             ("config/Casual Levels.json", levelList));
@@ -287,7 +283,7 @@ public sealed class AutoplayTests
     [Fact]
     public void With_nothing_to_shoot_from_the_middle_the_bot_presses_a_location_button_and_wins_from_there()
     {
-        using var content = new TempContent(("scenes/Casual Level 1.scene.json", SideShotLevel), ("config/Casual Levels.json", OneLevelList));
+        using var content = new TempContent(("scenes/Casual Level 1.scene.json", SideShotLevel), ("config/Casual Levels.json", TempContent.OneLevelList));
         var options = Options(1, autoplay: true);
         options.ContentRoot = content.Root;
         options.Trace = true;

@@ -12,7 +12,7 @@ public sealed class RocketTaskTests
     [Fact]
     public void The_bot_shoots_down_the_rockets_of_a_shielded_launcher_and_the_server_that_asks_for_them_falls()
     {
-        using var content = new TempContent(("scenes/Casual Level 1.scene.json", RocketBoardScene), ("config/Casual Levels.json", OneLevelList));
+        using var content = new TempContent(("scenes/Casual Level 1.scene.json", RocketBoardScene), ("config/Casual Levels.json", TempContent.OneLevelList));
         var options = new PlayOptions { Level = 1, Autoplay = true, Seed = 1, MaxSeconds = 90f, ContentRoot = content.Root };
         GameStatics.Reset();
 
@@ -30,7 +30,7 @@ public sealed class RocketTaskTests
     {
         var unshielded = RocketBoardScene.Replace("\"IsImmuneToLaser\": true", "\"IsImmuneToLaser\": false");
         Assert.NotEqual(RocketBoardScene, unshielded);
-        using var content = new TempContent(("scenes/Casual Level 1.scene.json", unshielded), ("config/Casual Levels.json", OneLevelList));
+        using var content = new TempContent(("scenes/Casual Level 1.scene.json", unshielded), ("config/Casual Levels.json", TempContent.OneLevelList));
 
         var problems = ContentCheck.Run(content.Root);
 
@@ -38,7 +38,7 @@ public sealed class RocketTaskTests
         {
             "scenes/Casual Level 1.scene.json: entity 'Level/Section/Task', field 'ServerCaptureGroup._tasks[0]': the task asks for 3 Rocket cell(s) and the section 'Level/Section' has 0, and no shielded launcher (IsImmuneToLaser) to keep firing them.",
         }, problems);
-        using var shielded = new TempContent(("scenes/Casual Level 1.scene.json", RocketBoardScene), ("config/Casual Levels.json", OneLevelList));
+        using var shielded = new TempContent(("scenes/Casual Level 1.scene.json", RocketBoardScene), ("config/Casual Levels.json", TempContent.OneLevelList));
         Assert.Empty(ContentCheck.Run(shielded.Root));
     }
 
@@ -63,10 +63,6 @@ public sealed class RocketTaskTests
     }
 
     const string RocketBoard = "Casual Rocket Board";
-
-    const string OneLevelList = """
-        { "type": "LevelDataList", "fields": { "LevelsData": [ { "LevelNumber": 1, "LevelName": "Casual Level 1", "ServersToWin": 1, "Reward": 5 } ] } }
-        """;
 
     // One server asks for three rocket cells; its one launcher wears a shield, so the laser can only take the
     // rockets it fires, slowly enough to be shot down.
