@@ -3,7 +3,7 @@ using System.Text;
 namespace Vorlith.Game.Tests.Levels;
 
 /// <summary>
-/// Shipped levels played to their end by the bot with the allocation probe on: plain play allocates nothing in
+/// Every shipped level played to its end by the bot with the allocation probe on: plain play allocates nothing in
 /// any frame, a section set-up and the end panel only a little. Each level is played once first in the same
 /// process, so the runtime's own first use of a code path (its type and cast caches) is not counted against it.
 /// </summary>
@@ -13,40 +13,78 @@ public sealed class SteadyAllocationTests
     const long SetUpBudget = 16 * 1024;
     const long EndPanelBudget = 32 * 1024;
 
+    public static TheoryData<int> ShippedLevels() => new(Enumerable.Range(1, 30));
+
+    // Levels whose plain play still allocates, with what does. Their set-ups and end panel are still held to
+    // budget; take a level off as soon as its steady frames are clean (the test says when).
+    static readonly Dictionary<int, string> SteadyFramesNotYetClean = new()
+    {
+        [1] = "tutorial pop-ups built the first time each shows",
+        [2] = "tutorial pop-ups built the first time each shows; links",
+        [3] = "the shared 1208 B / 976 B pair of frames",
+        [5] = "the shared 1208 B / 976 B pair of frames",
+        [6] = "the shared 1208 B / 976 B pair of frames",
+        [7] = "a few hundred bytes (links)",
+        [8] = "a few hundred bytes",
+        [9] = "the shared 1208 B / 976 B pair of frames",
+        [10] = "a few hundred bytes",
+        [11] = "a few hundred bytes",
+        [12] = "the shared 1208 B / 976 B pair of frames",
+        [13] = "the shared 1208 B / 976 B pair of frames",
+        [14] = "a few hundred bytes (links)",
+        [15] = "the shared 1208 B / 976 B pair of frames",
+        [16] = "the shared 1208 B / 976 B pair of frames",
+        [17] = "the shared 1208 B / 976 B pair of frames",
+        [18] = "the shared 1208 B / 976 B pair of frames",
+        [19] = "the shared 1208 B / 976 B pair of frames",
+        [20] = "a few hundred bytes",
+        [21] = "the shared 1208 B / 976 B pair of frames",
+        [22] = "the minigun's timer per burst",
+        [23] = "the shared 1208 B / 976 B pair of frames",
+        [24] = "a kamikadze leaving the awake list, its set-off",
+        [25] = "the shared 1208 B / 976 B pair of frames",
+        [26] = "the shared 1208 B / 976 B pair of frames",
+        [27] = "the shared 1208 B / 976 B pair of frames",
+        [28] = "the shared 1208 B / 976 B pair of frames",
+        [29] = "a few hundred bytes",
+        [30] = "the shared 1208 B / 976 B pair of frames; Aether's first contacts",
+    };
+
+    // Levels with a later section set-up over budget, with what it builds there.
+    static readonly Dictionary<int, string> SetUpsNotYetWithinBudget = new()
+    {
+        [24] = "its second section (85 KB)",
+        [26] = "its third section (125 KB)",
+        [29] = "its second (16.7 KB) and fourth (76 KB) sections",
+    };
+
     [Theory]
-    [InlineData(4)]
-    [InlineData(1, Skip = "The tutorial builds each pop-up the first time it shows it (about 5.5 KB each).")]
-    [InlineData(13, Skip = "Plain play still allocates about 6 KB here; the README's allocation figures list what.")]
-    [InlineData(24, Skip = "Plain play still allocates about 6 KB here; the README's allocation figures list what.")]
+    [MemberData(nameof(ShippedLevels))]
     public void A_level_played_to_its_end_allocates_nothing_in_plain_play_and_little_in_set_ups_and_the_end_panel(int level)
     {
         var probe = ProbeSecondPlay(level);
 
         var faults = new StringBuilder();
+        var steadyFrames = new StringBuilder();
         foreach (var (frame, phase, bytes) in probe.AllocatingFrames)
-            if (phase == AllocationProbe.Phase.Steady) faults.AppendLine($"steady frame {frame} allocated {bytes} B");
+            if (phase == AllocationProbe.Phase.Steady) steadyFrames.AppendLine($"steady frame {frame} allocated {bytes} B");
+        if (!SteadyFramesNotYetClean.ContainsKey(level)) faults.Append(steadyFrames);
+        else if (steadyFrames.Length == 0) faults.AppendLine("plain play is clean now: take the level off the not-yet-clean list");
+
         // The level's first set-up is its load; only the later ones have a budget.
+        bool setUpsOver = false;
         for (int i = 1; i < probe.SetUps.Count; i++)
-            if (probe.SetUps[i] > SetUpBudget) faults.AppendLine($"section set-up {i + 1} allocated {probe.SetUps[i]} B");
+            if (probe.SetUps[i] > SetUpBudget)
+            {
+                setUpsOver = true;
+                if (!SetUpsNotYetWithinBudget.ContainsKey(level)) faults.AppendLine($"section set-up {i + 1} allocated {probe.SetUps[i]} B");
+            }
+        if (!setUpsOver && SetUpsNotYetWithinBudget.ContainsKey(level))
+            faults.AppendLine("its set-ups are within budget now: take the level off the over-budget list");
+
         if (probe.Total(AllocationProbe.Phase.EndPanel) > EndPanelBudget)
             faults.AppendLine($"the end panel allocated {probe.Total(AllocationProbe.Phase.EndPanel)} B");
         Assert.True(faults.Length == 0, $"level {level}: {faults}{probe.Summary()}");
-    }
-
-    // Levels whose later sections draw links (data links in 2, 7 and 19, firewall links in 7, 14 and 19): a link
-    // made at the set-up would cost its entity, body, fixture, hinges and laser handlers there.
-    [Theory]
-    [InlineData(2)]
-    [InlineData(7)]
-    [InlineData(14)]
-    [InlineData(19)]
-    public void A_section_set_up_that_draws_links_allocates_little(int level)
-    {
-        var probe = ProbeSecondPlay(level);
-
-        Assert.True(probe.SetUps.Count > 1, $"level {level} has one section only");
-        for (int i = 1; i < probe.SetUps.Count; i++)
-            Assert.True(probe.SetUps[i] <= SetUpBudget, $"level {level}: section set-up {i + 1} allocated {probe.SetUps[i]} B; {probe.Summary()}");
     }
 
     static AllocationProbe ProbeSecondPlay(int level)
