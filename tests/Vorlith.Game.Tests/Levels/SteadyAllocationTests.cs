@@ -21,7 +21,7 @@ public sealed class SteadyAllocationTests
     {
         [1] = "tutorial pop-ups built the first time each shows",
         [2] = "tutorial pop-ups built the first time each shows; links",
-        [3] = "the shared 1208 B / 976 B pair of frames",
+        [3] = "a fifth and sixth firewall missile instantiated when its pool of four runs out (about 20 KB each)",
         [5] = "the shared 1208 B / 976 B pair of frames",
         [6] = "the shared 1208 B / 976 B pair of frames",
         [7] = "a few hundred bytes (links)",
