@@ -7,9 +7,9 @@ namespace Vorlith.Engine.Tests.Physics;
 public class PreparedColliderTests
 {
     // A collider that has never been on, as a template leaves it.
-    static CircleCollider OffCircle(PhysicsTestKit kit, string name, float x, int layer)
+    static CircleCollider OffCircle(PhysicsTestKit kit, string name, float y, int layer)
     {
-        var e = kit.Entity(name, x, 0f);
+        var e = kit.Entity(name, 0f, y);
         e.Layer = layer;
         kit.Body(e, BodyType.Static);
         var c = new CircleCollider { Radius = 0.5f, Enabled = false };
@@ -24,8 +24,7 @@ public class PreparedColliderTests
         var walls = new List<CircleCollider>();
         for (int i = 0; i < 8; i++)
         {
-            var wall = OffCircle(kit, "wall" + i, 0f, TestLayers.Cell);
-            wall.Transform.LocalPosition = new Vector3(0f, i * 2f, 0f);
+            var wall = OffCircle(kit, "wall" + i, i * 2f, TestLayers.Cell);
             wall.Prepare();
             walls.Add(wall);
         }
