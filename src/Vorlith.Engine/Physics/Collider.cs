@@ -93,6 +93,16 @@ public abstract class Collider : Component
         if (Body != null) Context.Physics.OnColliderShapeChanged(this);
     }
 
+    /// <summary>
+    /// Readies a collider that is off so that turning it on later, in play, allocates nothing: its handler and its
+    /// fixture are made now (a level's held sections, prepared as the level loads).
+    /// </summary>
+    public void Prepare()
+    {
+        _onLayerChanged ??= OnLayerChanged;
+        Context.Physics.PrepareFixture(this);
+    }
+
     protected internal sealed override void OnEnable()
     {
         _onLayerChanged ??= OnLayerChanged;

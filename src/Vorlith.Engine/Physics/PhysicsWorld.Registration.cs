@@ -163,14 +163,37 @@ public sealed partial class PhysicsWorld
             return;
         }
         if (fixture != null) Release(fixture);
-        c.FixtureBody = body;
-        fixture = body.Body.CreateFixture(CreateShape(local));
+        BuildFixture(c, body, local);
+        body.ApplyMass();
+    }
+
+    /// <summary>
+    /// Builds the fixture of a collider that is off now and parks it beside its rigid body, with room for it on
+    /// the body. A collider without a rigid body in the world, or one that has a fixture already, is left as it is.
+    /// </summary>
+    internal void PrepareFixture(Collider c)
+    {
+        if (c.IsRegistered || c.Fixture != null) return;
+        if (FindRigidbody(c) is not { InWorld: true, Body: { } body }) return;
+        body.Colliders.EnsureCapacity(body.Colliders.Count + 1);
+        body.PullFromTransform();
+        c.ComputeWorldShape(out var world);
+        var local = world.ToLocal(body.Position, body.Angle);
+        c.LocalShape = local;
+        Release(BuildFixture(c, body, local));
+        body.ApplyMass();
+    }
+
+    Fixture BuildFixture(Collider c, PhysicsBody body, in ShapeGeometry local)
+    {
+        var fixture = body.Body.CreateFixture(CreateShape(local));
         fixture.Tag = c;
         fixture.Friction = Friction;
         fixture.Restitution = 0f;
+        c.FixtureBody = body;
         c.Fixture = fixture;
         ApplyFilter(c);
-        body.ApplyMass();
+        return fixture;
     }
 
     // Growing and shrinking (scale tweens) happen often: the fixture keeps its contacts and nothing is allocated.
@@ -211,10 +234,12 @@ public sealed partial class PhysicsWorld
         fixture.Tag = null;
     }
 
-    static void Return(Fixture fixture, Collider c, PhysicsBody body)
+    // The entity may have changed layer while its collider was off, unheard: the filter is set again.
+    void Return(Fixture fixture, Collider c, PhysicsBody body)
     {
         fixture.Tag = c;
         body.Body.Add(fixture);
+        ApplyFilter(c);
     }
 
     static Shape CreateShape(in ShapeGeometry g)

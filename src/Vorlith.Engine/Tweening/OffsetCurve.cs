@@ -1,11 +1,10 @@
 using System.Numerics;
-using Vorlith.Engine.Mathematics;
 
 namespace Vorlith.Engine.Tweening;
 
 /// <summary>
 /// A polyline evaluated by progress: a path through waypoints at constant speed (progress is distance along
-/// it), or the offsets of a shake or punch, spaced evenly in time. The arrays are kept for the tween's next
+/// it), or the offsets of a punch, spaced evenly in time. The arrays are kept for the tween's next
 /// life in the pool.
 /// </summary>
 internal sealed class OffsetCurve
@@ -58,23 +57,6 @@ internal sealed class OffsetCurve
         float segment = _distances[lo] - _distances[lo - 1];
         float t = segment <= 0f ? 1f : (d - _distances[lo - 1]) / segment;
         return Vector3.Lerp(_points[lo - 1], _points[lo], t);
-    }
-
-    /// <summary>
-    /// Random offsets, each roughly opposite the last (within <paramref name="randomness"/> degrees), shrinking
-    /// to nothing with <paramref name="fadeOut"/>; the last offset is always zero so a shake ends where it began.
-    /// </summary>
-    public void BuildShake(RandomSource random, int segments, Vector3 strength, float randomness, bool fadeOut)
-    {
-        Begin(segments);
-        float angle = random.Range(0f, 360f);
-        for (int i = 1; i < segments; i++)
-        {
-            if (i > 1) angle += 180f + random.Range(-randomness, randomness);
-            float scale = fadeOut ? (segments - i) / (float)segments : 1f;
-            var dir = MathUtil.Rotate(Vector2.UnitX, angle);
-            _points[i] = new Vector3(dir.X * strength.X, dir.Y * strength.Y, random.Range(-1f, 1f) * strength.Z) * scale;
-        }
     }
 
     /// <summary>Offsets swinging between +punch and -punch·elasticity, dying away to zero.</summary>

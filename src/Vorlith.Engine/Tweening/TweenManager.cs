@@ -76,7 +76,7 @@ public sealed class TweenManager
         return t;
     }
 
-    // Enough for the shakes and paths the game makes (a second of shaking at ten a second, a few waypoints).
+    // Enough for the punches and paths the game makes (a second of punching at ten a second, a few waypoints).
     const int ReservedCurvePoints = 16;
 
     /// <summary>

@@ -30,8 +30,9 @@ internal sealed class ValueTween : Tween
     bool _captured;
     float _blendApplied;
 
-    // Paths: waypoints given at creation, the start point prepended when it starts. Shakes and punches: offsets.
+    // Paths: waypoints given at creation, the start point prepended when it starts. Punches: offsets.
     internal readonly OffsetCurve Curve = new();
+    readonly ShakeOffsets _shake = new();
     internal Vector3 Strength;
     internal int Vibrato;
     internal float Randomness;
@@ -48,7 +49,7 @@ internal sealed class ValueTween : Tween
                 return;
             case TweenKind.ShakePosition:
                 _start = new Vector4(TargetTransform!.LocalPosition, 0f);
-                Curve.BuildShake(Manager.Random, PointCount(), Strength, Randomness, FadeOut);
+                _shake.Start(Manager.Random, PointCount(), Strength, Randomness, FadeOut);
                 return;
             case TweenKind.PunchScale:
                 _start = new Vector4(TargetTransform!.LocalScale, 0f);
@@ -117,7 +118,7 @@ internal sealed class ValueTween : Tween
                 TargetTransform!.Position = Snap(Curve.PathPoint(eased));
                 return;
             case TweenKind.ShakePosition:
-                TargetTransform!.LocalPosition = Snap(Xyz(_start) + Curve.Offset(eased));
+                TargetTransform!.LocalPosition = Snap(Xyz(_start) + _shake.Offset(eased));
                 return;
             case TweenKind.PunchScale:
                 TargetTransform!.LocalScale = Xyz(_start) + Curve.Offset(eased);
@@ -211,6 +212,7 @@ internal sealed class ValueTween : Tween
         EndValue = _start = _change = Vector4.Zero;
         _blendApplied = 0f;
         Curve.Clear();
+        _shake.Clear();
         Strength = Vector3.Zero;
         Vibrato = 0;
         Randomness = Elasticity = 0f;

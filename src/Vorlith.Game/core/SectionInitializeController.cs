@@ -150,7 +150,10 @@ public partial class SectionInitializeController : Component, IController
             {
                 cells[i].IsOutOfPlay = true;
                 var collider = cells[i].GetComponent<Collider>();
-                if (collider != null) collider.Enabled = false;
+                if (collider == null) continue;
+                collider.Enabled = false;
+                // Its set-up turns the collider on: what that needs is made now, while the level loads.
+                collider.Prepare();
             }
             SectionVeil.Veil(server.CellsContainer);
         }

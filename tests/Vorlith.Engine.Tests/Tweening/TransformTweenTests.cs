@@ -145,6 +145,30 @@ public class TransformTweenTests
     }
 
     [Fact]
+    public void A_looping_shake_makes_the_same_moves_in_every_loop()
+    {
+        var ctx = new EngineContext(new EngineOptions { Seed = 5 });
+        var t = ctx.CreateEntity("e").Transform;
+        t.DoShakePosition(1f, new Vector3(0.5f, 0.5f, 0.2f), vibrato: 20, fadeOut: false).SetLoops(3);
+
+        var loops = new Vector3[3][];
+        for (int loop = 0; loop < 3; loop++)
+        {
+            loops[loop] = new Vector3[20];
+            for (int i = 0; i < 20; i++)
+            {
+                ctx.Step(0.05f);
+                loops[loop][i] = t.LocalPosition;
+            }
+        }
+
+        Assert.True(loops[0].Distinct().Count() > 10);
+        for (int loop = 1; loop < 3; loop++)
+            for (int i = 0; i < 20; i++)
+                Assert.True(Vector3.Distance(loops[0][i], loops[loop][i]) < 1e-3f, $"loop {loop + 1}, frame {i}: {loops[loop][i]} against {loops[0][i]}");
+    }
+
+    [Fact]
     public void A_snapping_shake_moves_in_whole_units()
     {
         var ctx = new EngineContext(new EngineOptions { Seed = 3 });

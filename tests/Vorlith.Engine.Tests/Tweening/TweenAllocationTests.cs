@@ -56,4 +56,21 @@ public class TweenAllocationTests
         Assert.Equal(100, ctx.Tweens.ActiveCount);
         Assert.True(updates > 1000);
     }
+
+    // A diver waiting for a blast shakes for two minutes: its moves must not all be made when it starts.
+    [Fact]
+    public void A_shake_of_minutes_starts_and_plays_without_allocating()
+    {
+        var ctx = new EngineContext();
+        ctx.Tweens.Reserve(4);
+        var t = ctx.CreateEntity("diver").Transform;
+        t.DoShakePosition(0.2f, 0.06f);
+        for (int i = 0; i < 30; i++) ctx.Step(1f / 60f);
+
+        t.DoShakePosition(120f, new Vector3(0.06f, 0.06f, 0f), vibrato: 10, randomness: 90f, snapping: false, fadeOut: false);
+        long allocated = AllocatedDuring(ctx, 120);
+
+        Assert.Equal(0, allocated);
+        Assert.NotEqual(Vector3.Zero, t.LocalPosition);
+    }
 }

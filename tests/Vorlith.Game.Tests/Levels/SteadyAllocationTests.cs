@@ -21,7 +21,7 @@ public sealed class SteadyAllocationTests
     {
         [1] = "tutorial pop-ups built the first time each shows",
         [2] = "tutorial pop-ups built the first time each shows; links",
-        [3] = "the shared 1208 B / 976 B pair of frames",
+        [3] = "a fifth and sixth firewall missile instantiated when its pool of four runs out (about 20 KB each)",
         [5] = "the shared 1208 B / 976 B pair of frames",
         [6] = "the shared 1208 B / 976 B pair of frames",
         [7] = "a few hundred bytes (links)",
@@ -50,14 +50,6 @@ public sealed class SteadyAllocationTests
         [30] = "the shared 1208 B / 976 B pair of frames; Aether's first contacts",
     };
 
-    // Levels with a later section set-up over budget, with what it builds there.
-    static readonly Dictionary<int, string> SetUpsNotYetWithinBudget = new()
-    {
-        [24] = "its second section (85 KB)",
-        [26] = "its third section (125 KB)",
-        [29] = "its second (16.7 KB) and fourth (76 KB) sections",
-    };
-
     [Theory]
     [MemberData(nameof(ShippedLevels))]
     public void A_level_played_to_its_end_allocates_nothing_in_plain_play_and_little_in_set_ups_and_the_end_panel(int level)
@@ -72,16 +64,8 @@ public sealed class SteadyAllocationTests
         else if (steadyFrames.Length == 0) faults.AppendLine("plain play is clean now: take the level off the not-yet-clean list");
 
         // The level's first set-up is its load; only the later ones have a budget.
-        bool setUpsOver = false;
         for (int i = 1; i < probe.SetUps.Count; i++)
-            if (probe.SetUps[i] > SetUpBudget)
-            {
-                setUpsOver = true;
-                if (!SetUpsNotYetWithinBudget.ContainsKey(level)) faults.AppendLine($"section set-up {i + 1} allocated {probe.SetUps[i]} B");
-            }
-        if (!setUpsOver && SetUpsNotYetWithinBudget.ContainsKey(level))
-            faults.AppendLine("its set-ups are within budget now: take the level off the over-budget list");
-
+            if (probe.SetUps[i] > SetUpBudget) faults.AppendLine($"section set-up {i + 1} allocated {probe.SetUps[i]} B");
         if (probe.Total(AllocationProbe.Phase.EndPanel) > EndPanelBudget)
             faults.AppendLine($"the end panel allocated {probe.Total(AllocationProbe.Phase.EndPanel)} B");
         Assert.True(faults.Length == 0, $"level {level}: {faults}{probe.Summary()}");
