@@ -16,6 +16,8 @@ public abstract class LiftingPopUpLesson : PopUpLesson
         if (PopUp == null) problems.Add(Missing(nameof(PopUp)));
     }
 
+    protected override void BuildPopUps() => BuildAhead(PopUp);
+
     protected override IEnumerator Script()
     {
         yield return Begin();

@@ -50,6 +50,14 @@ public sealed class Tutorial1 : TutorialLesson
         if (PopUp4 == null) problems.Add(Missing(nameof(PopUp4)));
     }
 
+    protected override void BuildPopUps()
+    {
+        BuildAhead(PopUp1);
+        BuildAhead(PopUp2);
+        BuildAhead(PopUp3);
+        BuildAhead(PopUp4);
+    }
+
     protected override IEnumerator Script()
     {
         var level = Level!;

@@ -55,8 +55,19 @@ public abstract partial class TutorialLesson : Component
             OnFinish();
             return;
         }
+        BuildPopUps();
         IsRunning = true;
         _script = StartRoutine(RunScript());
+    }
+
+    /// <summary>Builds the lesson's pop-ups now, as the level loads, rather than in play when each is first shown.</summary>
+    protected virtual void BuildPopUps()
+    {
+    }
+
+    protected static void BuildAhead(Entity? popUp)
+    {
+        if (popUp != null && popUp.Exists) popUp.GetComponent<TutorialPopUp>()?.Build();
     }
 
     /// <summary>Adds one line per missing authored reference, naming the field.</summary>

@@ -20,6 +20,12 @@ public sealed class TutorialSpecial : PopUpLesson
         if (PopUp2 == null) problems.Add(Missing(nameof(PopUp2)));
     }
 
+    protected override void BuildPopUps()
+    {
+        BuildAhead(PopUp1);
+        BuildAhead(PopUp2);
+    }
+
     protected override IEnumerator Script()
     {
         yield return Begin();
