@@ -61,5 +61,6 @@ public sealed class TutorialPopUp : Component
         text.WrapWords = true;
         UiKit.Label(_panel.Transform, "Hint", "Tap to continue", 34f, UiPalette.DimText, Anchors.Bottom,
             new Vector2(0f, 30f), new Vector2(PanelSize.X - 80f, 50f));
+        canvas.PrepareHidden();
     }
 }
