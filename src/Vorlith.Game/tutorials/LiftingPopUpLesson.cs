@@ -20,7 +20,9 @@ public abstract class LiftingPopUpLesson : PopUpLesson
 
     protected override IEnumerator Script()
     {
-        yield return Begin();
+        yield return HoldBoard();
+        HoldEverything();
+        yield return ForSectionSetUp(alsoActiveLevel: true);
         DimTo(FadeAmount);
         Show(PopUp, true);
         foreach (var renderer in Renderers) Lift(renderer);

@@ -29,8 +29,6 @@ public abstract partial class TutorialLesson : Component
     Action? _onLevelAwake;
     bool _serverSectionAwake;
     TweenHandle _dim;
-    Func<bool>? _pointerWentDown;
-    Func<bool>? _pointerWentUp;
 
     /// <summary>From the start of the script to its end or its finish.</summary>
     public bool IsRunning { get; private set; }
@@ -93,13 +91,15 @@ public abstract partial class TutorialLesson : Component
 
     IEnumerator RunScript()
     {
+        // Made now, as the level loads, even when it starts later in play.
+        var script = Script();
         if (WaitForServer != null && Level is { } level)
         {
             _onLevelAwake = OnLevelAwake;
             level.OnLevelAwake += _onLevelAwake;
             yield return Until(() => _serverSectionAwake || !BoardObjects.Exists(WaitForServer));
         }
-        yield return Script();
+        yield return script;
         IsRunning = false;
         IsWaitingForTap = false;
         Tutorials?.ReleaseBoard(this);
