@@ -135,6 +135,8 @@ public abstract partial class TutorialLesson : Component
         if (!IsRunning || _serverSectionAwake || Container.Get<Virus>()?.NextServer != WaitForServer) return;
         _serverSectionAwake = true;
         if (HoldsFireFromTheStart && Level is { } level) HoldFire(level);
+        // Its work is done: leaving the event now, as the section wakes, spares play the removal's new handler list.
+        StopWatchingAwake();
     }
 
     protected override void OnDestroy()
