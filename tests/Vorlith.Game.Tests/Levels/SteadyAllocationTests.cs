@@ -19,12 +19,15 @@ public sealed class SteadyAllocationTests
     // budget; take a level off as soon as its steady frames are clean (the test says when).
     static readonly Dictionary<int, string> SteadyFramesNotYetClean = new()
     {
-        [1] = "a rocket cell's first launch builds its body; the launcher's first countdown",
+        [1] = "a rocket group's first act makes its attack's start; a rocket cell's first launch builds its body; the launcher's first countdown",
         [2] = "a firewall missile's first launch builds its body, and its first hit",
-        [3] = "a fifth and sixth firewall missile instantiated when its pool of four runs out (about 20 KB each)",
-        [5] = "a firewall missile's first launch builds its body; the launchers' first countdowns",
-        [6] = "a rocket cell's first launch builds its body; the launchers' first countdowns; the real-time clock's first countdown",
-        [9] = "a firewall missile's first launch builds its body, and its first hits; the launchers' first countdowns",
+        [3] = "a fifth and sixth firewall missile instantiated when its pool of four runs out (about 20 KB each); a moving and a rocket group's first acts make their starts",
+        [5] = "a moving and a rocket group's first acts make their starts",
+        [6] = "a rocket group's first act makes its attack's start; a rocket cell's first launch builds its body; the launcher's first countdown; the real-time clock's first countdown",
+        [7] = "a rocket group's first act makes its attack's start",
+        [8] = "a rocket group's first act makes its attack's start",
+        [9] = "a firewall missile's first launch builds its body, and its first hits; a rocket group's first act makes its attack's start",
+        [10] = "a rocket group's first act makes its attack's start",
         [11] = "a few hundred bytes",
         [12] = "the shared 1208 B / 976 B pair of frames",
         [13] = "the shared 1208 B / 976 B pair of frames",
