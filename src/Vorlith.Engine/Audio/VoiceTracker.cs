@@ -8,7 +8,8 @@ namespace Vorlith.Engine.Audio;
 /// </summary>
 public sealed class VoiceTracker
 {
-    readonly Dictionary<int, (AudioClip Clip, bool Loop, float StartedAt)> _voices = new();
+    // Room from the start for more voices than a game keeps playing at once, so a loop started in play grows nothing.
+    readonly Dictionary<int, (AudioClip Clip, bool Loop, float StartedAt)> _voices = new(16);
     readonly GameTime _time;
     int _nextId;
 

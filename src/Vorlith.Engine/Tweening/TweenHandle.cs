@@ -42,10 +42,24 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     public static bool operator !=(TweenHandle a, TweenHandle b) => !a.Equals(b);
 }
 
-/// <summary>Keeps a routine waiting while the tween lives and has not reached its end (a nested one may not die at once).</summary>
-internal sealed class TweenWait : IWaitInstruction
+/// <summary>
+/// Keeps a routine waiting while the tween lives and has not reached its end (a nested one may not die at once).
+/// A routine that waits for tweens over and over keeps one and aims it at each new tween, so waiting makes nothing.
+/// </summary>
+public sealed class TweenWait : IWaitInstruction
 {
-    readonly TweenHandle _handle;
-    public TweenWait(TweenHandle handle) => _handle = handle;
+    TweenHandle _handle;
+
+    public TweenWait() { }
+
+    internal TweenWait(TweenHandle handle) => _handle = handle;
+
+    /// <summary>Aims the wait at <paramref name="handle"/>'s tween; yield it once that tween has been made.</summary>
+    public TweenWait For(TweenHandle handle)
+    {
+        _handle = handle;
+        return this;
+    }
+
     public bool KeepWaiting => !_handle.HasReachedEnd;
 }

@@ -131,10 +131,24 @@ public sealed class Canvas : Component
         return true;
     }
 
-    protected internal override void Awake()
+    protected internal override void Awake() => EnsureRect();
+
+    void EnsureRect()
     {
         if (Entity.GetComponent<RectTransform>() == null) Entity.AddComponent<RectTransform>();
     }
+
+    /// <summary>
+    /// Makes now what showing the canvas's tree would make the first time (its rect, room for its elements), for
+    /// a tree built hidden by code and shown in play. A tree built later needs another call.
+    /// </summary>
+    public void PrepareHidden()
+    {
+        EnsureRect();
+        Tree.Reserve(Transform);
+    }
+
+    internal override void OnBuilt() => Tree.Reserve(Transform);
 
     protected internal override void OnEnable() => Context.UI.Register(this);
     protected internal override void OnDisable() => Context.UI.Unregister(this);

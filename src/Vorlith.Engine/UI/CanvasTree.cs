@@ -20,6 +20,25 @@ internal sealed class CanvasTree
     byte[] _maskHits = Array.Empty<byte>();
     int _version = -1;
 
+    /// <summary>
+    /// Sizes the lists for every element below <paramref name="root"/>, shown or not, so a tree built hidden and
+    /// shown in play is flattened into room it already has.
+    /// </summary>
+    public void Reserve(Transform root)
+    {
+        int nodes = CountNodes(root);
+        _graphics.EnsureCapacity(nodes);
+        _targets.EnsureCapacity(nodes);
+    }
+
+    static int CountNodes(Transform node)
+    {
+        int count = 1;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) count += CountNodes(children[i]);
+        return count;
+    }
+
     public List<Graphic> Graphics(Canvas canvas)
     {
         Refresh(canvas);

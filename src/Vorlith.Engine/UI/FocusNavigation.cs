@@ -25,7 +25,7 @@ public sealed class FocusNavigation
     readonly UiSystem _ui;
     readonly EngineContext _context;
     readonly List<Selectable> _selectables;
-    readonly List<UiHit> _hits = new();
+    readonly List<UiHit> _hits = new(UiHit.ListRoom);
     Vector2 _lastPointer = new(float.NaN);
     Vector2 _stickDirection;
     Vector2 _heldDirection;

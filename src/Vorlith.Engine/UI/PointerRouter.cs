@@ -13,7 +13,7 @@ internal sealed class PointerRouter
 
     readonly UiSystem _ui;
     readonly EngineContext _context;
-    readonly List<UiHit> _hits = new();
+    readonly List<UiHit> _hits = new(UiHit.ListRoom);
 
     Entity? _press;
     Entity? _click;

@@ -16,6 +16,8 @@ public sealed class UiEvent
     {
         ArgumentNullException.ThrowIfNull(listener);
         _listeners.Add(listener);
+        // Listeners are added as the interface is built: the first raise, in play, finds its snapshot made.
+        Reserve(ref _running, _listeners.Count);
     }
 
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
@@ -64,6 +66,7 @@ public sealed class UiEvent<T>
     {
         ArgumentNullException.ThrowIfNull(listener);
         _listeners.Add(listener);
+        UiEvent.Reserve(ref _running, _listeners.Count);
     }
 
     public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);

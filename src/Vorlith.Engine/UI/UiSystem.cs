@@ -14,7 +14,7 @@ public sealed class UiSystem
     readonly EngineContext _context;
     readonly List<Canvas> _canvases = new();
     readonly List<Selectable> _selectables = new();
-    readonly List<UiHit> _scratchHits = new();
+    readonly List<UiHit> _scratchHits = new(UiHit.ListRoom);
     readonly PointerRouter _pointer;
     Vector2 _screenSize = new(540f, 960f);
     bool _canvasOrderDirty;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Vorlith.Engine.Routines;
 
 /// <summary>
 /// A group that, once it acts, removes its cells in a chain paced by <see cref="_delayBetweenDestroys"/>:
@@ -18,7 +19,18 @@ public abstract class ChainCellGroup : BaseCellGroup
             CellsGroup.Clear();
         }
         base.InitGroup();
+        // Made as the level loads: the group acts once, in play, where making its chain would be garbage.
+        Pause = new WaitForSeconds(_delayBetweenDestroys);
+        _run = RunChain(Chain());
     }
+
+    IEnumerator? _run;
+
+    /// <summary>The wait between two steps of the chain.</summary>
+    protected WaitForSeconds Pause { get; private set; } = new(0.2f);
+
+    /// <summary>The captured member that set the chain off; none for an activation without a capture.</summary>
+    protected BaseCell? CapturedCell { get; private set; }
 
     /// <summary>Its chain has started and not yet come to its end.</summary>
     public bool IsChainRunning { get; private set; }
@@ -28,16 +40,18 @@ public abstract class ChainCellGroup : BaseCellGroup
         if (IsGroupCaptured) return;
         IsGroupCaptured = true;
         IsChainRunning = true;
-        StartRoutine(RunChain(capturedCell));
+        CapturedCell = capturedCell;
+        var run = _run ?? RunChain(Chain());
+        _run = null;
+        StartRoutine(run);
     }
 
-    IEnumerator RunChain(BaseCell? capturedCell)
+    IEnumerator RunChain(IEnumerator chain)
     {
-        var chain = Chain(capturedCell);
         while (chain.MoveNext()) yield return chain.Current;
         IsChainRunning = false;
     }
 
-    /// <summary>The chain itself; <paramref name="capturedCell"/> is null for an activation without a capture.</summary>
-    protected abstract IEnumerator Chain(BaseCell? capturedCell);
+    /// <summary>The chain itself, from <see cref="CapturedCell"/>; made before it runs, so it reads its state as it starts.</summary>
+    protected abstract IEnumerator Chain();
 }

@@ -1,14 +1,23 @@
 using System.Collections;
-using Vorlith.Engine.Routines;
 
 /// <summary>Once it acts, removes all its cells one after another, without their own captures.</summary>
 public sealed class DestroyCellGroup : ChainCellGroup
 {
-    protected override IEnumerator Chain(BaseCell? capturedCell)
+    readonly List<BaseCell> _cells = new();
+
+    public override void InitGroup()
     {
-        var cells = new List<BaseCell>(CellsGroup);
+        base.InitGroup();
+        _cells.EnsureCapacity(CellsGroup.Count + MainCells.Count);
+    }
+
+    protected override IEnumerator Chain()
+    {
+        // The members as they stand when the chain starts, in a list sized as the level loads.
+        var cells = _cells;
+        cells.Clear();
+        cells.AddRange(CellsGroup);
         if (Type == CellGroupType.OneMainCell) cells.AddRange(MainCells);
-        var pause = new WaitForSeconds(_delayBetweenDestroys);
         for (int i = 0; i < cells.Count; i++)
         {
             var cell = cells[i];
@@ -21,7 +30,7 @@ public sealed class DestroyCellGroup : ChainCellGroup
             if (cell.IsMemberOfGroup() && !cell.IsCaptured) cell.InformGroupsThatCellIsCaptured();
             yield return null;
             if (BoardObjects.Exists(cell)) cell.Entity.Destroy();
-            yield return pause;
+            yield return Pause;
         }
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Vorlith.Engine.Routines;
 
 /// <summary>
 /// Once it acts, explodes its cells outward from the captured one, one more cell in each direction per step.
@@ -27,15 +26,14 @@ public sealed class ExplosiveCellGroup : ChainCellGroup
         return -1;
     }
 
-    protected override IEnumerator Chain(BaseCell? capturedCell)
+    protected override IEnumerator Chain()
     {
-        int left = StartIndex(capturedCell);
+        int left = StartIndex(CapturedCell);
         int right = left;
         if (left >= 0) ExplodeCell(CellsGroup[left]);
-        var pause = new WaitForSeconds(_delayBetweenDestroys);
         while (left != -1 || right != -1)
         {
-            yield return pause;
+            yield return Pause;
             left = NextIndex(left, -1);
             right = NextIndex(right, +1);
             if (left != -1) ExplodeCell(CellsGroup[left]);

@@ -64,6 +64,8 @@ public sealed class PowerUpCell : BaseCell, IPoolable
         _capturedLifetime = Context.Timers.CreateTimer(() => IsActive = false);
         _capturedLifetime.AddTo(this);
         _warps = new[] { new TimeWarp(Context), new TimeWarp(Context) };
+        // The two share one countdown in a world: made now, as the pool fills, not at the first catch in play.
+        _warps[0].Prepare();
         IsActive = false;
     }
 

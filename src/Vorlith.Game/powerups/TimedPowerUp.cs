@@ -30,15 +30,22 @@ public abstract class TimedPowerUp<TSelf> : IPowerUp where TSelf : TimedPowerUp<
     public void Enable(float duration)
     {
         Begin(duration);
-        if (DisableDisposable is not FrameTimer countdown || _countdownWorld != Context)
-        {
-            DisableDisposable?.Dispose();
-            countdown = Context.Timers.CreateTimer(DisableLatest, realtime: true);
-            DisableDisposable = countdown;
-            _countdownWorld = Context;
-        }
+        var countdown = Countdown();
         _toDisable = this;
         countdown.Start(duration);
+    }
+
+    /// <summary>Makes the kind's countdown in this world now (as the pool fills), so the first catch in play makes none.</summary>
+    public void Prepare() => Countdown();
+
+    FrameTimer Countdown()
+    {
+        if (DisableDisposable is FrameTimer countdown && _countdownWorld == Context) return countdown;
+        DisableDisposable?.Dispose();
+        countdown = Context.Timers.CreateTimer(DisableLatest, realtime: true);
+        DisableDisposable = countdown;
+        _countdownWorld = Context;
+        return countdown;
     }
 
     static void DisableLatest()

@@ -16,9 +16,13 @@ public abstract class LiftingPopUpLesson : PopUpLesson
         if (PopUp == null) problems.Add(Missing(nameof(PopUp)));
     }
 
+    protected override void BuildPopUps() => BuildAhead(PopUp);
+
     protected override IEnumerator Script()
     {
-        yield return Begin();
+        yield return HoldBoard();
+        HoldEverything();
+        yield return ForSectionSetUp(alsoActiveLevel: true);
         DimTo(FadeAmount);
         Show(PopUp, true);
         foreach (var renderer in Renderers) Lift(renderer);

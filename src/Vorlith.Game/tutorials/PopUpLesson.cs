@@ -17,14 +17,13 @@ public abstract class PopUpLesson : TutorialLesson
 
     protected override bool HoldsFireFromTheStart => true;
 
-    protected IEnumerator Begin()
+    /// <summary>What every pop-up script does once it holds the board, before it waits for its section's set-up.</summary>
+    protected void HoldEverything()
     {
-        yield return HoldBoard();
         var level = Level!;
         level.IsGlobalTutorialActive = true;
         HoldFire(level);
         Fade!.SortingOrder = FadeOrder;
-        yield return ForSectionSetUp(alsoActiveLevel: true);
     }
 
     protected void Show(Entity? popUp, bool shown)

@@ -6,7 +6,8 @@ using Vorlith.Engine.Rendering;
 /// </summary>
 static class SortingLift
 {
-    internal static readonly List<Renderer> _renderers = new();
+    // Room for a lifted object's renderers and all those beneath it, so a lesson's first lift in play grows nothing.
+    internal static readonly List<Renderer> _renderers = new(32);
 
     public static void SetOrder(Renderer? renderer, int order)
     {

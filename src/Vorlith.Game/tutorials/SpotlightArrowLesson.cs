@@ -38,22 +38,27 @@ public abstract class SpotlightArrowLesson : TutorialLesson
         yield return HoldBoard();
         HoldFire(level);
         yield return ForSectionSetUp(alsoActiveLevel: false);
-        yield return new WaitForSeconds(0.25f);
+        yield return QuarterSecond;
 
         LiftElement();
         Fade!.SortingOrder = FadeOrder;
         DimTo(DimAmount);
         MoveArrow(arrow, Point);
-        yield return new WaitForSeconds(1.5f);
+        yield return ArrowShown;
 
         SwitchGroupOn();
-        yield return new WaitForSeconds(1f);
+        yield return GroupSwitchedOn;
 
         HideArrow(arrow.GetComponent<SpriteRenderer>()!);
-        yield return DimTo(0f).WaitForCompletion();
+        yield return ForEnd(DimTo(0f));
         level.IsTutorialInProgress = false;
         Entity.Destroy();
     }
+
+    // The script's pauses, made once: a wait made at each step would be garbage in play.
+    static readonly WaitForSeconds QuarterSecond = new(0.25f);
+    static readonly WaitForSeconds ArrowShown = new(1.5f);
+    static readonly WaitForSeconds GroupSwitchedOn = new(1f);
 
     void SwitchGroupOn()
     {

@@ -50,6 +50,14 @@ public sealed class Tutorial1 : TutorialLesson
         if (PopUp4 == null) problems.Add(Missing(nameof(PopUp4)));
     }
 
+    protected override void BuildPopUps()
+    {
+        BuildAhead(PopUp1);
+        BuildAhead(PopUp2);
+        BuildAhead(PopUp3);
+        BuildAhead(PopUp4);
+    }
+
     protected override IEnumerator Script()
     {
         var level = Level!;
@@ -85,7 +93,7 @@ public sealed class Tutorial1 : TutorialLesson
 
         ShowTaskPanel();
         level.IsGlobalTutorialActive = false;
-        yield return Until(() => level.CapturedServersAmount == 1);
+        yield return Until(FirstServerTaken);
 
         yield return HoldBoard();
         SetSlowMotion(true);
@@ -98,6 +106,8 @@ public sealed class Tutorial1 : TutorialLesson
     }
 
     static bool PlayerFires() => Container.Get<Virus>()?.CurrentWeapon is { IsWeaponEnabled: true };
+
+    static bool FirstServerTaken() => Level is { CapturedServersAmount: 1 };
 
     public void SetSortingOrders(int virus, int cells, int rocketLauncher)
     {
@@ -123,13 +133,24 @@ public sealed class Tutorial1 : TutorialLesson
         SetActivePopUp(0);
         var level = Level;
         if (fadeEnabled && level != null) level.IsTutorialInProgress = true;
-        DimTo(fadeEnabled ? FadeAmount : 0f, realtime: true).OnComplete(() =>
-        {
-            if (Level is not { } done) return;
-            done.DisableAllMissiles();
-            done.IsTutorialInProgress = fadeEnabled;
-            if (!fadeEnabled) ReleaseBoard();
-        });
+        DimTo(fadeEnabled ? FadeAmount : 0f, realtime: true).OnComplete(fadeEnabled ? _dimmed : _undimmed);
+    }
+
+    // Made with the lesson: a closure per dimming would be garbage in play.
+    readonly Action _dimmed, _undimmed;
+
+    public Tutorial1()
+    {
+        _dimmed = () => AfterDimming(true);
+        _undimmed = () => AfterDimming(false);
+    }
+
+    void AfterDimming(bool fadeEnabled)
+    {
+        if (Level is not { } done) return;
+        done.DisableAllMissiles();
+        done.IsTutorialInProgress = fadeEnabled;
+        if (!fadeEnabled) ReleaseBoard();
     }
 
     void SwitchLauncherOn()

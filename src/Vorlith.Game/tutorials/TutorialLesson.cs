@@ -29,8 +29,6 @@ public abstract partial class TutorialLesson : Component
     Action? _onLevelAwake;
     bool _serverSectionAwake;
     TweenHandle _dim;
-    Func<bool>? _pointerWentDown;
-    Func<bool>? _pointerWentUp;
 
     /// <summary>From the start of the script to its end or its finish.</summary>
     public bool IsRunning { get; private set; }
@@ -55,8 +53,19 @@ public abstract partial class TutorialLesson : Component
             OnFinish();
             return;
         }
+        BuildPopUps();
         IsRunning = true;
         _script = StartRoutine(RunScript());
+    }
+
+    /// <summary>Builds the lesson's pop-ups now, as the level loads, rather than in play when each is first shown.</summary>
+    protected virtual void BuildPopUps()
+    {
+    }
+
+    protected static void BuildAhead(Entity? popUp)
+    {
+        if (popUp != null && popUp.Exists) popUp.GetComponent<TutorialPopUp>()?.Build();
     }
 
     /// <summary>Adds one line per missing authored reference, naming the field.</summary>
@@ -82,13 +91,15 @@ public abstract partial class TutorialLesson : Component
 
     IEnumerator RunScript()
     {
+        // Made now, as the level loads, even when it starts later in play.
+        var script = Script();
         if (WaitForServer != null && Level is { } level)
         {
             _onLevelAwake = OnLevelAwake;
             level.OnLevelAwake += _onLevelAwake;
             yield return Until(() => _serverSectionAwake || !BoardObjects.Exists(WaitForServer));
         }
-        yield return Script();
+        yield return script;
         IsRunning = false;
         IsWaitingForTap = false;
         Tutorials?.ReleaseBoard(this);
@@ -124,6 +135,8 @@ public abstract partial class TutorialLesson : Component
         if (!IsRunning || _serverSectionAwake || Container.Get<Virus>()?.NextServer != WaitForServer) return;
         _serverSectionAwake = true;
         if (HoldsFireFromTheStart && Level is { } level) HoldFire(level);
+        // Its work is done: leaving the event now, as the section wakes, spares play the removal's new handler list.
+        StopWatchingAwake();
     }
 
     protected override void OnDestroy()

@@ -34,7 +34,7 @@ public sealed class TutorialLevel11 : TutorialLesson
         yield return HoldBoard();
         HoldFire(level);
         yield return ForSectionSetUp(alsoActiveLevel: false);
-        yield return new WaitForSeconds(0.25f);
+        yield return QuarterSecond;
 
         foreach (var cell in Cells)
             if (BoardObjects.Exists(cell)) Lift(cell!.GetComponent<SpriteRenderer>());
@@ -43,18 +43,24 @@ public sealed class TutorialLevel11 : TutorialLesson
         DimTo(DimAmount);
         MoveArrow(ArrowSpecialCell!, SpecialCellArrowPoint);
         MoveArrow(ArrowFirewallCells!, FirewallCellsArrowPoint);
-        yield return new WaitForSeconds(2.5f);
+        yield return ArrowsShown;
 
         HideArrow(ArrowSpecialCell!.GetComponent<SpriteRenderer>()!);
         HideArrow(ArrowFirewallCells!.GetComponent<SpriteRenderer>()!);
-        yield return DimTo(0f).WaitForCompletion();
+        yield return ForEnd(DimTo(0f));
         level.IsTutorialInProgress = false;
         Entity.Destroy();
     }
 
+    // The script's pauses, made once, and room for every link a board draws: made in play they would be garbage.
+    static readonly WaitForSeconds QuarterSecond = new(0.25f);
+    static readonly WaitForSeconds ArrowsShown = new(2.5f);
+    readonly List<FirewallConnection> _links = new(64);
+
     SpriteRenderer? FindFirewallLink()
     {
-        var links = new List<FirewallConnection>();
+        var links = _links;
+        links.Clear();
         Context.Scenes.FindComponents(links);
         foreach (var link in links)
             if (link.Entity.Name == FirewallLinkName && link.Entity.ActiveInHierarchy) return link.GetComponent<SpriteRenderer>();

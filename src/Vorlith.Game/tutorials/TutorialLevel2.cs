@@ -25,6 +25,13 @@ public sealed class TutorialLevel2 : TutorialLesson
         if (LeftArrow == null || LeftArrow.GetComponent<SpriteRenderer>() == null) problems.Add(Missing(nameof(LeftArrow)));
     }
 
+    // The script's pauses, made once: a wait made at each step would be garbage in play.
+    static readonly WaitForSeconds BeforeFirstArrow = new(0.75f);
+    static readonly WaitForSeconds AfterFirstServer = new(2.5f);
+    static readonly WaitForSeconds OnceActive = new(1f);
+    static readonly WaitForSeconds ArrowComingIn = new(0.5f);
+    static readonly WaitForSeconds LastDimming = new(AnimationSeconds);
+
     protected override IEnumerator Script()
     {
         var level = Level!;
@@ -32,15 +39,18 @@ public sealed class TutorialLevel2 : TutorialLesson
         yield return ForSectionSetUp(alsoActiveLevel: true);
         yield return HoldBoard();
         HoldFire(level);
-        yield return new WaitForSeconds(0.75f);
-        yield return ShowArrowAt(FirstArrowHeight);
+        yield return BeforeFirstArrow;
+        BringArrowIn(FirstArrowHeight);
+        yield return ArrowComingIn;
+        yield return ForRelease();
+        SendArrowOut(FirstArrowHeight);
         ReleaseBoard();
-        yield return Until(() => level.CapturedServersAmount >= 1);
+        yield return Until(AServerTaken);
 
-        yield return new WaitForSeconds(2.5f);
-        yield return Until(() => level.IsLevelActive);
-        yield return new WaitForSeconds(1f);
-        yield return Until(() => Container.Get<CameraController>() is not { IsCameraMoving: true });
+        yield return AfterFirstServer;
+        yield return Until(LevelActive);
+        yield return OnceActive;
+        yield return Until(CameraAtRest);
 
         yield return HoldBoard();
         HoldFire(level);
@@ -51,22 +61,33 @@ public sealed class TutorialLevel2 : TutorialLesson
             y = SecondArrowHeight;
             arrow.Transform.Position = new Vector3(arrow.Transform.Position.X, y, arrow.Transform.Position.Z);
         }
-        yield return ShowArrowAt(y);
-        yield return new WaitForSeconds(AnimationSeconds);
+        BringArrowIn(y);
+        yield return ArrowComingIn;
+        yield return ForRelease();
+        SendArrowOut(y);
+        yield return LastDimming;
         Entity.Destroy();
     }
 
-    // In from the left, a release to go on, back out to the left as the dimming lifts.
-    IEnumerator ShowArrowAt(float y)
+    static bool AServerTaken() => Level is { CapturedServersAmount: >= 1 };
+
+    static bool LevelActive() => Level is { IsLevelActive: true };
+
+    static bool CameraAtRest() => Container.Get<CameraController>() is not { IsCameraMoving: true };
+
+    // In from the left; after a release, back out to the left as the dimming lifts.
+    void BringArrowIn(float y)
     {
         var arrow = LeftArrow!;
         Lift(arrow.GetComponent<SpriteRenderer>());
         Fade!.SortingOrder = FadeOrder;
         DimTo(DimAmount);
         MoveArrow(arrow, new Vector3(0f, y, 0f));
-        yield return new WaitForSeconds(0.5f);
-        yield return ForRelease();
-        MoveArrow(arrow, new Vector3(ParkedX, y, 0f));
+    }
+
+    void SendArrowOut(float y)
+    {
+        MoveArrow(LeftArrow!, new Vector3(ParkedX, y, 0f));
         DimTo(0f);
         Level!.IsTutorialInProgress = false;
     }

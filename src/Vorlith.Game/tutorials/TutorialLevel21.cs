@@ -8,7 +8,8 @@ public sealed class TutorialLevel21 : SpotlightArrowLesson
     public Entity? RocketLauncher;
     public BaseCellGroup? RockerLauncherGroup;
     public Vector3 ArrowPoint = new(1.4f, 2.4f, 0f);
-    readonly List<SpriteRenderer> _sprites = new();
+    // Room for every sprite a launcher carries, so lifting them in play grows nothing.
+    readonly List<SpriteRenderer> _sprites = new(16);
 
     protected override Vector3 Point => ArrowPoint;
     protected override BaseCellGroup? HeldGroup => RockerLauncherGroup;

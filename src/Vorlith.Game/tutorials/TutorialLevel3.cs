@@ -49,29 +49,38 @@ public sealed class TutorialLevel3 : TutorialLesson
         yield return HoldBoard();
         HoldFire(level);
         yield return ForSectionSetUp(alsoActiveLevel: false);
-        yield return new WaitForSeconds(0.25f);
+        yield return QuarterSecond;
 
         foreach (var helper in BarrierCellsArray) Lift(helper?.GetComponent<SpriteRenderer>());
         Fade!.SortingOrder = FadeOrder;
         DimTo(DimAmount);
         MoveArrow(arrow, ArrowPoint);
-        yield return new WaitForSeconds(1.75f);
+        yield return ArrowShown;
 
         DimTo(0f);
         HideArrow(arrow.GetComponent<SpriteRenderer>()!);
         level.IsTutorialInProgress = false;
         // With every barrier gone nothing can touch one any more: the group moves on its own then.
-        yield return Until(() => AnyBarrierTouched() || LaserTarget == null);
-        yield return new WaitForSeconds(0.75f);
+        yield return Until(_barrierTouched);
+        yield return BeforeTheMove;
 
         HoldFire(level);
         DimTo(DimAmount);
         SwitchGroupOn();
-        yield return new WaitForSeconds(1f);
-        yield return DimTo(0f).WaitForCompletion();
+        yield return OneSecond;
+        yield return ForEnd(DimTo(0f));
         level.IsTutorialInProgress = false;
         Entity.Destroy();
     }
+
+    // The script's pauses and its condition, made once: made at each step they would be garbage in play.
+    static readonly WaitForSeconds QuarterSecond = new(0.25f);
+    static readonly WaitForSeconds ArrowShown = new(1.75f);
+    static readonly WaitForSeconds BeforeTheMove = new(0.75f);
+    static readonly WaitForSeconds OneSecond = new(1f);
+    readonly Func<bool> _barrierTouched;
+
+    public TutorialLevel3() => _barrierTouched = () => AnyBarrierTouched() || LaserTarget == null;
 
     bool AnyBarrierTouched()
     {

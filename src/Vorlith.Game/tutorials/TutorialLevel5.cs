@@ -9,7 +9,8 @@ public sealed class TutorialLevel5 : SpotlightArrowLesson
     public Entity? Mirror;
     public BaseCellGroup? MirrorRotateGroup;
     public Vector3 ArrowPoint = new(1.5f, 2.5f, 0f);
-    readonly List<Renderer> _renderers = new();
+    // Room for every renderer a mirror carries, so lifting them in play grows nothing.
+    readonly List<Renderer> _renderers = new(8);
 
     protected override Vector3 Point => ArrowPoint;
     protected override BaseCellGroup? HeldGroup => MirrorRotateGroup;

@@ -6,9 +6,9 @@ using Vorlith.Engine.Rendering;
 using Vorlith.Engine.UI;
 
 /// <summary>
-/// A lesson's pop-up panel, built by code the first time its entity is shown: a picture of the element, a short
-/// text wrapped to the panel and a hint to tap. A clear backdrop takes the touches while it is up, so no
-/// interface button is pressed by the tap that dismisses it.
+/// A lesson's pop-up panel, built by code as the level loads (its lesson asks for it then, so showing it in play
+/// makes nothing new): a picture of the element, a short text wrapped to the panel and a hint to tap. A clear
+/// backdrop takes the touches while it is up, so no interface button is pressed by the tap that dismisses it.
 /// </summary>
 public sealed class TutorialPopUp : Component
 {
@@ -24,14 +24,19 @@ public sealed class TutorialPopUp : Component
     /// <summary>Height of the panel's middle above the screen's bottom edge, in canvas units of 1080x1920.</summary>
     public float Height = 230f;
     RectTransform? _panel;
+    bool _built;
 
     /// <summary>The panel's middle in screen pixels, where a player taps to go on.</summary>
     public Vector2 TapPoint => _panel != null ? _panel.ScreenCenter : Context.UI.ScreenSize * 0.5f;
 
+    // A pop-up no lesson built ahead still builds itself when first shown.
     protected override void Awake() => Build();
 
-    void Build()
+    /// <summary>Builds the panel under its entity, shown or not; a second call does nothing.</summary>
+    public void Build()
     {
+        if (_built) return;
+        _built = true;
         var canvas = Entity.GetComponent<Canvas>() ?? Entity.AddComponent<Canvas>();
         canvas.ReferenceResolution = UiKit.ReferenceResolution;
         canvas.Match = 0.5f;
@@ -56,5 +61,6 @@ public sealed class TutorialPopUp : Component
         text.WrapWords = true;
         UiKit.Label(_panel.Transform, "Hint", "Tap to continue", 34f, UiPalette.DimText, Anchors.Bottom,
             new Vector2(0f, 30f), new Vector2(PanelSize.X - 80f, 50f));
+        canvas.PrepareHidden();
     }
 }

@@ -11,7 +11,8 @@ public sealed class TutorialSpecial : PopUpLesson
     public SpriteRenderer? Special;
     public Entity? PopUp1;
     public Entity? PopUp2;
-    readonly List<FirewallConnection> _links = new();
+    // Room for every link a board draws, so collecting them in play grows nothing.
+    readonly List<FirewallConnection> _links = new(64);
 
     protected override void CheckOwnReferences(List<string> problems)
     {
@@ -20,9 +21,17 @@ public sealed class TutorialSpecial : PopUpLesson
         if (PopUp2 == null) problems.Add(Missing(nameof(PopUp2)));
     }
 
+    protected override void BuildPopUps()
+    {
+        BuildAhead(PopUp1);
+        BuildAhead(PopUp2);
+    }
+
     protected override IEnumerator Script()
     {
-        yield return Begin();
+        yield return HoldBoard();
+        HoldEverything();
+        yield return ForSectionSetUp(alsoActiveLevel: true);
         yield return HalfASecond;
 
         _links.Clear();

@@ -56,4 +56,57 @@ public class UiAllocationTests
         Assert.True(field.IsFocused);
         Assert.Equal(SelectionState.Highlighted, w.UI.FindButton("button 3")!.State);
     }
+
+    [Fact]
+    public void A_panel_built_hidden_and_prepared_is_shown_hit_and_clicked_for_the_first_time_without_allocating()
+    {
+        // The first world runs every path once, so the runtime's own first use of them is left out of the measure.
+        ShowAndClickAHiddenPanel(out _);
+        long allocated = ShowAndClickAHiddenPanel(out int clicks);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, clicks);
+    }
+
+    // A world in play (its lists have seen a frame of a busy interface) with a panel built under a hidden entity,
+    // as a lesson's pop-up is: showing it, pressing its button and releasing, measured.
+    static long ShowAndClickAHiddenPanel(out int clicks)
+    {
+        var w = new UiWorld();
+        var hud = w.Canvas("HUD");
+        for (int i = 0; i < 12; i++) w.Image($"deco {i}", hud, new(-500 + i * 80, 900), new(40, 40));
+        for (int i = 0; i < 6; i++) w.Button($"menu {i}", hud, new(-450 + i * 180, -900), new(150, 80));
+        w.Driver.Step(2);
+
+        int clicked = 0;
+        var root = w.Ctx.CreateEntity("Pop-Up");
+        root.SetActive(false);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 5;
+        var backdrop = w.Image("Backdrop", canvas, Vector2.Zero, new(1080, 1920));
+        for (int i = 0; i < 6; i++) w.Image($"line {i}", backdrop, new(0, 300 - i * 60), new(800, 50));
+        var button = w.Button("Go", backdrop, new(0, -400), new(300, 120), () => clicked++);
+        canvas.PrepareHidden();
+        w.Driver.Step();
+
+        var ctx = w.Ctx;
+        var point = button.RectTransform.ScreenCenter;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        root.SetActive(true);
+        ctx.Input.Script.PointerDown(point);
+        UiFrame(ctx);
+        ctx.Input.Script.PointerUp();
+        UiFrame(ctx);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        clicks = clicked;
+        return allocated;
+    }
+
+    static void UiFrame(EngineContext ctx)
+    {
+        ctx.Time.Advance(1f / 60f);
+        ctx.Input.BeginFrame();
+        ctx.UI.Update();
+        ctx.Input.EndFrame();
+    }
 }
