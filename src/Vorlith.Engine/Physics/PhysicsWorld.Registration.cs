@@ -176,7 +176,7 @@ public sealed partial class PhysicsWorld
         if (c.IsRegistered || c.Fixture != null) return;
         if (FindRigidbody(c) is not { InWorld: true, Body: { } body }) return;
         body.Colliders.EnsureCapacity(body.Colliders.Count + 1);
-        body.PullFromTransform();
+        Teleport(body);
         c.ComputeWorldShape(out var world);
         var local = world.ToLocal(body.Position, body.Angle);
         c.LocalShape = local;
