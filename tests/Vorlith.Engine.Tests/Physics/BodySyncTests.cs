@@ -194,4 +194,30 @@ public class BodySyncTests
         kit.Steps(30);
         Assert.Equal(-3 * 360f - 15f, wheel.Transform.Rotation, 0.05f);
     }
+
+    [Fact]
+    public void A_body_follows_every_move_and_turn_of_its_ancestors_even_after_its_place_was_read()
+    {
+        var kit = new PhysicsTestKit();
+        var grandparent = kit.Entity("grandparent");
+        var parent = kit.Entity("parent", 1f, 0f, grandparent.Transform);
+        var ball = kit.Entity("ball", 1f, 0f, parent.Transform);
+        var rb = kit.Body(ball, BodyType.Kinematic);
+        var circle = kit.Circle(ball, 0.25f);
+        kit.Steps();
+        Assert.Equal(new Vector2(2f, 0f), ball.Transform.Position2D);
+
+        grandparent.Transform.Position = new Vector3(10f, 0f, 0f);
+        kit.Steps();
+        Assert.Equal(12f, rb.Position.X, Eps);
+
+        // Read, then moved from above again: the stale place must not stick, for the step or for a query.
+        Assert.Equal(12f, ball.Transform.Position.X, Eps);
+        parent.Transform.Rotation = 90f;
+        Assert.Same(circle, kit.Physics.OverlapPoint(new Vector2(11f, 1f)));
+        kit.Steps();
+        Assert.Equal(11f, rb.Position.X, Eps);
+        Assert.Equal(1f, rb.Position.Y, Eps);
+        Assert.Equal(90f, rb.Rotation, 0.01f);
+    }
 }
