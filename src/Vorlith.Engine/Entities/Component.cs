@@ -11,11 +11,17 @@ public abstract class Component
 {
     bool _enabled = true;
     Entity? _entity;
+    // Kept here as well as on the entity: updates reach them every frame, and one hop less is measurable over
+    // thousands of components.
+    Transform? _transform;
+    EngineContext? _context;
 
-    public Entity Entity => _entity ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an entity.");
+    public Entity Entity => _entity ?? throw NotAttached();
     public bool IsAttached => _entity != null;
-    public Transform Transform => Entity.Transform;
-    public EngineContext Context => Entity.Context;
+    public Transform Transform => _transform ?? throw NotAttached();
+    public EngineContext Context => _context ?? throw NotAttached();
+
+    InvalidOperationException NotAttached() => new($"{GetType().Name} is not attached to an entity.");
 
     internal bool Awoken;
     internal bool Started;
@@ -26,7 +32,12 @@ public abstract class Component
     internal int LateUpdateSlot = -1;
     internal int FixedUpdateSlot = -1;
 
-    internal void AttachTo(Entity entity) => _entity = entity;
+    internal void AttachTo(Entity entity)
+    {
+        _entity = entity;
+        _transform = entity.Transform;
+        _context = entity.Context;
+    }
 
     /// <summary>Whether this component runs; a disabled component gets no updates.</summary>
     public bool Enabled

@@ -150,13 +150,39 @@ public sealed class Lifecycle
         _pendingStart.Clear();
     }
 
-    internal void RunUpdate() => Tick(_updates, LifecycleStep.Update);
-    internal void RunLateUpdate() => Tick(_lateUpdates, LifecycleStep.LateUpdate);
-    internal void RunFixedUpdate() => Tick(_fixedUpdates, LifecycleStep.FixedUpdate);
+    internal void RunUpdate() => Tick<UpdateStep>(_updates);
+    internal void RunLateUpdate() => Tick<LateUpdateStep>(_lateUpdates);
+    internal void RunFixedUpdate() => Tick<FixedUpdateStep>(_fixedUpdates);
+
+    // Each step is a struct type argument, so the walk is compiled once per step with its call made directly,
+    // not chosen per component.
+    interface ITickStep
+    {
+        static abstract LifecycleStep Step { get; }
+        static abstract void Run(Component c);
+    }
+
+    struct UpdateStep : ITickStep
+    {
+        public static LifecycleStep Step => LifecycleStep.Update;
+        public static void Run(Component c) => c.Update();
+    }
+
+    struct LateUpdateStep : ITickStep
+    {
+        public static LifecycleStep Step => LifecycleStep.LateUpdate;
+        public static void Run(Component c) => c.LateUpdate();
+    }
+
+    struct FixedUpdateStep : ITickStep
+    {
+        public static LifecycleStep Step => LifecycleStep.FixedUpdate;
+        public static void Run(Component c) => c.FixedUpdate();
+    }
 
     // One guarded region for the whole list rather than one per component: a component that throws is logged
     // and the walk goes on after it.
-    void Tick(UpdateList list, LifecycleStep step)
+    void Tick<TStep>(UpdateList list) where TStep : struct, ITickStep
     {
         int count = list.Count;
         int i = 0;
@@ -168,18 +194,13 @@ public sealed class Lifecycle
                 {
                     var c = list[i];
                     if (c == null || !c.EnabledCalled) continue;
-                    switch (step)
-                    {
-                        case LifecycleStep.Update: c.Update(); break;
-                        case LifecycleStep.LateUpdate: c.LateUpdate(); break;
-                        default: c.FixedUpdate(); break;
-                    }
+                    TStep.Run(c);
                 }
             }
             catch (Exception ex)
             {
                 var c = list[i]!;
-                _context.Log.Error($"{step} of {c.GetType().Name} on '{(c.IsAttached ? c.Entity.Path : "?")}' failed: {ex}");
+                _context.Log.Error($"{TStep.Step} of {c.GetType().Name} on '{(c.IsAttached ? c.Entity.Path : "?")}' failed: {ex}");
                 i++;
             }
         }

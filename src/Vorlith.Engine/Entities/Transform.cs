@@ -38,7 +38,16 @@ public sealed class Transform
     /// Grows on every change of this transform's world placement, own or inherited; the sum over the
     /// parent chain only ever increases, so comparing two readings tells whether anything moved.
     /// </summary>
-    public int Version => _ownVersion + (Parent?.Version ?? 0);
+    public int Version
+    {
+        // A loop, not a recursive call, so a root's (the usual body) is a field read where it is asked for.
+        get
+        {
+            int version = _ownVersion;
+            for (var t = Parent; t != null; t = t.Parent) version += t._ownVersion;
+            return version;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -289,7 +298,8 @@ public sealed class Transform
     void MarkDirty()
     {
         _ownVersion++;
-        InvalidateWorld();
+        // Most changes find the world values already stale (nothing read them since the last change): no call.
+        if (!_worldDirty) InvalidateWorld();
         LayoutElement?.MarkLayout();
     }
 

@@ -57,14 +57,23 @@ internal sealed class PhysicsBody
     int _syncedVersion = int.MinValue;
     AVector2 _syncedPosition;
     float _syncedAngle;
+    // Aether works out the sine and cosine of a moving body's angle in double precision several times a step,
+    // and they cost more the further the angle is from zero: a body is handed its angle within half a turn of
+    // zero, and the whole turns taken off are kept here and added back wherever the angle is read.
+    float _wholeTurns;
+    const float FullTurn = 2f * MathF.PI;
 
     /// <summary>The transform version after the last sync either way.</summary>
     public int SyncedVersion => _syncedVersion;
 
     public Vector2 Position => Body.Position.ToNumerics();
-    public float Angle => Body.Rotation;
+    public float Angle => Body.Rotation + _wholeTurns;
 
-    /// <summary>Teleports the body to its transform if game code moved the transform since the last sync.</summary>
+    /// <summary>
+    /// Teleports the body to its transform if game code moved the transform since the last sync. The contacts a
+    /// teleport starts are not looked for here: the world looks once for all the bodies it moved (Aether's own
+    /// <c>SetTransform</c> searches the broad phase again for every body).
+    /// </summary>
     public bool PullFromTransform() => PullFromTransform(Transform.Version);
 
     /// <summary>As <see cref="PullFromTransform()"/>, with the transform's version already read.</summary>
@@ -73,8 +82,10 @@ internal sealed class PhysicsBody
         if (version == _syncedVersion) return false;
         Transform.GetPose2D(out var p, out float degrees);
         _syncedPosition = new AVector2(p.X, p.Y);
-        _syncedAngle = degrees * MathUtil.Deg2Rad;
-        Body.SetTransform(ref _syncedPosition, _syncedAngle);
+        float angle = degrees * MathUtil.Deg2Rad;
+        _wholeTurns = MathF.Round(angle * (1f / FullTurn)) * FullTurn;
+        _syncedAngle = angle - _wholeTurns;
+        Body.SetTransformIgnoreContacts(ref _syncedPosition, _syncedAngle);
         if (!IsStatic) Body.Awake = true;
         _syncedVersion = version;
         return true;
@@ -92,7 +103,7 @@ internal sealed class PhysicsBody
         bool moved = position != _syncedPosition;
         bool turned = angle != _syncedAngle;
         if (!moved && !turned) return false;
-        Transform.SetPose2D(moved, position.ToNumerics(), turned, angle * MathUtil.Rad2Deg);
+        Transform.SetPose2D(moved, position.ToNumerics(), turned, (angle + _wholeTurns) * MathUtil.Rad2Deg);
         _syncedPosition = position;
         _syncedAngle = angle;
         _syncedVersion = Transform.Version;

@@ -127,7 +127,7 @@ public sealed partial class PhysicsWorld
     {
         var body = c.Body!;
         // The shape is stored relative to the body's pose, so that pose must be the transform's first.
-        body.PullFromTransform();
+        Teleport(body);
         c.SyncedVersion = c.Transform.Version;
         c.SyncedScale = c.Transform.LossyScale;
         // The body's other colliders may not have taken this scale yet: they are checked at the next sync.
@@ -176,7 +176,7 @@ public sealed partial class PhysicsWorld
         if (c.IsRegistered || c.Fixture != null) return;
         if (FindRigidbody(c) is not { InWorld: true, Body: { } body }) return;
         body.Colliders.EnsureCapacity(body.Colliders.Count + 1);
-        body.PullFromTransform();
+        Teleport(body);
         c.ComputeWorldShape(out var world);
         var local = world.ToLocal(body.Position, body.Angle);
         c.LocalShape = local;
@@ -329,7 +329,7 @@ public sealed partial class PhysicsWorld
         _bodies.Add(body);
         _world.Add(body.Body);
         body.InvalidateSync();
-        body.PullFromTransform();
+        Teleport(body);
     }
 
     void RemoveBody(PhysicsBody body)

@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
     int _effectorStamp;
     Vector2 _gravity;
     int _reservedPairs;
+    bool _newContactsPending;
     LayerNames _layerNames = LayerNames.DefaultOnly;
 
     internal PhysicsWorld(EngineContext context)
@@ -182,11 +183,29 @@ public sealed partial class PhysicsWorld
         {
             var body = _bodies[i];
             int version = body.Transform.Version;
-            body.PullFromTransform(version);
+            if (body.PullFromTransform(version)) _newContactsPending = true;
             if (version != body.ShapesVersion) SyncOwnShapes(body, version);
             if (body.OffsetColliderCount > 0) SyncOffsetShapes(body);
         }
         SyncHinges();
+        FindNewContacts();
+    }
+
+    void Teleport(PhysicsBody body)
+    {
+        if (body.PullFromTransform()) _newContactsPending = true;
+    }
+
+    /// <summary>
+    /// One search of the broad phase for the contacts that the teleports since the last one started, as Aether's
+    /// own <c>SetTransform</c> does after each body.
+    /// </summary>
+    void FindNewContacts()
+    {
+        if (!_newContactsPending) return;
+        _newContactsPending = false;
+        var contacts = _world.ContactManager;
+        contacts.BroadPhase.UpdatePairs(contacts.OnBroadphaseCollision);
     }
 
     /// <summary>The colliders on the body's own transform: unchanged while its scale stays, whatever the move.</summary>

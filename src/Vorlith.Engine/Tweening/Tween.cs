@@ -148,7 +148,8 @@ public abstract class Tween
             fraction = (local - loop * duration) / duration;
         }
         Render(loop, fraction);
-        Invoke(UpdateCallback);
+        if (UpdateCallback != null) Invoke(UpdateCallback);
+        // A setter or callback may have killed it.
         if (State != TweenState.Active) return;
 
         if (!end)

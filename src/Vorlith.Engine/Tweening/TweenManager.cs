@@ -167,10 +167,12 @@ public sealed class TweenManager
     internal void Update(float deltaTime, float unscaledDeltaTime)
     {
         if (_needsCompaction) Compact();
-        int count = _active.Count;
-        for (int i = 0; i < count; i++)
+        // Callbacks may add tweens, which only ever go after these (and may move the list's storage, which keeps
+        // these in place in the old one); nothing leaves the list before the compaction below.
+        var active = CollectionsMarshal.AsSpan(_active);
+        for (int i = 0; i < active.Length; i++)
         {
-            var t = _active[i];
+            var t = active[i];
             if (t.State != TweenState.Active || t.Parent != null || t.Paused) continue;
             float dt = t.Realtime ? unscaledDeltaTime : deltaTime;
             if (dt > 0f) t.GoTo(t.Position + dt);

@@ -150,4 +150,74 @@ public class BodySyncTests
         Assert.Equal(-5f, a.Transform.Position.Y, 0.2f);
         Assert.Equal(-10f, b.Transform.Position.Y, 0.4f);
     }
+
+    [Fact]
+    public void Bodies_moved_by_game_code_into_each_other_are_pushed_apart_by_the_very_next_step()
+    {
+        var kit = new PhysicsTestKit();
+        var a = kit.Entity("a", 0f, 0f);
+        kit.Body(a);
+        kit.Circle(a);
+        var b = kit.Entity("b", 5f, 0f);
+        kit.Body(b);
+        kit.Circle(b);
+        var c = kit.Entity("c", -5f, 0f);
+        kit.Body(c);
+        kit.Circle(c);
+        kit.Steps();
+
+        // Both moved in one frame, so the overlaps they make are found together, before the step that resolves them.
+        b.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        c.Transform.Position = new Vector3(-0.5f, 0f, 0f);
+        kit.Steps();
+        Assert.True(b.Transform.Position.X > 0.5f, $"b stayed at {b.Transform.Position.X}");
+        Assert.True(c.Transform.Position.X < -0.5f, $"c stayed at {c.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void A_body_turned_through_many_turns_keeps_its_whole_angle_in_its_transform()
+    {
+        var kit = new PhysicsTestKit();
+        var wheel = kit.Entity("wheel");
+        var rb = kit.Body(wheel);
+        kit.Box(wheel);
+        rb.AngularDamping = 0f;
+        wheel.Transform.Rotation = 10 * 360f + 30f;
+        rb.AngularVelocity = 60f;
+
+        kit.Steps(60);
+        Assert.Equal(10 * 360f + 90f, wheel.Transform.Rotation, 0.05f);
+        Assert.Equal(10 * 360f + 90f, rb.Rotation, 0.05f);
+
+        // Turned back by game code past zero, the other way.
+        wheel.Transform.Rotation = -3 * 360f - 45f;
+        kit.Steps(30);
+        Assert.Equal(-3 * 360f - 15f, wheel.Transform.Rotation, 0.05f);
+    }
+
+    [Fact]
+    public void A_body_follows_every_move_and_turn_of_its_ancestors_even_after_its_place_was_read()
+    {
+        var kit = new PhysicsTestKit();
+        var grandparent = kit.Entity("grandparent");
+        var parent = kit.Entity("parent", 1f, 0f, grandparent.Transform);
+        var ball = kit.Entity("ball", 1f, 0f, parent.Transform);
+        var rb = kit.Body(ball, BodyType.Kinematic);
+        var circle = kit.Circle(ball, 0.25f);
+        kit.Steps();
+        Assert.Equal(new Vector2(2f, 0f), ball.Transform.Position2D);
+
+        grandparent.Transform.Position = new Vector3(10f, 0f, 0f);
+        kit.Steps();
+        Assert.Equal(12f, rb.Position.X, Eps);
+
+        // Read, then moved from above again: the stale place must not stick, for the step or for a query.
+        Assert.Equal(12f, ball.Transform.Position.X, Eps);
+        parent.Transform.Rotation = 90f;
+        Assert.Same(circle, kit.Physics.OverlapPoint(new Vector2(11f, 1f)));
+        kit.Steps();
+        Assert.Equal(11f, rb.Position.X, Eps);
+        Assert.Equal(1f, rb.Position.Y, Eps);
+        Assert.Equal(90f, rb.Rotation, 0.01f);
+    }
 }
