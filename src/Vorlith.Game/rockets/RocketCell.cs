@@ -19,7 +19,12 @@ public sealed class RocketCell : BaseCell, IPoolable
     // Made with the cell: every flight hands it to its tween.
     readonly Action _onHitOrCapture;
 
-    public RocketCell() => _onHitOrCapture = OnHitOrCapture;
+    public RocketCell()
+    {
+        _onHitOrCapture = OnHitOrCapture;
+        // A rocket joins the task of the section that fired it at each launch (and leaves it on return).
+        MyGroups = new List<BaseCellGroup>(1);
+    }
 
     /// <summary>Setting it false while in flight stops the trail and returns the cell; repeated returns are harmless.</summary>
     public bool IsActive
