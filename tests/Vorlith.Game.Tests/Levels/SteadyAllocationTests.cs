@@ -19,34 +19,6 @@ public sealed class SteadyAllocationTests
     // budget; take a level off as soon as its steady frames are clean (the test says when).
     static readonly Dictionary<int, string> SteadyFramesNotYetClean = new()
     {
-        [1] = "a rocket group's first act makes its attack's start; a rocket cell's first launch builds its body; the launcher's first countdown",
-        [2] = "a firewall missile's first launch builds its body, and its first hit",
-        [3] = "a fifth and sixth firewall missile instantiated when its pool of four runs out (about 20 KB each); a moving and a rocket group's first acts make their starts",
-        [5] = "a moving and a rocket group's first acts make their starts",
-        [6] = "a rocket group's first act makes its attack's start; a rocket cell's first launch builds its body; the launcher's first countdown; the real-time clock's first countdown",
-        [7] = "a rocket group's first act makes its attack's start",
-        [8] = "a rocket group's first act makes its attack's start",
-        [9] = "a firewall missile's first launch builds its body, and its first hits; a rocket group's first act makes its attack's start",
-        [10] = "a rocket group's first act makes its attack's start",
-        [11] = "its tutorial; a blast's push area; a timed group acting; the server's routine",
-        [12] = "a power-up cell parking; a timed group acting; a per-frame ticker; a blast cell going",
-        [13] = "capture flights landing",
-        [15] = "capture flights landing; a per-frame ticker; the interface",
-        [16] = "a timed group acting; a power-up cell parking",
-        [17] = "the interface; a timed group acting",
-        [18] = "a timed group acting; a power-up cell parking; the interface; a blast's push area",
-        [19] = "a blast's push area; capture flights landing; a per-frame ticker; a blast cell going; a power-up cell parking; the interface",
-        [20] = "a timed group acting; the interface; capture flights landing; a per-frame ticker",
-        [21] = "its tutorial; a power-up cell parking; capture flights landing; a timed group acting; a blast's push area",
-        [22] = "a timed group acting; a per-frame ticker; a blast cell going; the interface",
-        [23] = "the interface; a power-up cell parking; a per-frame ticker; a blast cell going; a timed group acting",
-        [24] = "a timed group acting; a power-up cell parking; the interface",
-        [25] = "a blast's push area; a power-up cell parking; a firewall cell throwing",
-        [26] = "a blast's push area; a power-up cell parking; a timed group acting",
-        [27] = "a power-up cell parking; capture flights landing; a per-frame ticker; the server's routine; a timed group acting; a blast cell going; the interface",
-        [28] = "a per-frame ticker; a blast cell going; a timed group acting; a power-up cell parking",
-        [29] = "a power-up cell parking; capture flights landing; a blast's push area",
-        [30] = "a launcher firing; the interface; a timed group acting; a blast's push area; a per-frame ticker; a blast cell going; a power-up cell parking",
     };
 
     [Theory]
