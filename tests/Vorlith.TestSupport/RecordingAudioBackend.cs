@@ -26,6 +26,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public IReadOnlyList<Call> Calls => _calls;
 
+    /// <summary>Room for <paramref name="calls"/> calls, so a test that counts allocations does not count the record's.</summary>
+    public void Reserve(int calls) => _calls.EnsureCapacity(calls);
+
     public AudioVoice Play(AudioClip clip, float volume, bool loop)
     {
         var voice = _voices.Start(clip, loop);

@@ -29,6 +29,13 @@ public abstract class FrameScheduler : IScheduler, ISchedulerPeriodic, IStopwatc
 
     public DateTimeOffset Now => Origin + TimeSpan.FromSeconds(Seconds);
 
+    /// <summary>Makes room for <paramref name="count"/> items waiting at once, so scheduling them in play allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        _queue.Reserve(count);
+        _deferred.EnsureCapacity(count / 4);
+    }
+
     /// <summary>Work items waiting to run (periodic items count once).</summary>
     public int PendingCount => _queue.Count + _deferred.Count;
 

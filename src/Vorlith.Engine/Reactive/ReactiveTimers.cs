@@ -39,6 +39,13 @@ public sealed class ReactiveTimers
 
     internal OwnerRegistry Owners { get; }
 
+    /// <summary>Makes room for <paramref name="count"/> timers waiting at once on each clock.</summary>
+    public void Reserve(int count)
+    {
+        Game.Reserve(count);
+        Realtime.Reserve(count);
+    }
+
     /// <summary>Sends 0 once after <paramref name="seconds"/>, then completes.</summary>
     public IObservable<long> Timer(float seconds, bool realtime = false) =>
         new TimerObservable(SchedulerFor(realtime), seconds, repeat: false);

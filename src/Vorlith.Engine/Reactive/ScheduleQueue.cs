@@ -11,6 +11,8 @@ internal sealed class ScheduleQueue
 
     public int Count => _heap.Count;
 
+    public void Reserve(int count) => _heap.EnsureCapacity(count);
+
     public ScheduledWork Peek() => _heap[0];
 
     public void Push(ScheduledWork work)

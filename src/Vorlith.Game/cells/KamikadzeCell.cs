@@ -45,8 +45,11 @@ public sealed class KamikadzeCell : BaseCell
     Action? _initKamikadze;
     Action? _moveToVirus;
     FrameTimer? _wakeUp;
-    Action? _onFlightEnded;
+    // Made with the cell: its set-off hands it to the flight's tween.
+    readonly Action _onFlightEnded;
     LevelController? _awakeSource;
+
+    public KamikadzeCell() => _onFlightEnded = OnFlightEnded;
 
     public bool IsFlying => _isMoving;
     public float Delay => _delay;
@@ -158,7 +161,6 @@ public sealed class KamikadzeCell : BaseCell
         _shake.Kill();
         var target = virus.Transform.Position;
         float duration = Vector3.Distance(Transform.Position, target) / _speed;
-        _onFlightEnded ??= OnFlightEnded;
         Transform.DoMove(target, duration).SetEase(Ease.InQuad).OnComplete(_onFlightEnded);
     }
 
@@ -212,13 +214,14 @@ public sealed class KamikadzeCell : BaseCell
     protected override Color FullHealthColor => Color.Red;
 
     /// <summary>
-    /// Unhooks the wake-up and the explosive cells and stops any damage still running; unlike other cells, the
-    /// links attached to it stay.
+    /// Stops any damage still running; unlike other cells, the links attached to it stay. Its wake-up hook and its
+    /// handlers on the explosive cells stay too (a gone cell ignores them): taking a handler out of a multicast list
+    /// builds a new one, which a kamikadze shot down in play must not. The level drops the wake-up hook before the
+    /// next section wakes it; the explosive cells go with the level.
     /// </summary>
     protected override void OnDestroy()
     {
-        if (_awakeSource != null && _initKamikadze != null) _awakeSource.OnLevelAwake = (_awakeSource.OnLevelAwake - _initKamikadze)!;
-        StopListeningToExplosiveCells();
+        _explosiveCellsInRadius.Clear();
         OnStopRoutineDamage();
         EndInterruptedCaptureFlight();
     }

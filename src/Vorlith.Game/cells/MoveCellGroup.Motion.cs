@@ -10,12 +10,20 @@ public sealed partial class MoveCellGroup
     List<TweenHandle>? _preparedSequences;
     Action? _killAllPathSequences;
     readonly List<PathStart> _pathStarts = new();
+    // A ping-pong path: its points, and the call that sets the first object going once it reaches the first one.
+    Vector3[]? _pingPongPoints;
+    Action? _playPingPong;
 
     void PrepareMotion()
     {
         _preparedSequences ??= new List<TweenHandle>(ObjectsToMove.Count);
         _killAllPathSequences ??= KillAllPathSequences;
         for (int i = _pathStarts.Count; i < ObjectsToMove.Count; i++) _pathStarts.Add(new PathStart());
+        if (_pingPong && _pingPongPoints?.Length != _waypoints.Count) _pingPongPoints = new Vector3[_waypoints.Count];
+        _playPingPong ??= PlayPingPong;
+        // The turning objects go under the centre when the rotation starts.
+        if (_centerOfRotation != null && _currentMoveType is MoveType.Rotation or MoveType.WaypointsAndRotation)
+            _centerOfRotation.ReserveChildren(_centerOfRotation.ChildCount + ObjectsToMove.Count);
     }
 
     sealed class PathStart
@@ -88,13 +96,16 @@ public sealed partial class MoveCellGroup
     {
         var item = ObjectsToMove[0];
         if (item == null || !item.Entity.Exists) return;
-        var points = new Vector3[_waypoints.Count];
+        var points = _pingPongPoints!;
         for (int w = 0; w < points.Length; w++) points[w] = _waypoints[w].Position;
-        ApproachFirstWaypoint(item).OnComplete(() =>
-        {
-            if (!item.Entity.Exists) return;
-            item.DoPath(points, _moveSpeed).SetSpeedBased().SetEase(Ease.Linear).SetLoops(_loopCountWaypoints, LoopType.Yoyo);
-        });
+        ApproachFirstWaypoint(item).OnComplete(_playPingPong!);
+    }
+
+    void PlayPingPong()
+    {
+        var item = ObjectsToMove[0];
+        if (item == null || !item.Entity.Exists) return;
+        item.DoPath(_pingPongPoints!, _moveSpeed).SetSpeedBased().SetEase(Ease.Linear).SetLoops(_loopCountWaypoints, LoopType.Yoyo);
     }
 
     /// <summary>

@@ -37,7 +37,10 @@ public sealed partial class MoveCellGroup : ActingCellGroup
     /// <summary>Degrees per second.</summary>
     internal float _rotationSpeed = 45f;
 
-    Action? _startMotion;
+    // Made with the group: its activation in play hands it on.
+    readonly Action _startMotion;
+
+    public MoveCellGroup() => _startMotion = StartMotion;
 
     /// <summary>The running path sequences; empty for a ping-pong path, null before the path starts.</summary>
     public IReadOnlyList<TweenHandle>? ActiveWaypointSequences => _activeWaypointSequences;
@@ -73,7 +76,6 @@ public sealed partial class MoveCellGroup : ActingCellGroup
             Context.Log.Warning("Move group has been captured but there is no attached Objects to move.");
             return;
         }
-        _startMotion ??= StartMotion;
         ActWhenDue(_startMotion);
     }
 

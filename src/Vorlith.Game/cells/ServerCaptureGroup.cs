@@ -43,6 +43,9 @@ public sealed class ServerCaptureGroup : BaseCellGroup
                 cells[i].InitAsGroupMember(this);
             }
         }
+        // Room for every pooled rocket in flight at once, so enlisting them in play allocates nothing.
+        if (ActiveTask.CellType == CellType.Rocket)
+            MainCells.EnsureCapacity(MainCells.Count + (Container.Get<PoolController>()?.GetPool<Vorlith.Rockets.RocketCell>()?.Count ?? 0));
         if (_serverToCapture == null) return;
         _serverToCapture.Health = ActiveTask.TargetAmount;
         _serverToCapture.MaxHealth = ActiveTask.TargetAmount;

@@ -27,6 +27,8 @@ public static class GameStartup
     const int RoutinesAtOnce = 128;
     const int TweensAtOnce = 512;
     const int CaptureFlightsAtOnce = 64;
+    // Every cell, launcher, poison and panel countdown of a busy board waiting at once.
+    const int TimersAtOnce = 256;
     /// <summary>Reserved as the first level loads (<see cref="LevelController.LoadLevelData"/>), off the start-up's path.</summary>
     internal const int TouchingPairsAtOnce = 128;
 
@@ -34,6 +36,7 @@ public static class GameStartup
     {
         context.Routines.Reserve(RoutinesAtOnce);
         context.Tweens.Reserve(TweensAtOnce);
+        context.Timers.Reserve(TimersAtOnce);
         CaptureFlight.Reserve(CaptureFlightsAtOnce);
     }
 

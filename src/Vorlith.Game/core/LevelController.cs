@@ -171,7 +171,19 @@ public sealed class LevelController : Component, IController
         LevelEndReasonRegistered = false;
         RegisteredReason = LevelEndReason.None;
         StartMovingCellsWatcher();
+        DropAwakeHandlersOfGoneObjects();
         OnLevelStart();
+    }
+
+    /// <summary>
+    /// Board objects that go in play leave their <see cref="OnLevelAwake"/> handlers behind: taking one out of a
+    /// multicast list builds a new list, which a frame of play must not. The handlers of destroyed components are
+    /// dropped here instead, before a section wakes the level and as each level loads.
+    /// </summary>
+    public void DropAwakeHandlersOfGoneObjects()
+    {
+        foreach (var handler in OnLevelAwake.GetInvocationList())
+            if (handler.Target is Component { IsDestroyed: true }) OnLevelAwake = (Action)Delegate.Remove(OnLevelAwake, handler)!;
     }
 
     public void LoadLevelData(string levelName)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlith.Engine.Content;
 using Vorlith.Engine.Entities;
+using Vorlith.Engine.Reactive;
 using Vorlith.Engine.UI;
 
 /// <summary>
@@ -12,6 +13,11 @@ public sealed class PoolController : Component, IController
     public List<InitialPool> InitialPools = new();
     Dictionary<Type, Pool> _pools = new();
     readonly Vector2 _initialPoint = new(-500f, -500f);
+    // An instance of a template made inactive would build its body, fixture and looks at its first use in play. It
+    // is made awake instead, and parked at the first update point after its components have started.
+    readonly List<IPoolable> _waking = new();
+    FrameTicker? _parkWoken;
+    int _wokenFrame;
 
     public Type ControllerType => typeof(PoolController);
 
@@ -72,6 +78,7 @@ public sealed class PoolController : Component, IController
         {
             first.Transform.SetParent(container, worldPositionStays: true);
             pool.ObjectsPool.Add(firstPoolable!);
+            Wake(first, firstPoolable!);
         }
         for (int i = pool.ObjectsPool.Count; i < initialPoolSize; i++) AddPoolObject(type!);
     }
@@ -125,7 +132,28 @@ public sealed class PoolController : Component, IController
             return null;
         }
         pool.ObjectsPool.Add(poolable);
+        Wake(entity, poolable);
         return poolable;
+    }
+
+    void Wake(Entity entity, IPoolable poolable)
+    {
+        if (entity.ActiveSelf) return;
+        entity.SetActive(true);
+        _waking.Add(poolable);
+        _wokenFrame = Context.Time.FrameCount;
+        _parkWoken ??= Context.Timers.CreateUpdateTicker(ParkWoken);
+        _parkWoken.Start();
+    }
+
+    // Components start at the beginning of a frame: one woken earlier in this frame has not started yet.
+    void ParkWoken()
+    {
+        if (Context.Time.FrameCount <= _wokenFrame) return;
+        for (int i = 0; i < _waking.Count; i++)
+            if (!_waking[i].IsActive && _waking[i] is Component { IsDestroyed: false } pooled) pooled.Entity.SetActive(false);
+        _waking.Clear();
+        _parkWoken?.Stop();
     }
 
     public sealed class Pool

@@ -122,6 +122,7 @@ public partial class SectionInitializeController : Component, IController
 
         if (level != null)
         {
+            level.DropAwakeHandlersOfGoneObjects();
             bool heldForMenu = level.CurrentLevelIsMenuCombined && level.CapturedServersAmount == 0
                 && Container.Get<GeneralUIController>() is not { TapToStartPressed: true };
             if (!heldForMenu && !level.IsLeavingLevel) level.OnLevelAwake();

@@ -10,8 +10,9 @@ namespace Vorlith.Rockets;
 public abstract class BaseRocketLauncher<T> : IRocketLauncher where T : class, IRocket, new()
 {
     T _rocket;
-    // One countdown for the launcher's life: attacks stop and start again at every blast and pause.
-    FrameTimer? _launches;
+    // One countdown for the launcher's life, made with it: attacks stop and start again at every blast and pause,
+    // and the first one begins in play.
+    readonly FrameTimer _launches;
     long _period;
 
     protected BaseRocketLauncher(Transform transform, float rocketSpeed, float launchRate)
@@ -20,6 +21,7 @@ public abstract class BaseRocketLauncher<T> : IRocketLauncher where T : class, I
         RocketSpeed = rocketSpeed;
         LaunchRate = launchRate;
         _rocket = new T();
+        _launches = Context.Timers.CreateTimer(OnLaunchPeriod);
     }
 
     public RocketLauncherType Type { get; set; }
@@ -45,11 +47,12 @@ public abstract class BaseRocketLauncher<T> : IRocketLauncher where T : class, I
     /// <summary>Runs <see cref="OnPeriod"/> every <see cref="LaunchRate"/> seconds, the first one period after the start.</summary>
     public IDisposable RocketLaunchRoutine()
     {
-        _launches ??= Context.Timers.CreateTimer(() => OnPeriod(_period++));
         _period = 0;
         _launches.StartRepeating(LaunchRate);
         return _launches;
     }
+
+    void OnLaunchPeriod() => OnPeriod(_period++);
 
     /// <summary>What the launcher fires each period.</summary>
     protected abstract void OnPeriod(long tick);

@@ -22,8 +22,8 @@ public sealed class FirewallCellMissile : Component, IPoolable
     /// <summary>World units per second.</summary>
     internal float _speed = 2f;
     bool _isActive;
-    IDisposable? _parkTimer;
-    Action<long>? _park;
+    // One countdown for the missile's life, made with it: a hit in play only starts it.
+    FrameTimer? _parkTimer;
 
     public bool IsActive
     {
@@ -40,6 +40,8 @@ public sealed class FirewallCellMissile : Component, IPoolable
             _isActive = value;
         }
     }
+
+    protected override void Awake() => _parkTimer = Context.Timers.CreateTimer(Park).AddTo(this);
 
     public void Launch(Vector2 initialPosition)
     {
@@ -60,22 +62,16 @@ public sealed class FirewallCellMissile : Component, IPoolable
         _moveEffect?.Stop();
         _hitEffect?.Play();
         // The first hit decides when it parks.
-        if (_parkTimer != null) return;
-        _park ??= Park;
-        _parkTimer = Context.Timers.Timer(ParkDelay).Subscribe(_park);
+        if (_parkTimer == null || _parkTimer.IsRunning) return;
+        _parkTimer.Start(ParkDelay);
     }
 
-    void Park(long tick)
+    void Park()
     {
-        _parkTimer = null;
         Entity.SetActive(false);
         Transform.Position = ParkingPosition;
         IsActive = false;
     }
 
-    void CancelParkTimer()
-    {
-        _parkTimer?.Dispose();
-        _parkTimer = null;
-    }
+    void CancelParkTimer() => _parkTimer?.Stop();
 }

@@ -16,7 +16,15 @@ public sealed class RocketCell : BaseCell, IPoolable
     /// <summary>The behaviour of the current flight; the launcher sets it before each launch.</summary>
     public IRocket? Rocket;
 
-    Action? _onHitOrCapture;
+    // Made with the cell: every flight hands it to its tween.
+    readonly Action _onHitOrCapture;
+
+    public RocketCell()
+    {
+        _onHitOrCapture = OnHitOrCapture;
+        // A rocket joins the task of the section that fired it at each launch (and leaves it on return).
+        MyGroups = new List<BaseCellGroup>(1);
+    }
 
     /// <summary>Setting it false while in flight stops the trail and returns the cell; repeated returns are harmless.</summary>
     public bool IsActive
@@ -43,7 +51,6 @@ public sealed class RocketCell : BaseCell, IPoolable
         ApplyLooks();
         if (Rocket == null) return;
         Rocket.RocketTransform = Transform;
-        _onHitOrCapture ??= OnHitOrCapture;
         Rocket.Launch(launchOrigin, destination, speed, _onHitOrCapture);
     }
 

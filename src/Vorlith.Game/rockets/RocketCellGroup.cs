@@ -7,7 +7,10 @@ public sealed class RocketCellGroup : ActingCellGroup
     /// <summary>Collect the launchers from beneath the group instead of the authored list.</summary>
     internal bool _setChildLaunchersAsMine = true;
 
-    Action? _resumeAttack;
+    // Made with the group: its activation in play hands it on.
+    readonly Action _resumeAttack;
+
+    public RocketCellGroup() => _resumeAttack = ResumeAttack;
 
     public IReadOnlyList<RocketLauncherCell> RocketLaunchers => _rocketLaunchers;
 
@@ -20,7 +23,6 @@ public sealed class RocketCellGroup : ActingCellGroup
     public override void OnCapture(BaseCell? capturedCell)
     {
         if (!TryActivate(capturedCell)) return;
-        _resumeAttack ??= ResumeAttack;
         ActWhenDue(_resumeAttack);
     }
 

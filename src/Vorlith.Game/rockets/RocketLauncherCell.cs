@@ -92,6 +92,10 @@ public sealed class RocketLauncherCell : BaseCell
         rocket.Damage = _venomDamage;
         rocket.DamageRate = _venomDamageRate;
         rocket.DamageRepeatAmount = _venomRepeatAmount;
+        // A poison runs one spacing past its last hit, where it ends; the launcher lands a rocket a period.
+        float poisonSeconds = _venomDamageRate * (Math.Max(0, _venomRepeatAmount) + 1);
+        int poisons = _venomLaunchRate > 0f ? (int)Math.Min(16f, MathF.Ceiling(poisonSeconds / _venomLaunchRate)) + 2 : 1;
+        rocket.ReservePoisons(Context, poisons);
         return launcher;
     }
 
@@ -105,6 +109,7 @@ public sealed class RocketLauncherCell : BaseCell
         };
         launcher.Rocket.Type = RocketType.Minigun;
         launcher.Rocket.Damage = _minigunDamage;
+        launcher.ReserveBursts();
         return launcher;
     }
 

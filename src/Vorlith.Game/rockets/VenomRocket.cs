@@ -1,3 +1,4 @@
+using Vorlith.Engine;
 using Vorlith.Engine.Reactive;
 
 namespace Vorlith.Rockets;
@@ -13,38 +14,60 @@ public sealed class VenomRocket : BaseRocket
     public float DamageRate { get; set; }
     public int DamageRepeatAmount { get; set; }
 
-    protected override void Hit(Virus virus) => new Poison(virus, Damage, DamageRepeatAmount).Start(DamageRate);
+    // Poisons are reused once they have ended, so a hit in play allocates nothing.
+    readonly List<Poison> _poisons = new();
+
+    /// <summary>Makes <paramref name="count"/> poisons ahead, as many as may run at once.</summary>
+    public void ReservePoisons(EngineContext context, int count)
+    {
+        while (_poisons.Count < count) _poisons.Add(new Poison(context));
+    }
+
+    protected override void Hit(Virus virus) => FreePoison(virus.Context).Start(virus, Damage, DamageRepeatAmount, DamageRate);
+
+    Poison FreePoison(EngineContext context)
+    {
+        for (int i = 0; i < _poisons.Count; i++)
+            if (!_poisons[i].IsRunning) return _poisons[i];
+        var poison = new Poison(context);
+        _poisons.Add(poison);
+        return poison;
+    }
 
     /// <summary>
-    /// One running poison. Invulnerability gained later does not stop its buzz, sound and flash; the virus itself
+    /// One poison. Invulnerability gained later does not stop its buzz, sound and flash; the virus itself
     /// ignores the damage then.
     /// </summary>
     sealed class Poison
     {
-        readonly Virus _virus;
-        readonly float _damage;
-        readonly int _repeatAmount;
+        readonly FrameTimer _interval;
+        Virus? _virus;
+        float _damage;
+        int _repeatAmount;
         int _counter;
-        IDisposable? _interval;
 
-        public Poison(Virus virus, float damage, int repeatAmount)
+        public Poison(EngineContext context) => _interval = context.Timers.CreateTimer(Tick);
+
+        public bool IsRunning => _interval.IsRunning;
+
+        public void Start(Virus virus, float damage, int repeatAmount, float rate)
         {
             _virus = virus;
             _damage = damage;
             _repeatAmount = repeatAmount;
+            _counter = 0;
+            _interval.StartRepeating(rate);
         }
 
-        public void Start(float rate) => _interval = _virus.Context.Timers.Interval(rate).Subscribe(Tick);
-
-        void Tick(long tick)
+        void Tick()
         {
-            if (_counter < _repeatAmount && _virus.CurrentHealth > 0f)
+            if (_virus != null && _counter < _repeatAmount && _virus.CurrentHealth > 0f)
             {
                 _counter++;
                 RocketFlight.Strike(_virus, _damage, 50);
                 return;
             }
-            _interval?.Dispose();
+            _interval.Stop();
         }
     }
 }

@@ -36,6 +36,26 @@ public class FirewallCellMissileTests
     }
 
     [Fact]
+    public void Every_missile_the_pool_made_flies_bursts_and_parks_without_allocating()
+    {
+        var enemies = new EnemyBoard(new Vector2(0, -1.5f));
+        var pool = enemies.Pools.GetPool<FirewallCellMissile>()!.Cast<FirewallCellMissile>().ToList();
+
+        long allocated = 0;
+        foreach (var missile in pool)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            missile.Launch(Vector2.Zero);
+            enemies.RunSeconds(3f);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.False(missile.IsActive);
+            Assert.Equal(FirewallCellMissile.ParkingPosition, missile.Transform.Position);
+        }
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_missile_returned_after_a_hit_and_thrown_again_is_not_parked_by_the_earlier_hit()
     {
         var enemies = new EnemyBoard(new Vector2(0, -1.5f));

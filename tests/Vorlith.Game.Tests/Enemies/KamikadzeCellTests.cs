@@ -240,7 +240,7 @@ public class KamikadzeCellTests
     }
 
     [Fact]
-    public void The_section_set_up_hooks_the_wake_up_and_a_destroyed_cell_unhooks_it_and_leaves_its_links()
+    public void The_section_set_up_hooks_the_wake_up_and_a_destroyed_cell_leaves_its_links_and_loses_the_hook_before_the_next_wake_up()
     {
         var enemies = new EnemyBoard(new Vector2(0, -20));
         var board = enemies.Board;
@@ -264,7 +264,46 @@ public class KamikadzeCellTests
         kamikadze.OnCapture();
         board.Step();
         Assert.True(kamikadze.IsDestroyed);
-        Assert.False(hooked());
         Assert.True(BoardObjects.Exists(link));
+
+        // The hook of the gone cell wakes nothing and is dropped before the level is woken again.
+        enemies.Level.OnLevelAwake();
+        Assert.False(kamikadze.IsFlying);
+        enemies.Level.DropAwakeHandlersOfGoneObjects();
+        Assert.False(hooked());
+    }
+
+    [Fact]
+    public void Kamikadze_cells_shot_down_in_play_or_set_off_by_a_blast_allocate_nothing()
+    {
+        var enemies = new EnemyBoard(new Vector2(0, -20));
+        var board = enemies.Board;
+        var cells = new List<KamikadzeCell>();
+        var bombs = new List<ExplosiveCell>();
+        for (int i = 0; i < 3; i++)
+        {
+            bombs.Add(board.Cell<ExplosiveCell>($"Bomb {i}", new Vector2(i * 6 + 1, 0), 1f, setUp: c => c.Type = CellType.Explosive));
+            cells.Add(enemies.Kamikadze($"Kamikadze {i}", new Vector2(i * 6, 0), KamikadzeType.WakeUpOnExplosion));
+        }
+        enemies.Step();
+        foreach (var cell in cells) cell.RegisterWakeUp(enemies.Level);
+        enemies.Level.OnLevelAwake();
+        Assert.All(cells, c => Assert.Single(c.ExplosiveCellsInRadius));
+
+        // The first of each does what a runtime does once (its first flight, its first removal from the world).
+        long allocated = 0;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bombs[i].ActionOnCapture();
+            enemies.Step();
+            Assert.True(cells[i].IsFlying);
+            cells[i].OnCapture();
+            enemies.Step();
+            if (i > 0) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(cells[i].IsDestroyed);
+        }
+
+        Assert.Equal(0, allocated);
     }
 }

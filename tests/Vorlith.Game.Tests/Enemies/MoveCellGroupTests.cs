@@ -149,6 +149,37 @@ public class MoveCellGroupTests
         Assert.All(group.ActiveWaypointSequences!, s => Assert.False(s.IsActive));
     }
 
+    [Theory]
+    [InlineData(MoveCellGroup.MoveType.Rotation, false)]
+    [InlineData(MoveCellGroup.MoveType.Waypoints, false)]
+    [InlineData(MoveCellGroup.MoveType.Waypoints, true)]
+    [InlineData(MoveCellGroup.MoveType.WaypointsAndRotation, false)]
+    public void A_group_set_in_motion_in_play_allocates_nothing(MoveCellGroup.MoveType type, bool pingPong)
+    {
+        var board = new BoardWorld();
+        var centre = Point(board, "Centre", new Vector2(1, 1));
+        var waypoints = new List<Transform> { Point(board, "A", new Vector2(0, 0)), Point(board, "B", new Vector2(3, 0)) };
+        var group = Group(board, g =>
+        {
+            g._currentMoveType = type;
+            g._centerOfRotation = centre;
+            g._waypoints = waypoints;
+            g._pingPong = pingPong;
+        });
+        var cells = new List<DataCell>();
+        for (int i = 0; i < 6; i++) cells.Add(board.Cell<DataCell>($"Cell {i}", new Vector2(i, 2), 1f, group.Transform));
+        board.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        group.OnCapture(null);
+        board.RunSeconds(2f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(group.IsGroupCaptured);
+        Assert.NotEqual(new Vector2(0, 2), cells[0].Transform.Position2D);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Endless_paths_loop_for_every_object_from_waypoint_zero()
     {

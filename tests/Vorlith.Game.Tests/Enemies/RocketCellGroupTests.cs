@@ -19,13 +19,18 @@ public class RocketCellGroupTests
         parked.Entity.SetActive(false);
         enemies.Step();
         Assert.Equal(new[] { a, b }, group.RocketLaunchers);
+        enemies.Board.Game.Audio.Reserve(enemies.Board.Game.Audio.Calls.Count + 100);
 
+        // In play: the activation and the launches it brings allocate nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
         group.OnCapture(null);
         group.OnCapture(null);
         enemies.RunSeconds(1.05f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(group.IsGroupCaptured);
         Assert.Equal(2, enemies.Launches);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -43,6 +43,32 @@ public class RocketCellTests
         Assert.Equal(30f, again.Health);
     }
 
+    // The pool made these cells ahead; each one's first flight in play must cost nothing and still land.
+    [Fact]
+    public void Every_rocket_the_pool_made_flies_its_first_flight_without_allocating_and_hits_the_virus()
+    {
+        var enemies = new EnemyBoard(new Vector2(0, -2));
+        var pool = enemies.Pools.GetPool<RocketCell>()!;
+        Assert.All(pool, r => Assert.False(((RocketCell)r).Entity.ActiveSelf));
+        var rocket = new ClassicRocket { Type = RocketType.Classic, Damage = 1f };
+        enemies.Board.Game.Audio.Reserve(enemies.Board.Game.Audio.Calls.Count + 100);
+        float health = enemies.Virus.CurrentHealth;
+
+        long allocated = 0;
+        foreach (RocketCell cell in pool.ToList())
+        {
+            cell.Rocket = rocket;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            cell.Launch(new Vector2(0, 2), enemies.Virus.Transform, 8f);
+            enemies.Step(40);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.False(cell.IsActive);
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(health - pool.Count, enemies.Virus.CurrentHealth);
+    }
+
     [Fact]
     public void Returning_a_rocket_twice_changes_nothing_and_the_level_end_returns_every_rocket_in_flight()
     {

@@ -87,6 +87,34 @@ public class RocketLauncherTests
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, counts);
     }
 
+    [Theory]
+    [InlineData(RocketLauncherType.Classic)]
+    [InlineData(RocketLauncherType.Venom)]
+    [InlineData(RocketLauncherType.Minigun)]
+    public void A_launchers_attack_allocates_nothing_from_its_start_through_overlapping_bursts(RocketLauncherType type)
+    {
+        var enemies = new EnemyBoard(new Vector2(0, -8));
+        var launcher = enemies.Launcher("Launcher", Vector2.Zero, type, setUp: c =>
+        {
+            c._classicSpeed = c._venomSpeed = c._minigunSpeed = 8f;
+            c._minigunLaunchRate = 3f;
+            c._venomDamage = c._classicDamage = c._minigunDamage = 0.1f;
+        });
+        enemies.Step();
+        enemies.Board.Game.Audio.Reserve(enemies.Board.Game.Audio.Calls.Count + 500);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        launcher.StartAttack();
+        enemies.RunSeconds(14.05f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A minigun's bursts start at 3, 6, 9 and 12 s, each a rocket every 2 s, five in all: 15 launches, of
+        // which the four pairs that fall together (at 9, 11, 12 and 14 s) share one sound.
+        int expected = type == RocketLauncherType.Minigun ? 15 - 4 : 14;
+        Assert.Equal(expected, enemies.Sounds(SoundName.RocketCellLaunch));
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Rockets_in_flight_keep_flying_after_their_launcher_is_captured()
     {

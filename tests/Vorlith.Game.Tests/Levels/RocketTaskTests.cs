@@ -51,9 +51,18 @@ public sealed class RocketTaskTests
         game.Levels.LevelsData[0].ServersToWin = 1;
         game.Start();
         var task = AuthoredPlay.Find<ServerCaptureGroup>(game.Context, RocketBoard, "Task");
-        Assert.True(game.Host.RunUntil(() => task.MainCells.Count > 0, 60 * 10), "no rocket joined the task");
+        Assert.True(game.Host.RunUntil(() => Container.Get<SectionInitializeController>() is { IsSectionInitializeInProgress: false }
+            && Container.Get<LevelController>() is { IsLevelActive: true }, 60 * 10), "the level never woke");
+        game.Host.RunFrames(5);
+        // Joining the task in play allocates nothing: the rocket and the task made room for it before play.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // A plain loop: a condition closure would be the only allocation here.
+        for (int frame = 0; frame < 60 * 10 && task.MainCells.Count == 0; frame++) game.Host.Step();
+        Assert.True(task.MainCells.Count > 0, "no rocket joined the task");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var rocket = Assert.IsType<RocketCell>(task.MainCells[0]);
         Assert.True(rocket.IsActive);
+        Assert.Equal(0, allocated);
 
         // Nobody fires: the rocket flies on into the virus and goes back to the pool.
         Assert.True(game.Host.RunUntil(() => !rocket.IsActive, 60 * 10), "the rocket never arrived");

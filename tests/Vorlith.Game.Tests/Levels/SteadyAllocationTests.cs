@@ -19,34 +19,6 @@ public sealed class SteadyAllocationTests
     // budget; take a level off as soon as its steady frames are clean (the test says when).
     static readonly Dictionary<int, string> SteadyFramesNotYetClean = new()
     {
-        [1] = "a rocket group's first act makes its attack's start; a rocket cell's first launch builds its body; the launcher's first countdown",
-        [2] = "a firewall missile's first launch builds its body, and its first hit",
-        [3] = "a fifth and sixth firewall missile instantiated when its pool of four runs out (about 20 KB each); a moving and a rocket group's first acts make their starts",
-        [5] = "a moving and a rocket group's first acts make their starts",
-        [6] = "a rocket group's first act makes its attack's start; a rocket cell's first launch builds its body; the launcher's first countdown; the real-time clock's first countdown",
-        [7] = "a rocket group's first act makes its attack's start",
-        [8] = "a rocket group's first act makes its attack's start",
-        [9] = "a firewall missile's first launch builds its body, and its first hits; a rocket group's first act makes its attack's start",
-        [10] = "a rocket group's first act makes its attack's start",
-        [11] = "a few hundred bytes",
-        [12] = "the shared 1208 B / 976 B pair of frames",
-        [13] = "the shared 1208 B / 976 B pair of frames",
-        [15] = "the shared 1208 B / 976 B pair of frames",
-        [16] = "the shared 1208 B / 976 B pair of frames",
-        [17] = "the shared 1208 B / 976 B pair of frames",
-        [18] = "the shared 1208 B / 976 B pair of frames",
-        [19] = "the shared 1208 B / 976 B pair of frames",
-        [20] = "a few hundred bytes",
-        [21] = "the shared 1208 B / 976 B pair of frames",
-        [22] = "the minigun's timer per burst",
-        [23] = "the shared 1208 B / 976 B pair of frames",
-        [24] = "a kamikadze leaving the awake list, its set-off",
-        [25] = "the shared 1208 B / 976 B pair of frames",
-        [26] = "the shared 1208 B / 976 B pair of frames",
-        [27] = "the shared 1208 B / 976 B pair of frames",
-        [28] = "the shared 1208 B / 976 B pair of frames",
-        [29] = "a few hundred bytes",
-        [30] = "the shared 1208 B / 976 B pair of frames; Aether's first contacts",
     };
 
     [Theory]
