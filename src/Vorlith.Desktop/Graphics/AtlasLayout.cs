@@ -29,8 +29,8 @@ public sealed class AtlasLayout
 
     /// <summary>
     /// Packs the images into a strip <paramref name="size"/> wide and at most as tall. The atlas is only as tall as
-    /// the smallest power of two that holds them and <paramref name="freeRows"/> rows more (never taller than
-    /// <paramref name="size"/>): under a software renderer every texel is main memory, and a square atlas was mostly empty.
+    /// the rows they fill and <paramref name="freeRows"/> rows more (never taller than <paramref name="size"/>):
+    /// under a software renderer every texel is main memory, and a square atlas was mostly empty.
     /// </summary>
     public static AtlasLayout Build(IReadOnlyList<AtlasImage> images, int size, int freeRows = int.MaxValue)
     {
@@ -67,14 +67,8 @@ public sealed class AtlasLayout
         return new AtlasLayout(size, height, pixels, usedHeight, regions);
     }
 
-    static int HeightFor(int usedHeight, int freeRows, int size)
-    {
-        long wanted = (long)usedHeight + Math.Max(0, freeRows);
-        if (wanted >= size) return size;
-        int height = 1;
-        while (height < wanted) height <<= 1;
-        return height;
-    }
+    static int HeightFor(int usedHeight, int freeRows, int size) =>
+        (int)Math.Min(size, (long)usedHeight + Math.Max(0, freeRows));
 
     static void Blit(in AtlasImage image, byte[] atlas, int size, int left, int top)
     {

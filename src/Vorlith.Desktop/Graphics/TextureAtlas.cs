@@ -11,9 +11,8 @@ public sealed class TextureAtlas : IDisposable
 {
     public const int AtlasSize = 2048;
     /// <summary>
-    /// Rows kept free below the packed art for the font's glyphs. The shipped art fills 684 rows and a long autoplay
-    /// run's text about 60, so the atlas is 2048x1024 (8 MB) rather than 2048x2048; text that outgrows it gets
-    /// pages of the same size (see <see cref="Text.FontLibrary"/>).
+    /// Rows kept free below the packed art for the font's glyphs: a minute of autoplay's text fills about 60. Text
+    /// that outgrows them gets pages of the atlas's size (see <see cref="Text.FontLibrary"/>).
     /// </summary>
     public const int GlyphRows = 256;
     /// <summary>Images larger than this on either side are not packed.</summary>

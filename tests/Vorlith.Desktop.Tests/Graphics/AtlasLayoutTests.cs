@@ -97,10 +97,9 @@ public class AtlasLayoutTests
     }
 
     [Theory]
-    [InlineData(0, 16)]   // 14 rows of art: the next power of two
-    [InlineData(2, 16)]
-    [InlineData(3, 32)]   // one free row more no longer fits in 16
-    [InlineData(100, 128)]
+    [InlineData(0, 14)]   // the 10 px image with its padding
+    [InlineData(3, 17)]
+    [InlineData(242, 256)]
     [InlineData(500, 256)] // never taller than it is wide
     public void Is_as_tall_as_the_art_and_the_free_rows_asked_for(int freeRows, int height)
     {
