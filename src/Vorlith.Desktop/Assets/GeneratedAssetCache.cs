@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Text;
 using Vorlith.Engine.Assets;
 using Vorlith.Engine.Diagnostics;
+using Vorlith.Engine.Storage;
 
 namespace Vorlith.Desktop.Assets;
 
@@ -15,8 +15,8 @@ namespace Vorlith.Desktop.Assets;
 /// </summary>
 public sealed class GeneratedAssetCache
 {
-    static readonly byte[] Magic = "VGA1"u8.ToArray();
-    const int HeaderLength = 4 + 32;
+    static readonly byte[] Magic = "VGA2"u8.ToArray();
+    const int HeaderLength = 4 + 8;
     readonly string _directory;
     readonly Log _log;
     bool _faultReported;
@@ -118,12 +118,10 @@ public sealed class GeneratedAssetCache
             var body = bodyFor(head, length);
             if (body == null || body.Length != length) return null;
             stream.ReadExactly(body);
-            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-            hash.AppendData(head);
-            hash.AppendData(body);
-            Span<byte> digest = stackalloc byte[32];
-            hash.GetHashAndReset(digest);
-            return digest.SequenceEqual(header[Magic.Length..]) ? body : null;
+            var hash = new StableHash();
+            hash.Append(head);
+            hash.Append(body);
+            return hash.Finish() == BinaryPrimitives.ReadUInt64LittleEndian(header[Magic.Length..]) ? body : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -136,7 +134,7 @@ public sealed class GeneratedAssetCache
     {
         var method = recipe.Method;
         var text = $"{kind}\n{name}\n{method.Module.ModuleVersionId}\n{method.DeclaringType?.FullName}.{method.Name}#{method.MetadataToken}";
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+        return StableHash.HexOf(Encoding.UTF8.GetBytes(text));
     }
 
     void Write(string key, byte[] payload)
@@ -149,7 +147,9 @@ public sealed class GeneratedAssetCache
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(Magic);
-                stream.Write(SHA256.HashData(payload));
+                Span<byte> digest = stackalloc byte[8];
+                BinaryPrimitives.WriteUInt64LittleEndian(digest, StableHash.Of(payload));
+                stream.Write(digest);
                 stream.Write(payload);
             }
             // Renamed into place whole, so a reader never sees half an entry under its name.

@@ -11,21 +11,28 @@ public sealed class AtlasLayout
     public const string WhiteId = "__white";
     const int WhiteSize = 4;
 
-    AtlasLayout(int size, byte[] pixels, int usedHeight, Dictionary<string, (int X, int Y, int Width, int Height)> regions)
+    AtlasLayout(int width, int height, byte[] pixels, int usedHeight, Dictionary<string, (int X, int Y, int Width, int Height)> regions)
     {
-        Size = size;
+        Width = width;
+        Height = height;
         Pixels = pixels;
         UsedHeight = usedHeight;
         Regions = regions;
     }
 
-    public int Size { get; }
-    /// <summary>Size × Size RGBA8; everything below <see cref="UsedHeight"/> is transparent and free.</summary>
+    public int Width { get; }
+    public int Height { get; }
+    /// <summary>Width × Height RGBA8; everything below <see cref="UsedHeight"/> is transparent and free.</summary>
     public byte[] Pixels { get; }
     public int UsedHeight { get; }
     public IReadOnlyDictionary<string, (int X, int Y, int Width, int Height)> Regions { get; }
 
-    public static AtlasLayout Build(IReadOnlyList<AtlasImage> images, int size)
+    /// <summary>
+    /// Packs the images into a strip <paramref name="size"/> wide and at most as tall. The atlas is only as tall as
+    /// the rows they fill and <paramref name="freeRows"/> rows more (never taller than <paramref name="size"/>):
+    /// under a software renderer every texel is main memory, and a square atlas was mostly empty.
+    /// </summary>
+    public static AtlasLayout Build(IReadOnlyList<AtlasImage> images, int size, int freeRows = int.MaxValue)
     {
         var all = new List<AtlasImage>(images.Count + 1);
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -47,7 +54,8 @@ public sealed class AtlasLayout
         if (!AtlasPacker.TryPack(sizes, size, size, Padding, out var positions, out int usedHeight))
             throw new InvalidOperationException($"The generated art does not fit into a {size}x{size} atlas.");
 
-        var pixels = new byte[size * size * 4];
+        int height = HeightFor(usedHeight, freeRows, size);
+        var pixels = new byte[size * height * 4];
         var regions = new Dictionary<string, (int, int, int, int)>(all.Count, StringComparer.Ordinal);
         for (int i = 0; i < all.Count; i++)
         {
@@ -56,8 +64,11 @@ public sealed class AtlasLayout
             Blit(image, pixels, size, x, y);
             regions.Add(image.Id, (x, y, image.Width, image.Height));
         }
-        return new AtlasLayout(size, pixels, usedHeight, regions);
+        return new AtlasLayout(size, height, pixels, usedHeight, regions);
     }
+
+    static int HeightFor(int usedHeight, int freeRows, int size) =>
+        (int)Math.Min(size, (long)usedHeight + Math.Max(0, freeRows));
 
     static void Blit(in AtlasImage image, byte[] atlas, int size, int left, int top)
     {

@@ -10,6 +10,11 @@ namespace Vorlith.Desktop.Graphics;
 public sealed class TextureAtlas : IDisposable
 {
     public const int AtlasSize = 2048;
+    /// <summary>
+    /// Rows kept free below the packed art for the font's glyphs: a minute of autoplay's text fills about 60. Text
+    /// that outgrows them gets pages of the atlas's size (see <see cref="Text.FontLibrary"/>).
+    /// </summary>
+    public const int GlyphRows = 256;
     /// <summary>Images larger than this on either side are not packed.</summary>
     public const int LargestPacked = 512;
 
@@ -37,8 +42,8 @@ public sealed class TextureAtlas : IDisposable
         foreach (var image in images)
             (image.Width > LargestPacked || image.Height > LargestPacked ? large : packed).Add(image);
 
-        var layout = AtlasLayout.Build(packed, AtlasSize);
-        var texture = new Texture2D(device, AtlasSize, AtlasSize, false, SurfaceFormat.Color);
+        var layout = AtlasLayout.Build(packed, AtlasSize, GlyphRows);
+        var texture = new Texture2D(device, layout.Width, layout.Height, false, SurfaceFormat.Color);
         texture.SetData(layout.Pixels);
         var atlas = new TextureAtlas(texture, layout.UsedHeight);
         var byId = new Dictionary<string, AtlasImage>(StringComparer.Ordinal);

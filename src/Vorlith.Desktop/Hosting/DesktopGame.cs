@@ -58,6 +58,9 @@ public sealed class DesktopGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
             PreferredBackBufferWidth = LogicalWidth,
             PreferredBackBufferHeight = LogicalHeight,
+            // Everything is drawn in order without a depth test; a software renderer keeps a depth buffer the size
+            // of the window in main memory and clears it each frame.
+            PreferredDepthStencilFormat = DepthFormat.None,
             // A scripted run should not wait for a retrace that a virtual display never sends.
             SynchronizeWithVerticalRetrace = options.VSync && options.Frames == null,
             IsFullScreen = false,

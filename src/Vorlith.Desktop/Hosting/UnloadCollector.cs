@@ -1,4 +1,5 @@
 using System.Runtime;
+using Vorlith.Desktop.Native;
 using Vorlith.Engine;
 using Vorlith.Engine.Scenes;
 
@@ -9,7 +10,7 @@ namespace Vorlith.Desktop.Hosting;
 /// almost nothing per frame, so the collector seldom runs on its own: start-up's generated art and sound, and every
 /// finished level's entities, were reaching the oldest generation and staying there, committed, until the next full
 /// collection, which a quiet game may never need. The resident size of the window then rose for minutes. A full,
-/// compacting collection that gives free memory back is run once start-up is over and again after each unload, where
+/// compacting collection that gives free memory back (the native heap's too) is run once start-up is over and again after each unload, where
 /// the frame already carries a scene change and a few more milliseconds go unseen.
 /// </summary>
 public sealed class UnloadCollector : IDisposable
@@ -34,6 +35,8 @@ public sealed class UnloadCollector : IDisposable
         Collections++;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // What the collection finalised (textures, sounds) and what the driver freed while the level went.
+        NativeHeap.Trim();
     }
 
     void OnUnloaded(Scene scene) => _due = true;

@@ -31,6 +31,9 @@ public sealed class FontLibrary : IDisposable
         var settings = new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 };
         if (sharedTexture != null)
         {
+            // Pages added when the shared texture is full are its size, and the glyph packer never reaches past it.
+            settings.TextureWidth = sharedTexture.Width;
+            settings.TextureHeight = sharedTexture.Height;
             settings.ExistingTexture = sharedTexture;
             settings.ExistingTextureUsedSpace = sharedTextureUsed;
         }

@@ -1,5 +1,5 @@
-using System.Security.Cryptography;
 using System.Text;
+using Vorlith.Engine.Storage;
 
 namespace Vorlith.Engine.Content;
 
@@ -22,12 +22,12 @@ public static class ContentVersion
     {
         var files = Directory.GetFiles(root, "*", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new StableHash();
         foreach (var file in files)
         {
-            hash.AppendData(Encoding.UTF8.GetBytes(Path.GetRelativePath(root, file).Replace('\\', '/') + "\n"));
-            hash.AppendData(File.ReadAllBytes(file));
+            hash.Append(Encoding.UTF8.GetBytes(Path.GetRelativePath(root, file).Replace('\\', '/') + "\n"));
+            hash.Append(File.ReadAllBytes(file));
         }
-        return Convert.ToHexString(hash.GetHashAndReset())[..16].ToLowerInvariant();
+        return hash.Finish().ToString("x16");
     }
 }

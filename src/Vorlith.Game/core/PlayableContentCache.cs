@@ -1,7 +1,7 @@
-using System.Security.Cryptography;
 using System.Text;
 using Vorlith.Assets;
 using Vorlith.Engine;
+using Vorlith.Engine.Storage;
 
 /// <summary>
 /// Content that passed the playability check, remembered between runs so a start on the same files skips it
@@ -12,7 +12,7 @@ using Vorlith.Engine;
 /// </summary>
 public sealed class PlayableContentCache
 {
-    static readonly byte[] Magic = "VPC1"u8.ToArray();
+    static readonly byte[] Magic = "VPC2"u8.ToArray();
     readonly string _directory;
 
     /// <summary><paramref name="directory"/> is the cache folder; the entries go in a folder of their own inside it.</summary>
@@ -36,10 +36,10 @@ public sealed class PlayableContentCache
 
     static byte[] Hash(string contentRoot, string startScene)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new StableHash();
         Append(hash, startScene);
         foreach (var assembly in (ReadOnlySpan<System.Reflection.Assembly>)[typeof(GameStartup).Assembly, typeof(EngineContext).Assembly, typeof(GameAssets).Assembly])
-            hash.AppendData(assembly.ManifestModule.ModuleVersionId.ToByteArray());
+            hash.Append(assembly.ManifestModule.ModuleVersionId.ToByteArray());
         var root = Path.GetFullPath(contentRoot);
         var files = Directory.GetFiles(root, "*", SearchOption.AllDirectories);
         for (int i = 0; i < files.Length; i++) files[i] = Path.GetRelativePath(root, files[i]).Replace('\\', '/');
@@ -49,10 +49,10 @@ public sealed class PlayableContentCache
         {
             var bytes = File.ReadAllBytes(Path.Combine(root, file));
             Append(hash, file);
-            hash.AppendData(BitConverter.GetBytes((long)bytes.Length));
-            hash.AppendData(bytes);
+            hash.Append(bytes.LongLength);
+            hash.Append(bytes);
         }
-        return hash.GetHashAndReset();
+        return BitConverter.GetBytes(hash.Finish());
     }
 
     /// <summary>True when the files of <paramref name="fingerprint"/> have passed the check before.</summary>
@@ -96,9 +96,9 @@ public sealed class PlayableContentCache
 
     string EntryPath(byte[] fingerprint) => Path.Combine(_directory, Convert.ToHexString(fingerprint));
 
-    static void Append(IncrementalHash hash, string text)
+    static void Append(StableHash hash, string text)
     {
-        hash.AppendData(Encoding.UTF8.GetBytes(text));
-        hash.AppendData([0]);
+        hash.Append(Encoding.UTF8.GetBytes(text));
+        hash.Append([(byte)0]);
     }
 }

@@ -96,6 +96,19 @@ public class AtlasLayoutTests
             Assert.Equal(0, Pixel(layout, col, layout.UsedHeight).A);
     }
 
+    [Theory]
+    [InlineData(0, 14)]   // the 10 px image with its padding
+    [InlineData(3, 17)]
+    [InlineData(242, 256)]
+    [InlineData(500, 256)] // never taller than it is wide
+    public void Is_as_tall_as_the_art_and_the_free_rows_asked_for(int freeRows, int height)
+    {
+        var layout = AtlasLayout.Build([Solid("a", 10, 10, 1, 2, 3)], 256, freeRows);
+        Assert.Equal((256, height), (layout.Width, layout.Height));
+        Assert.Equal(256 * height * 4, layout.Pixels.Length);
+        Assert.Equal((1, 2, 3, 255), Pixel(layout, layout.Regions["a"].X, layout.Regions["a"].Y));
+    }
+
     [Fact]
     public void Bad_images_are_named()
     {
@@ -107,7 +120,7 @@ public class AtlasLayoutTests
 
     static (int R, int G, int B, int A) Pixel(AtlasLayout layout, int x, int y)
     {
-        int i = (y * layout.Size + x) * 4;
+        int i = (y * layout.Width + x) * 4;
         return (layout.Pixels[i], layout.Pixels[i + 1], layout.Pixels[i + 2], layout.Pixels[i + 3]);
     }
 }
