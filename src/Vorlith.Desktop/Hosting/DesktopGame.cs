@@ -61,6 +61,9 @@ public sealed class DesktopGame : Game
             // A scripted run should not wait for a retrace that a virtual display never sends.
             SynchronizeWithVerticalRetrace = options.VSync && options.Frames == null,
             IsFullScreen = false,
+            // Nothing is depth-tested: a depth buffer would only be cleared and swapped with every frame.
+            PreferredDepthStencilFormat = DepthFormat.None,
+            PreferMultiSampling = false,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
