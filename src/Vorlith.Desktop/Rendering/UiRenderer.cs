@@ -28,8 +28,12 @@ public sealed class UiRenderer
     // Each text's glyph quads from its last draw, dropped with the text.
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiText, TextQuads> _textQuads = new();
 
-    public UiRenderer(QuadBatch batch, SpriteLookup sprites, SpriteDrawer spriteDrawer, TextDrawer texts, AtlasRegion white)
+    readonly bool _skipOffScreen;
+
+    public UiRenderer(QuadBatch batch, SpriteLookup sprites, SpriteDrawer spriteDrawer, TextDrawer texts, AtlasRegion white,
+        bool skipOffScreen = true)
     {
+        _skipOffScreen = skipOffScreen;
         _batch = batch;
         _sprites = sprites;
         _spriteDrawer = spriteDrawer;
@@ -47,7 +51,8 @@ public sealed class UiRenderer
         Span<Vector2> corners = stackalloc Vector2[4];
         // Panels waiting off screen (slid out, or parked below the view) are drawn by nothing: their quads would
         // all be clipped away, after costing their vertices and triangles all the same.
-        var visible = (Vector2.Zero, new Vector2(view.LogicalWidth, view.LogicalHeight));
+        var visible = _skipOffScreen ? (Vector2.Zero, new Vector2(view.LogicalWidth, view.LogicalHeight))
+            : (new Vector2(float.MinValue), new Vector2(float.MaxValue));
         for (int c = 0; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
