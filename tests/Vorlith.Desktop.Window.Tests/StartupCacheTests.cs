@@ -22,14 +22,17 @@ public sealed class StartupCacheTests : IDisposable
     {
         var cache = Path.Combine(_folder, "cache");
         var cold = Screenshot("cold", cache, "1");
-        var cacheFiles = Directory.GetFiles(cache, "*", SearchOption.AllDirectories);
+        // The game's own folder: the GL driver keeps its compiled shaders beside it, written behind its back (a
+        // variant compiled as the process ends may only be stored by the next run).
+        var gameCache = Path.Combine(cache, "vorlith");
+        var cacheFiles = Directory.GetFiles(gameCache, "*", SearchOption.AllDirectories);
         var warm = Screenshot("warm", cache, "1");
         var later = (Screenshot("cold-later", Path.Combine(_folder, "other-cache"), "20"), Screenshot("warm-later", cache, "20"));
 
         // The first run filled the cache, the content check's pass among it; the second found it all there.
         Assert.Contains(cacheFiles, f => f.Contains("playable-content", StringComparison.Ordinal));
         Assert.True(cacheFiles.Length > 20, $"only {cacheFiles.Length} cache entries");
-        Assert.Equal(cacheFiles.Order(), Directory.GetFiles(cache, "*", SearchOption.AllDirectories).Order());
+        Assert.Equal(cacheFiles.Order(), Directory.GetFiles(gameCache, "*", SearchOption.AllDirectories).Order());
         Assert.Equal((540, 960), (cold.Width, cold.Height));
         // The first frame already shows the board fading in, not an empty window.
         Assert.True(Colours(cold) > 50, $"the first frame has only {Colours(cold)} colours");

@@ -91,3 +91,13 @@ public sealed class XvfbFactAttribute : FactAttribute
             Skip = "xvfb-run is not installed (apt-get install xvfb xauth); the window test needs a virtual display.";
     }
 }
+
+/// <summary>A table of cases that needs a virtual display; skipped, saying why, where xvfb-run is missing.</summary>
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
+    {
+        if (!VorlithProcess.HasXvfb)
+            Skip = "xvfb-run is not installed (apt-get install xvfb xauth); the window test needs a virtual display.";
+    }
+}

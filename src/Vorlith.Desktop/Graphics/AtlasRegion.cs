@@ -4,10 +4,13 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Vorlith.Desktop.Graphics;
 
 /// <summary>Where one image lives: its texture, pixel rectangle and texture coordinates.</summary>
-public sealed class AtlasRegion(Texture2D texture, Rectangle source, System.Numerics.Vector4 border = default, bool opaqueWhite = false)
+public sealed class AtlasRegion(Texture2D texture, Rectangle source, System.Numerics.Vector4 border = default,
+    PictureFill fill = PictureFill.Translucent)
 {
     /// <summary>Every pixel opaque white: drawn, it is its tint's flat colour.</summary>
-    public bool OpaqueWhite { get; } = opaqueWhite;
+    public bool OpaqueWhite => Fill == PictureFill.OpaqueWhite;
+    /// <summary>Whether drawing the image with an opaque tint hides everything under it, and with what.</summary>
+    public PictureFill Fill { get; } = fill;
     /// <summary>Nine-slice borders in pixels (left, bottom, right, top); zero for plain images.</summary>
     public System.Numerics.Vector4 Border { get; } = border;
     public Texture2D Texture { get; } = texture;

@@ -26,6 +26,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     Rectangle? _scissor;
     BlendState _blend = BlendState.AlphaBlend;
     SamplerState _sampler = SamplerState.LinearClamp;
+    float _darken = 1f;
     bool _fingerprinting;
     HashCode _fingerprint;
 
@@ -74,6 +75,27 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _blend = blend ?? BlendState.AlphaBlend;
         _sampler = sampler ?? SamplerState.LinearClamp;
         _scissor = null;
+        SetDarken(1f);
+    }
+
+    /// <summary>Changes how what follows blends (a picture known to be opaque needs no blending).</summary>
+    public void SetBlend(BlendState blend)
+    {
+        if (ReferenceEquals(blend, _blend)) return;
+        Flush();
+        _blend = blend;
+    }
+
+    /// <summary>
+    /// Scales the colour (not the alpha) of what follows by <paramref name="darken"/>: with premultiplied blending
+    /// that paints what a black layer of alpha 1 - <paramref name="darken"/> laid over it afterwards would.
+    /// </summary>
+    public void SetDarken(float darken)
+    {
+        if (darken == _darken) return;
+        Flush();
+        _darken = darken;
+        _effect.DiffuseColor = new Vector3(darken);
     }
 
     /// <summary>Clips what follows to a rectangle in render-target pixels; null removes the clip.</summary>
@@ -159,6 +181,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
             _fingerprint.Add(RuntimeHelpers.GetHashCode(_texture));
             _fingerprint.Add(RuntimeHelpers.GetHashCode(_blend));
             _fingerprint.Add(_scissor);
+            _fingerprint.Add(_darken);
             _quads = 0;
             return;
         }

@@ -52,7 +52,7 @@ public sealed class TextureAtlas : IDisposable
         {
             bool known = byId.TryGetValue(id, out var image);
             atlas._regions.Add(id, new AtlasRegion(texture, new Rectangle(r.X, r.Y, r.Width, r.Height), known ? image.Border : default,
-                known && IsOpaqueWhite(image)));
+                known ? FillOf(image) : PictureFill.Translucent));
         }
         atlas.White = atlas._regions[AtlasLayout.WhiteId];
 
@@ -62,7 +62,7 @@ public sealed class TextureAtlas : IDisposable
             var own = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
             own.SetData(image.Pixels);
             atlas._ownTextures.Add(own);
-            if (!atlas._regions.TryAdd(image.Id, new AtlasRegion(own, new Rectangle(0, 0, image.Width, image.Height), image.Border, IsOpaqueWhite(image))))
+            if (!atlas._regions.TryAdd(image.Id, new AtlasRegion(own, new Rectangle(0, 0, image.Width, image.Height), image.Border, FillOf(image))))
                 throw new ArgumentException($"Image id '{image.Id}' is given twice.");
         }
         return atlas;
@@ -74,11 +74,18 @@ public sealed class TextureAtlas : IDisposable
         foreach (var t in _ownTextures) t.Dispose();
     }
 
-    static bool IsOpaqueWhite(AtlasImage image)
+    // The atlas repeats each image's edge pixels around it, so linear filtering at the border samples only the
+    // image's own pixels: an opaque image stays opaque when drawn scaled.
+    static PictureFill FillOf(AtlasImage image)
     {
         var pixels = image.Pixels;
-        for (int i = 0; i < pixels.Length; i++)
-            if (pixels[i] != 255) return false;
-        return pixels.Length > 0;
+        if (pixels.Length == 0) return PictureFill.Translucent;
+        bool white = true;
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            if (pixels[i + 3] != 255) return PictureFill.Translucent;
+            white &= pixels[i] == 255 && pixels[i + 1] == 255 && pixels[i + 2] == 255;
+        }
+        return white ? PictureFill.OpaqueWhite : PictureFill.Opaque;
     }
 }

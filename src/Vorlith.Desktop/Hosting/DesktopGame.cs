@@ -64,6 +64,7 @@ public sealed class DesktopGame : Game
             // A scripted run should not wait for a retrace that a virtual display never sends.
             SynchronizeWithVerticalRetrace = options.VSync && options.Frames == null,
             IsFullScreen = false,
+            PreferMultiSampling = false,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;

@@ -22,10 +22,19 @@ public sealed class FrameRenderer : IDisposable
     readonly WorldRenderer _world;
     readonly UiRenderer _ui;
     readonly TextDrawer _texts;
+    readonly bool _coverShortcuts;
+
+    /// <summary>
+    /// With this set to 1 in the environment every layer of the scene is blended as it stands, none painted the
+    /// cheaper way <see cref="ViewLayers"/> finds, and every interface graphic is drawn, on screen or not: the
+    /// picture to hold the cheaper one against.
+    /// </summary>
+    public const string DrawEveryLayerVariable = "VORLITH_DRAW_EVERY_LAYER";
 
     public FrameRenderer(GraphicsResources resources, Engine.Diagnostics.Log log)
     {
         _res = resources;
+        _coverShortcuts = Environment.GetEnvironmentVariable(DrawEveryLayerVariable) != "1";
         _blur = new BlurChain(resources.Device);
         var batch = resources.Batch;
         var sprites = new SpriteLookup(resources.Atlas, log);
@@ -33,7 +42,7 @@ public sealed class FrameRenderer : IDisposable
         _texts = new TextDrawer(resources.Fonts, new GlyphSink(batch), batch);
         _world = new WorldRenderer(batch, sprites, spriteDrawer, new ShapeDrawer(batch, resources.Atlas.White, resources.Disc),
             new LineDrawer(batch, resources.Atlas.White), new ParticleDrawer(batch, sprites, resources.SoftDot), _texts);
-        _ui = new UiRenderer(batch, sprites, spriteDrawer, _texts, resources.Atlas.White);
+        _ui = new UiRenderer(batch, sprites, spriteDrawer, _texts, resources.Atlas.White, skipOffScreen: _coverShortcuts);
     }
 
     public void Draw(EngineContext context, LetterboxView view, StringBuilder? stats)
@@ -113,31 +122,42 @@ public sealed class FrameRenderer : IDisposable
             }
             // Offsets are zero when the view fills the target (the blur target, or a window without bars).
             bool wholeTarget = !partial && offsetX == 0 && offsetY == 0;
-            int backdrop = -1;
-            if (wholeTarget && _world.TryBackdrop(world, camera, out backdrop, out var backdropColor))
+            var layers = _coverShortcuts ? _world.FindLayers(world, camera) : ViewLayers.None;
+            // With bars to keep black a clear would paint them too: the flat backdrop is drawn like a picture instead.
+            if (layers.BackdropIsFlat && !wholeTarget) layers = layers.DrawnAsPicture();
+            if (layers.Backdrop >= 0)
             {
-                // Whatever the camera's own clear or an earlier camera left there, the backdrop hides it all.
-                if (batch.IsFingerprinting) batch.AddToFingerprint(backdropColor.PackedValue);
-                else _res.Device.Clear(backdropColor);
+                // Whatever the camera's own clear or an earlier camera left there, the backdrop hides it all; a
+                // picture is drawn over it without blending, a flat colour is the clear itself.
+                if (layers.BackdropIsFlat) Clear(Darkened(layers.BackdropColor, layers.Darken));
             }
             else if (camera.ClearBackground && wholeTarget)
             {
                 // No bars to keep black: a clear is far cheaper than a full-screen quad on a software renderer.
-                var background = ColorConvert.Premultiplied(camera.BackgroundColor.WithAlpha(1f));
-                if (batch.IsFingerprinting) batch.AddToFingerprint(background.PackedValue);
-                else _res.Device.Clear(background);
+                Clear(Darkened(ColorConvert.Premultiplied(camera.BackgroundColor.WithAlpha(1f)), layers.Darken));
             }
             else if (camera.ClearBackground)
             {
                 batch.Begin(screenToClip, BlendState.Opaque);
                 batch.SetScissor(clip);
+                batch.SetDarken(layers.Darken);
                 batch.Rect(white.Texture, rect.X, rect.Y, rect.Width, rect.Height, white.UvCentre, white.UvCentre,
                     ColorConvert.Premultiplied(camera.BackgroundColor.WithAlpha(1f)));
                 batch.End();
             }
-            _world.Draw(world, camera, screenToClip, view.Scale, clip, backdrop);
+            _world.Draw(world, camera, screenToClip, view.Scale, clip, layers);
         }
     }
+
+    void Clear(Color color)
+    {
+        if (_res.Batch.IsFingerprinting) _res.Batch.AddToFingerprint(color.PackedValue);
+        else _res.Device.Clear(color);
+    }
+
+    static Color Darkened(Color premultiplied, float darken) => darken >= 1f
+        ? premultiplied
+        : new Color((byte)(premultiplied.R * darken + 0.5f), (byte)(premultiplied.G * darken + 0.5f), (byte)(premultiplied.B * darken + 0.5f), premultiplied.A);
 
     void DrawVignette(PostEffects post, LetterboxView view)
     {

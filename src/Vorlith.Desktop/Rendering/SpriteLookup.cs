@@ -4,7 +4,7 @@ using Vorlith.Engine.Diagnostics;
 namespace Vorlith.Desktop.Rendering;
 
 /// <summary>Sprite ids to atlas regions; an unknown id is logged once and then drawn as nothing.</summary>
-public sealed class SpriteLookup
+public sealed class SpriteLookup : IPictureFills
 {
     readonly TextureAtlas _atlas;
     readonly Log _log;
@@ -15,6 +15,10 @@ public sealed class SpriteLookup
         _atlas = atlas;
         _log = log;
     }
+
+    /// <summary>An unknown sprite is drawn as nothing, which covers nothing.</summary>
+    public PictureFill FillOf(string? spriteId) =>
+        spriteId != null && _atlas.TryGet(spriteId, out var region) ? region.Fill : PictureFill.Translucent;
 
     public bool TryGet(string? id, out AtlasRegion region)
     {

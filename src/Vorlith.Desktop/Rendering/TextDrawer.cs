@@ -62,12 +62,13 @@ public sealed class TextDrawer
 
     /// <summary>
     /// Draws like <see cref="Draw"/>, but when the text, its placement and colour are the ones <paramref name="quads"/>
-    /// holds, puts the kept glyph quads into the batch instead of laying the text out again.
+    /// holds, puts the kept glyph quads into the batch instead of laying the text out again, and none of them when
+    /// they all lie outside <paramref name="visible"/> (min and max corners in the target's space).
     /// </summary>
     public void Draw(TextQuads quads, string text, float size, TextAnchorX anchorX, TextAnchorY anchorY,
-        in Matrix3x2 toTarget, float targetPixelsPerUnit, XColor color)
+        in Matrix3x2 toTarget, float targetPixelsPerUnit, XColor color, in (Vector2 Min, Vector2 Max) visible)
     {
-        if (quads.TryReplay(_batch, text, size, anchorX, anchorY, toTarget, targetPixelsPerUnit, color)) return;
+        if (quads.TryReplay(_batch, text, size, anchorX, anchorY, toTarget, targetPixelsPerUnit, color, visible)) return;
         _sink.Recording = quads;
         try { Draw(text, size, anchorX, anchorY, yUp: false, toTarget, targetPixelsPerUnit, color); }
         finally { _sink.Recording = null; }

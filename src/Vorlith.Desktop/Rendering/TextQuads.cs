@@ -18,10 +18,15 @@ public sealed class TextQuads
         VertexPositionColorTexture BottomLeft, VertexPositionColorTexture BottomRight)> _quads = new();
     Key _key;
     bool _valid;
+    Vector2 _min, _max;
 
-    /// <summary>True (and the quads are in the batch) when the text would come out exactly as last time.</summary>
+    /// <summary>
+    /// True when the text would come out exactly as last time; then its kept quads are in the batch, unless all of
+    /// them lie outside <paramref name="visible"/> (min and max corners, in the batch's space), where they would
+    /// only be clipped away.
+    /// </summary>
     public bool TryReplay(QuadBatch batch, string text, float size, TextAnchorX anchorX, TextAnchorY anchorY,
-        in Matrix3x2 toTarget, float pixelsPerUnit, XColor color)
+        in Matrix3x2 toTarget, float pixelsPerUnit, XColor color, in (Vector2 Min, Vector2 Max) visible)
     {
         var key = new Key(text, size, anchorX, anchorY, toTarget, pixelsPerUnit, color);
         // The same string object: comparing contents would cost about what drawing them does.
@@ -30,8 +35,11 @@ public sealed class TextQuads
             _key = key;
             _valid = false;
             _quads.Clear();
+            _min = new Vector2(float.MaxValue);
+            _max = new Vector2(float.MinValue);
             return false;
         }
+        if (_max.X < visible.Min.X || _max.Y < visible.Min.Y || _min.X > visible.Max.X || _min.Y > visible.Max.Y) return true;
         for (int i = 0; i < _quads.Count; i++)
         {
             var q = _quads[i];
@@ -41,8 +49,20 @@ public sealed class TextQuads
     }
 
     internal void Record(Texture2D texture, in VertexPositionColorTexture topLeft, in VertexPositionColorTexture topRight,
-        in VertexPositionColorTexture bottomLeft, in VertexPositionColorTexture bottomRight) =>
+        in VertexPositionColorTexture bottomLeft, in VertexPositionColorTexture bottomRight)
+    {
         _quads.Add((texture, topLeft, topRight, bottomLeft, bottomRight));
+        Include(topLeft.Position);
+        Include(topRight.Position);
+        Include(bottomLeft.Position);
+        Include(bottomRight.Position);
+    }
+
+    void Include(Microsoft.Xna.Framework.Vector3 corner)
+    {
+        _min = Vector2.Min(_min, new Vector2(corner.X, corner.Y));
+        _max = Vector2.Max(_max, new Vector2(corner.X, corner.Y));
+    }
 
     internal void EndRecording() => _valid = true;
 }

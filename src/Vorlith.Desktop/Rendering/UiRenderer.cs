@@ -28,8 +28,12 @@ public sealed class UiRenderer
     // Each text's glyph quads from its last draw, dropped with the text.
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiText, TextQuads> _textQuads = new();
 
-    public UiRenderer(QuadBatch batch, SpriteLookup sprites, SpriteDrawer spriteDrawer, TextDrawer texts, AtlasRegion white)
+    readonly bool _skipOffScreen;
+
+    public UiRenderer(QuadBatch batch, SpriteLookup sprites, SpriteDrawer spriteDrawer, TextDrawer texts, AtlasRegion white,
+        bool skipOffScreen = true)
     {
+        _skipOffScreen = skipOffScreen;
         _batch = batch;
         _sprites = sprites;
         _spriteDrawer = spriteDrawer;
@@ -45,6 +49,10 @@ public sealed class UiRenderer
         if (canvases.Count == 0) return;
         _batch.Begin(screenToClip);
         Span<Vector2> corners = stackalloc Vector2[4];
+        // Panels waiting off screen (slid out, or parked below the view) are drawn by nothing: their quads would
+        // all be clipped away, after costing their vertices and triangles all the same.
+        var visible = _skipOffScreen ? (Vector2.Zero, new Vector2(view.LogicalWidth, view.LogicalHeight))
+            : (new Vector2(float.MinValue), new Vector2(float.MaxValue));
         for (int c = 0; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
@@ -59,13 +67,15 @@ public sealed class UiRenderer
                 var color = graphic.DrawColor;
                 if (color.A <= 0f) continue;
                 if (!graphic.RectTransform.GetScreenCorners(corners)) continue;
+                // A text's glyphs may reach past its rect: the text drawer decides from where they lie.
+                if (graphic is Image && Outside(corners, visible)) continue;
                 _batch.SetScissor(Clip(graphic, view));
                 var toScreen = UnitToScreen(corners);
                 var premultiplied = ColorConvert.Premultiplied(color);
                 switch (graphic)
                 {
                     case Image image: DrawImage(image, corners, toScreen, canvasScale, premultiplied); break;
-                    case UiText text: DrawText(text, corners, canvasScale, view.Scale, ui.TextScale, premultiplied); break;
+                    case UiText text: DrawText(text, corners, canvasScale, view.Scale, ui.TextScale, premultiplied, visible); break;
                 }
             }
         }
@@ -104,7 +114,15 @@ public sealed class UiRenderer
         _spriteDrawer.Simple(region, min, max, toScreen, color);
     }
 
-    void DrawText(UiText text, ReadOnlySpan<Vector2> corners, float canvasScale, float windowScale, float textScale, XColor color)
+    static bool Outside(ReadOnlySpan<Vector2> corners, in (Vector2 Min, Vector2 Max) visible)
+    {
+        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+        return max.X < visible.Min.X || max.Y < visible.Min.Y || min.X > visible.Max.X || min.Y > visible.Max.Y;
+    }
+
+    void DrawText(UiText text, ReadOnlySpan<Vector2> corners, float canvasScale, float windowScale, float textScale, XColor color,
+        in (Vector2 Min, Vector2 Max) visible)
     {
         var content = text.Content;
         var field = OwningField(text);
@@ -143,7 +161,7 @@ public sealed class UiRenderer
         var origin = corners[1] + xAxis * (unitsWide * fx) + yAxis * (unitsHigh * fy);
         var toScreen = new Matrix3x2(xAxis.X, xAxis.Y, yAxis.X, yAxis.Y, origin.X, origin.Y);
         if (content.Length > 0)
-            _texts.Draw(_textQuads.GetOrAdd(text, static _ => new TextQuads()), content, size, anchorX, anchorY, toScreen, pixelsPerUnit, color);
+            _texts.Draw(_textQuads.GetOrAdd(text, static _ => new TextQuads()), content, size, anchorX, anchorY, toScreen, pixelsPerUnit, color, visible);
         if (caret) DrawCaret(field!, content, size, anchorX, anchorY, toScreen, pixelsPerUnit, color);
     }
 

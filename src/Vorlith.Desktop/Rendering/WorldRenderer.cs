@@ -35,19 +35,35 @@ public sealed class WorldRenderer
     /// <param name="screenToClip">Logical screen pixels to clip space for the current viewport.</param>
     /// <param name="windowScale">Window pixels per logical pixel, for sharp text.</param>
     /// <param name="clip">Scissor rectangle in target pixels for a camera that covers part of the view.</param>
-    /// <param name="backdrop">The place of a backdrop already painted as a clear (see <see cref="TryBackdrop"/>): drawing starts after it.</param>
+    /// <param name="layers">The scene's full-view layers (<see cref="FindLayers"/>): drawing starts at the backdrop,
+    /// or after it when it was painted as a clear, and what lies under the dimmer is darkened in its place.</param>
     public void Draw(RenderWorld world, Camera camera, in XMatrix screenToClip, float windowScale, Microsoft.Xna.Framework.Rectangle? clip,
-        int backdrop = -1)
+        in ViewLayers layers)
     {
         var worldToScreen = camera.WorldToScreenMatrix;
         _batch.Begin(ToXna(worldToScreen) * screenToClip);
         _batch.SetScissor(clip);
+        _batch.SetDarken(layers.Darken);
         float pixelsPerUnit = camera.PixelsPerUnit * windowScale;
         var renderers = world.GetSortedRenderers();
-        for (int i = backdrop + 1; i < renderers.Count; i++)
+        int first = layers.Backdrop < 0 ? 0 : layers.BackdropIsFlat ? layers.Backdrop + 1 : layers.Backdrop;
+        for (int i = first; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
+            if (i == layers.Dimmer)
+            {
+                _batch.SetDarken(1f);
+                continue;
+            }
             if (!renderer.IsVisible) continue;
+            if (i == layers.Backdrop)
+            {
+                // Every pixel of it is opaque: blending would only read what it replaces.
+                _batch.SetBlend(Microsoft.Xna.Framework.Graphics.BlendState.Opaque);
+                DrawSprite(world, (SpriteRenderer)renderer);
+                _batch.SetBlend(Microsoft.Xna.Framework.Graphics.BlendState.AlphaBlend);
+                continue;
+            }
             switch (renderer)
             {
                 case SpriteRenderer sprite: DrawSprite(world, sprite); break;
@@ -60,32 +76,9 @@ public sealed class WorldRenderer
         _batch.End();
     }
 
-    /// <summary>
-    /// The last opaque flat sprite over the camera's whole view in drawing order (a level's backdrop): it hides
-    /// everything drawn before it, so clearing to its colour and drawing only what comes after paints the same
-    /// picture, where blending it costs every pixel of the view on a software renderer. Gives its place in
-    /// <see cref="RenderWorld.GetSortedRenderers"/>.
-    /// </summary>
-    public bool TryBackdrop(RenderWorld world, Camera camera, out int backdrop, out Microsoft.Xna.Framework.Color color)
-    {
-        backdrop = -1;
-        color = default;
-        var renderers = world.GetSortedRenderers();
-        var rect = camera.PixelRect;
-        var worldToScreen = camera.WorldToScreenMatrix;
-        for (int i = renderers.Count - 1; i >= 0; i--)
-        {
-            if (renderers[i] is not SpriteRenderer { DrawMode: SpriteDrawMode.Simple } sprite || !(sprite.Color.A >= 1f) || !sprite.IsVisible)
-                continue;
-            if (!ViewCover.Covers(sprite.Transform.LocalToWorld * worldToScreen, sprite.Size * 0.5f, rect.X, rect.Y, rect.Width, rect.Height))
-                continue;
-            if (!_sprites.TryGet(sprite.SpriteId, out var region) || !region.OpaqueWhite) continue;
-            backdrop = i;
-            color = ColorConvert.Premultiplied(sprite.Color);
-            return true;
-        }
-        return false;
-    }
+    /// <summary>The full-view layers of what <paramref name="camera"/> shows; see <see cref="ViewLayers"/>.</summary>
+    public ViewLayers FindLayers(RenderWorld world, Camera camera) =>
+        ViewLayers.Find(world.GetSortedRenderers(), camera.WorldToScreenMatrix, camera.PixelRect, _sprites);
 
     void DrawSprite(RenderWorld world, SpriteRenderer sprite)
     {

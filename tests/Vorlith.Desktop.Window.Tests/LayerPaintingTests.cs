@@ -1,0 +1,54 @@
+using StbImageSharp;
+
+namespace Vorlith.Desktop.Window.Tests;
+
+/// <summary>
+/// The window paints a level's backdrop without blending and folds the tutorial's dimming into what lies under
+/// it; the picture must come out as the one with every layer blended as it stands.
+/// </summary>
+public sealed class LayerPaintingTests : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "vorlith-layers-" + Guid.NewGuid().ToString("N"));
+
+    public LayerPaintingTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    // Frame 120 of the first level has the tutorial's dimming up; frame 540 is plain play; by frame 1300 the bot
+    // has won the level and the menu is up over the next one, blurred.
+    [XvfbTheory]
+    [InlineData(120, false, 2)]
+    [InlineData(540, false, 0)]
+    [InlineData(1300, false, 0)]
+    [InlineData(120, true, 2)]  // letterboxed: the bars stay black
+    public void The_first_level_looks_as_with_every_layer_blended(int frames, bool fullScreen, int largestDifference)
+    {
+        var painted = Screenshot("painted", frames, fullScreen, blendEveryLayer: false);
+        var blended = Screenshot("blended", frames, fullScreen, blendEveryLayer: true);
+        Assert.Equal((blended.Width, blended.Height), (painted.Width, painted.Height));
+        int worst = 0, differing = 0;
+        for (int i = 0; i < painted.Data.Length; i++)
+        {
+            int d = Math.Abs(painted.Data[i] - blended.Data[i]);
+            worst = Math.Max(worst, d);
+            if (d > 0) differing++;
+        }
+        // Darkening in the shader rounds once where blending a dimming over the finished layers rounds twice.
+        Assert.True(worst <= largestDifference, $"a channel differs by {worst} ({differing} channels differ)");
+    }
+
+    ImageResult Screenshot(string name, int frames, bool fullScreen, bool blendEveryLayer)
+    {
+        var data = Path.Combine(_folder, name);
+        var shot = Path.Combine(_folder, name + ".png");
+        string[] args = ["--autoplay", "--seed", "1", "--frames", frames.ToString(), "--screenshot", shot];
+        var run = VorlithProcess.Run(data, underXvfb: true,
+            new Dictionary<string, string> { ["VORLITH_DRAW_EVERY_LAYER"] = blendEveryLayer ? "1" : "0" },
+            fullScreen ? [.. args, "--fullscreen"] : args);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        return ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+    }
+}
