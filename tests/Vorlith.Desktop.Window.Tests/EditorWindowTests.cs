@@ -73,7 +73,7 @@ public sealed class EditorWindowTests : IDisposable
         wait "$pid"
         """;
 
-    [XvfbFact]
+    [XdotoolFact]
     public void A_cell_dragged_from_the_palette_is_saved_and_the_saved_level_plays_to_a_win()
     {
         var scene = Path.Combine(_content, "scenes", "Casual Level 1.scene.json");

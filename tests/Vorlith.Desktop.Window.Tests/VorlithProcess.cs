@@ -12,6 +12,9 @@ static class VorlithProcess
 
     public static bool HasXvfb { get; } = OnPath("xvfb-run");
 
+    /// <summary>Whether xdotool is here to move the pointer and the window as a player would.</summary>
+    public static bool HasXdotool { get; } = OnPath("xdotool");
+
     public sealed record Result(int ExitCode, string Output, string Error);
 
     /// <summary>Runs <c>dotnet Vorlith.dll args</c>, under a virtual display when <paramref name="underXvfb"/>.</summary>
@@ -99,5 +102,15 @@ public sealed class XvfbTheoryAttribute : TheoryAttribute
     {
         if (!VorlithProcess.HasXvfb)
             Skip = "xvfb-run is not installed (apt-get install xvfb xauth); the window test needs a virtual display.";
+    }
+}
+
+/// <summary>A test that drives the window with xdotool; skipped, saying why, where it or xvfb-run is missing.</summary>
+public sealed class XdotoolFactAttribute : FactAttribute
+{
+    public XdotoolFactAttribute()
+    {
+        if (!VorlithProcess.HasXvfb || !VorlithProcess.HasXdotool)
+            Skip = "xvfb-run or xdotool is not installed (apt-get install xvfb xauth xdotool); the test moves a window on a virtual display.";
     }
 }

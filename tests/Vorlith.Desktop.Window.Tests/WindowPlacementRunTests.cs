@@ -68,7 +68,7 @@ public sealed class WindowPlacementRunTests : IDisposable
     string StorePath => Path.Combine(_folder, "vorlith", "store.json");
     string Store => File.ReadAllText(StorePath);
 
-    [XvfbFact]
+    [XdotoolFact]
     public void A_window_moved_and_resized_then_sent_SIGTERM_comes_back_there()
     {
         // The signal comes well inside the half second a change takes to settle: only the signal's own store keeps it.
@@ -80,7 +80,7 @@ public sealed class WindowPlacementRunTests : IDisposable
         Assert.Contains("\\\"X\\\":333,\\\"Y\\\":44,\\\"Width\\\":600,\\\"Height\\\":1000", Store);
     }
 
-    [XvfbFact]
+    [XdotoolFact]
     public void The_level_editors_wide_window_is_not_kept_as_the_games()
     {
         var content = Path.Combine(_folder, "content");
