@@ -18,12 +18,14 @@ public sealed class LayerPaintingTests : IDisposable
     }
 
     // Frame 120 of the first level has the tutorial's dimming up; frame 540 is plain play; by frame 1300 the bot
-    // has won the level and the menu is up over the next one, blurred.
+    // has won the level and the menu is up over the next one, blurred; at frame 1340 the blur fades out over the
+    // sharp scene.
     [XvfbTheory]
     [InlineData(120, false, 2)]
     [InlineData(540, false, 0)]
     [InlineData(1300, false, 0)]
     [InlineData(120, true, 2)]  // letterboxed: the bars stay black
+    [InlineData(1340, true, 0)]
     public void The_first_level_looks_as_with_every_layer_blended(int frames, bool fullScreen, int largestDifference)
     {
         var painted = Screenshot("painted", frames, fullScreen, blendEveryLayer: false);

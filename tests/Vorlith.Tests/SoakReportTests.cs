@@ -15,7 +15,7 @@ public sealed class SoakReportTests
         string path = Path.Combine(Path.GetTempPath(), "vorlith-memory-" + Guid.NewGuid().ToString("N") + ".log");
         try
         {
-            using (var log = new MemoryLog(path)) log.Sample(new EngineContext(), fontPages: 2);
+            using (var log = new MemoryLog(path)) log.Sample(new EngineContext(), fontPages: 2, blurTargetPixels: 0);
             var figures = ProcessMemory.LastLogLine(path);
             Assert.NotNull(figures);
             Assert.True(figures!.Value.Managed > 0);

@@ -142,7 +142,7 @@ public sealed class DesktopGame : Game
         HandleDesktopKeys();
         KeepPlacement((float)realSeconds);
         _unloadCollector?.EndFrame();
-        _memoryLog?.Sample(Context, Resources.Fonts.Pages);
+        _memoryLog?.Sample(Context, Resources.Fonts.Pages, _renderer?.BlurTargetPixels ?? 0);
         base.Update(gameTime);
     }
 

@@ -11,8 +11,8 @@ using Color = Microsoft.Xna.Framework.Color;
 namespace Vorlith.Desktop.Rendering;
 
 /// <summary>
-/// One frame into the window's letterboxed view: each camera's scene (into a target first when the menu blur is
-/// on), the vignette over it, then the interface, then the F3 readout.
+/// One frame into the window's letterboxed view: each camera's scene (also at half size into a target when the menu
+/// blur is on), the vignette over it, then the interface, then the F3 readout.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
@@ -60,25 +60,8 @@ public sealed class FrameRenderer : IDisposable
         if (post.IsBlurVisible)
         {
             float level = BlurChain.LevelFor(post.BlurAmount);
-            double time = context.Time.UnscaledTime;
-            // The scene is walked once without drawing to learn whether it changed since the kept picture.
-            batch.BeginFingerprint();
-            DrawCameras(context.Rendering, view, screenToClip, offsetX: 0, offsetY: 0);
-            int fingerprint = batch.EndFingerprint();
-            var blurred = _blur.Kept(level, vp.Width, vp.Height, time, fingerprint);
-            if (blurred == null)
-            {
-                int sceneLevel = BlurChain.SceneLevelFor(level);
-                device.SetRenderTarget(_blur.SceneTarget(vp.Width, vp.Height, sceneLevel));
-                device.Clear(Color.Black);
-                DrawCameras(context.Rendering, view, screenToClip, offsetX: 0, offsetY: 0);
-                _blur.DownSample(batch, sceneLevel);
-                blurred = _blur.Blurred(batch, level, time, fingerprint);
-            }
-            device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
-            batch.Begin(Matrix.CreateOrthographicOffCenter(0, 1, 1, 0, 0, 1), BlendState.Opaque, SamplerState.LinearClamp);
-            batch.Rect(blurred, 0, 0, 1, 1, Vector2.Zero, Vector2.One, Color.White);
-            batch.End();
+            if (BlurChain.ShowsSharpScene(level)) DrawSharpSceneBlurred(context, view, screenToClip, BlurChain.HalfSizeWeight(level));
+            else DrawBlurred(context, view, screenToClip, level);
         }
         else
         {
@@ -100,6 +83,63 @@ public sealed class FrameRenderer : IDisposable
             batch.End();
         }
     }
+
+    /// <summary>The blurred scene over the view: the kept picture while it may be shown again, else made afresh.</summary>
+    void DrawBlurred(EngineContext context, LetterboxView view, in Matrix screenToClip, float level)
+    {
+        var batch = _res.Batch;
+        var vp = view.Viewport;
+        double time = context.Time.UnscaledTime;
+        // The scene is walked once without drawing to learn whether it changed since the kept picture.
+        batch.BeginFingerprint();
+        DrawCameras(context.Rendering, view, screenToClip, offsetX: 0, offsetY: 0);
+        int fingerprint = batch.EndFingerprint();
+        var blurred = _blur.Kept(level, vp.Width, vp.Height, time, fingerprint);
+        if (blurred == null)
+        {
+            DrawSceneAtHalfSize(context, view, screenToClip);
+            blurred = _blur.Blurred(batch, level, time, fingerprint);
+        }
+        _res.Device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+        DrawOverView(blurred, BlendState.Opaque, Color.White);
+    }
+
+    /// <summary>
+    /// A blur below the 1/2 level (fading in or out): the sharp scene on screen with the half-size one laid over
+    /// it, as much as the level asks. Nothing is kept, since the level changes from frame to frame.
+    /// </summary>
+    void DrawSharpSceneBlurred(EngineContext context, LetterboxView view, in Matrix screenToClip, float halfSizeWeight)
+    {
+        _blur.Forget();
+        // The half-size scene first: the screen's picture is then drawn once, with no target switch after it.
+        DrawSceneAtHalfSize(context, view, screenToClip);
+        var halfSize = _blur.HalfSizeScene();
+        var vp = view.Viewport;
+        _res.Device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+        DrawCameras(context.Rendering, view, screenToClip, vp.X, vp.Y);
+        // Premultiplied: the half-size scene times the weight over the sharp one times what is left.
+        DrawOverView(halfSize, BlendState.AlphaBlend, new Color(halfSizeWeight, halfSizeWeight, halfSizeWeight, halfSizeWeight));
+    }
+
+    void DrawSceneAtHalfSize(EngineContext context, LetterboxView view, in Matrix screenToClip)
+    {
+        var vp = view.Viewport;
+        _res.Device.SetRenderTarget(_blur.SceneTarget(vp.Width, vp.Height));
+        _res.Device.Clear(Color.Black);
+        DrawCameras(context.Rendering, view, screenToClip, offsetX: 0, offsetY: 0);
+    }
+
+    /// <summary>Stretches a picture over the view's viewport.</summary>
+    void DrawOverView(Texture2D picture, BlendState blend, Color color)
+    {
+        var batch = _res.Batch;
+        batch.Begin(Matrix.CreateOrthographicOffCenter(0, 1, 1, 0, 0, 1), blend, SamplerState.LinearClamp);
+        batch.Rect(picture, 0, 0, 1, 1, Vector2.Zero, Vector2.One, color);
+        batch.End();
+    }
+
+    /// <summary>Pixels the menu blur's render targets hold (none before the first blur), for the memory log.</summary>
+    public long BlurTargetPixels => _blur.HeldPixels;
 
     /// <summary>Draw calls and quads of the last frame, for the benchmark.</summary>
     public (int DrawCalls, int Quads) LastFrameStatistics => (_res.Batch.DrawCalls, _res.Batch.Quads);
