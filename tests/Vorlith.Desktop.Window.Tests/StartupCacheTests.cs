@@ -40,6 +40,23 @@ public sealed class StartupCacheTests : IDisposable
         Assert.Equal(later.Item1.Data, later.Item2.Data);
     }
 
+    [XvfbFact]
+    public void A_start_keeps_a_profile_of_what_it_compiled_with_the_cache_and_a_damaged_one_changes_nothing()
+    {
+        var cache = Path.Combine(_folder, "cache");
+        var first = Screenshot("first", cache, "1");
+        var profile = Path.Combine(cache, "vorlith", "window.jitprofile");
+        Assert.True(File.Exists(profile), "no profile in the cache folder");
+        var damaged = new byte[4096];
+        new Random(5).NextBytes(damaged);
+        File.WriteAllBytes(profile, damaged);
+
+        var afterDamage = Screenshot("after damage", cache, "1");
+
+        Assert.Equal(first.Data, afterDamage.Data);
+        Assert.NotEqual(damaged, File.ReadAllBytes(profile));
+    }
+
     static int Colours(ImageResult image)
     {
         var seen = new HashSet<int>();

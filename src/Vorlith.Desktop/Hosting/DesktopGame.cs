@@ -141,7 +141,8 @@ public sealed class DesktopGame : Game
         else Context.Step(frameTime);
         HandleDesktopKeys();
         KeepPlacement((float)realSeconds);
-        _unloadCollector?.EndFrame();
+        // Not before the first picture is up: the collection after start-up would hold back the first frame.
+        if (_framesRun > 0) _unloadCollector?.EndFrame();
         _memoryLog?.Sample(Context, Resources.Fonts.Pages);
         base.Update(gameTime);
     }
