@@ -27,12 +27,17 @@ public sealed class StartupCacheTests : IDisposable
         var gameCache = Path.Combine(cache, "vorlith");
         var cacheFiles = Directory.GetFiles(gameCache, "*", SearchOption.AllDirectories);
         var warm = Screenshot("warm", cache, "1");
+        var afterWarm = Directory.GetFiles(gameCache, "*", SearchOption.AllDirectories);
         var later = (Screenshot("cold-later", Path.Combine(_folder, "other-cache"), "20"), Screenshot("warm-later", cache, "20"));
 
-        // The first run filled the cache, the content check's pass among it; the second found it all there.
+        // The first run filled the cache with all a first frame needs, the content check's pass among it; the
+        // second found it all there.
         Assert.Contains(cacheFiles, f => f.Contains("playable-content", StringComparison.Ordinal));
         Assert.True(cacheFiles.Length > 20, $"only {cacheFiles.Length} cache entries");
-        Assert.Equal(cacheFiles.Order(), Directory.GetFiles(gameCache, "*", SearchOption.AllDirectories).Order());
+        Assert.Equal(cacheFiles.Order(), afterWarm.Order());
+        // The sounds, made one a frame after the first, are kept too once a run gets that far.
+        int laterFiles = Directory.GetFiles(gameCache, "*", SearchOption.AllDirectories).Length;
+        Assert.True(laterFiles > cacheFiles.Length, $"{laterFiles} cache entries after twenty frames, {cacheFiles.Length} after one");
         Assert.Equal((540, 960), (cold.Width, cold.Height));
         // The first frame already shows the board fading in, not an empty window.
         Assert.True(Colours(cold) > 50, $"the first frame has only {Colours(cold)} colours");
