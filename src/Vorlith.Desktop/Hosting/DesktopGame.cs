@@ -156,7 +156,11 @@ public sealed class DesktopGame : Game
         if (Screen != null) Screen.Draw(this);
         else _renderer!.Draw(Context, CurrentView(), _showStats ? _stats.Text : null);
         base.Draw(gameTime);
-        if (_framesRun == 0) StartupTrace.Mark("first draw");
+        if (_framesRun == 0)
+        {
+            StartupTrace.Mark("first draw");
+            StartupCollectionPause.End();
+        }
         _framesRun++;
         if (_options.Frames is int frames && _framesRun >= frames)
         {
