@@ -6,8 +6,8 @@ namespace Vorlith.Bench;
 /// Start-up to the first frame: the game's window run for one frame (<c>--frames 1</c>) with a warm cache of
 /// generated art and sound and with an empty one, next to a bare MonoGame window that clears one frame; each a
 /// fresh process, in alternating rounds; the median wall time of each. All include the process start and the
-/// window's close. Needs a display (run under xvfb-run). A published build (its folder given) runs in the same
-/// rounds with the warm cache.
+/// window's close. Needs a display (run under xvfb-run). A published build (its folder given), such as a copy of
+/// the code before, runs in the same rounds with a warm cache of its own and with an empty one.
 /// </summary>
 static class StartupBench
 {
@@ -33,16 +33,21 @@ static class StartupBench
             var coldTimes = new List<double>();
             var bareTimes = new List<double>();
             var publishedTimes = new List<double>();
+            var publishedColdTimes = new List<double>();
             var warmCache = Path.Combine(data, "warm-cache");
+            // Each build keeps its own: the cache holds a profile of the last start, which only fits its own build.
+            var publishedCache = Path.Combine(data, "published-warm-cache");
             Time(game, data, warmCache, "--frames", "1");
             Time(bare, data, warmCache);
-            if (published != null) Time(published, data, warmCache, "--frames", "1");
+            if (published != null) Time(published, data, publishedCache, "--frames", "1");
             for (int i = 0; i < Rounds; i++)
             {
                 warmTimes.Add(Time(game, data, warmCache, "--frames", "1"));
                 coldTimes.Add(Time(game, data, Path.Combine(data, "cold-cache-" + i), "--frames", "1"));
                 bareTimes.Add(Time(bare, data, warmCache));
-                if (published != null) publishedTimes.Add(Time(published, data, warmCache, "--frames", "1"));
+                if (published == null) continue;
+                publishedTimes.Add(Time(published, data, publishedCache, "--frames", "1"));
+                publishedColdTimes.Add(Time(published, data, Path.Combine(data, "published-cold-cache-" + i), "--frames", "1"));
             }
             double warm = Median(warmTimes), cold = Median(coldTimes), b = Median(bareTimes);
             Console.WriteLine($"start-up to the first frame ({configuration}, median of {Rounds}, process start to close): " +
@@ -50,8 +55,9 @@ static class StartupBench
                               $"ratios to the bare window {warm / b:0.00} and {cold / b:0.00}");
             if (published != null)
             {
-                double p = Median(publishedTimes);
-                Console.WriteLine($"published build ({published}) with the warm cache {p:0.000} s, ratio to the bare window {p / b:0.00}");
+                double p = Median(publishedTimes), pc = Median(publishedColdTimes);
+                Console.WriteLine($"published build ({published}) with a warm cache {p:0.000} s, with an empty cache {pc:0.000} s; " +
+                                  $"ratios to the bare window {p / b:0.00} and {pc / b:0.00}");
             }
         }
         finally

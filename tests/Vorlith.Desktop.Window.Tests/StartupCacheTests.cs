@@ -27,17 +27,39 @@ public sealed class StartupCacheTests : IDisposable
         var gameCache = Path.Combine(cache, "vorlith");
         var cacheFiles = Directory.GetFiles(gameCache, "*", SearchOption.AllDirectories);
         var warm = Screenshot("warm", cache, "1");
+        var afterWarm = Directory.GetFiles(gameCache, "*", SearchOption.AllDirectories);
         var later = (Screenshot("cold-later", Path.Combine(_folder, "other-cache"), "20"), Screenshot("warm-later", cache, "20"));
 
-        // The first run filled the cache, the content check's pass among it; the second found it all there.
+        // The first run filled the cache with all a first frame needs, the content check's pass among it; the
+        // second found it all there.
         Assert.Contains(cacheFiles, f => f.Contains("playable-content", StringComparison.Ordinal));
         Assert.True(cacheFiles.Length > 20, $"only {cacheFiles.Length} cache entries");
-        Assert.Equal(cacheFiles.Order(), Directory.GetFiles(gameCache, "*", SearchOption.AllDirectories).Order());
+        Assert.Equal(cacheFiles.Order(), afterWarm.Order());
+        // The sounds, made one a frame after the first, are kept too once a run gets that far.
+        int laterFiles = Directory.GetFiles(gameCache, "*", SearchOption.AllDirectories).Length;
+        Assert.True(laterFiles > cacheFiles.Length, $"{laterFiles} cache entries after twenty frames, {cacheFiles.Length} after one");
         Assert.Equal((540, 960), (cold.Width, cold.Height));
         // The first frame already shows the board fading in, not an empty window.
         Assert.True(Colours(cold) > 50, $"the first frame has only {Colours(cold)} colours");
         Assert.Equal(cold.Data, warm.Data);
         Assert.Equal(later.Item1.Data, later.Item2.Data);
+    }
+
+    [XvfbFact]
+    public void A_start_keeps_a_profile_of_what_it_compiled_with_the_cache_and_a_damaged_one_changes_nothing()
+    {
+        var cache = Path.Combine(_folder, "cache");
+        var first = Screenshot("first", cache, "1");
+        var profile = Path.Combine(cache, "vorlith", "window.jitprofile");
+        Assert.True(File.Exists(profile), "no profile in the cache folder");
+        var damaged = new byte[4096];
+        new Random(5).NextBytes(damaged);
+        File.WriteAllBytes(profile, damaged);
+
+        var afterDamage = Screenshot("after damage", cache, "1");
+
+        Assert.Equal(first.Data, afterDamage.Data);
+        Assert.NotEqual(damaged, File.ReadAllBytes(profile));
     }
 
     static int Colours(ImageResult image)

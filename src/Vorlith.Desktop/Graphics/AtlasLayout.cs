@@ -70,7 +70,7 @@ public sealed class AtlasLayout
     static int HeightFor(int usedHeight, int freeRows, int size) =>
         (int)Math.Min(size, (long)usedHeight + Math.Max(0, freeRows));
 
-    static void Blit(in AtlasImage image, byte[] atlas, int size, int left, int top)
+    static void Blit(AtlasImage image, byte[] atlas, int size, int left, int top)
     {
         int w = image.Width, h = image.Height, rowBytes = w * 4;
         var source = image.Pixels.AsSpan();

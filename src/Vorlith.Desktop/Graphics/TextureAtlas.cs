@@ -50,9 +50,10 @@ public sealed class TextureAtlas : IDisposable
         foreach (var image in packed) byId[image.Id] = image;
         foreach (var (id, r) in layout.Regions)
         {
-            bool known = byId.TryGetValue(id, out var image);
-            atlas._regions.Add(id, new AtlasRegion(texture, new Rectangle(r.X, r.Y, r.Width, r.Height), known ? image.Border : default,
-                known ? FillOf(image) : PictureFill.Translucent));
+            var area = new Rectangle(r.X, r.Y, r.Width, r.Height);
+            atlas._regions.Add(id, byId.TryGetValue(id, out var image)
+                ? new AtlasRegion(texture, area, image.Border, FillOf(image))
+                : new AtlasRegion(texture, area, default, PictureFill.Translucent));
         }
         atlas.White = atlas._regions[AtlasLayout.WhiteId];
 

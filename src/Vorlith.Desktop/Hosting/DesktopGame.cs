@@ -30,6 +30,7 @@ public sealed class DesktopGame : Game
     readonly GraphicsDeviceManager _graphics;
     readonly DesktopLaunchOptions _options;
     readonly AssetCatalog _assets;
+    Assets.GeneratedAssetCache? _cache;
     MonoGameAudioBackend? _audio;
     readonly Func<string> _fontPath;
     readonly FrameStats _stats = new();
@@ -44,8 +45,8 @@ public sealed class DesktopGame : Game
     TerminationSignal? _termination;
 
     /// <summary>
-    /// Every sprite and sound of <paramref name="assets"/> is made when the graphics device is ready; the font's
-    /// path is asked for then too, so a search for it can run while the window opens.
+    /// Every sprite of <paramref name="assets"/> is made when the graphics device is ready, its sounds one a frame
+    /// after the first; the font's path is asked for then too, so a search for it can run while the window opens.
     /// </summary>
     public DesktopGame(EngineContext context, DesktopLaunchOptions options, AssetCatalog assets, Func<string> fontPath)
     {
@@ -110,12 +111,13 @@ public sealed class DesktopGame : Game
     {
         // Generated art and sound come from the cache of earlier runs when it holds them: start-up skips making them.
         StartupTrace.Mark("load content");
-        var cache = new Assets.GeneratedAssetCache(Engine.Storage.DataPaths.DefaultCacheDirectory(), Context.Log);
+        var cache = _cache = new Assets.GeneratedAssetCache(Engine.Storage.DataPaths.DefaultCacheDirectory(), Context.Log);
         var images = CatalogueImages.Draw(_assets, cache);
         StartupTrace.Mark("art");
         Resources = GraphicsResources.Create(GraphicsDevice, images, _assets.BackendSprites, _fontPath());
         StartupTrace.Mark("atlas and font");
         RegisterSprites(Context, Resources.Atlas);
+        // Registered now, made one a frame once the first frame is up.
         _audio = MonoGameAudioBackend.Install(Context, _assets, cache);
         StartupTrace.Mark("sound");
         _renderer = new FrameRenderer(Resources, Context.Log);
@@ -133,6 +135,7 @@ public sealed class DesktopGame : Game
         if (_framesRun == 0) StartupTrace.Mark("first update");
         _stats.AddFrame(realSeconds);
         Vibration.Update();
+        if (_framesRun > 0) _audio?.MakeNext();
         _audio?.Update();
         _input!.View = CurrentView();
         float frameTime = _options.Frames != null ? ScriptedFrameTime : (float)realSeconds;
@@ -141,7 +144,9 @@ public sealed class DesktopGame : Game
         else Context.Step(frameTime);
         HandleDesktopKeys();
         KeepPlacement((float)realSeconds);
-        _unloadCollector?.EndFrame();
+        // Not before the first picture is up, which it would hold back, nor before the sounds are made, whose
+        // samples it should find gone.
+        if (_framesRun > 0 && _audio is not { Unmade: > 0 }) _unloadCollector?.EndFrame();
         _memoryLog?.Sample(Context, Resources.Fonts.Pages, _renderer?.BlurTargetPixels ?? 0);
         base.Update(gameTime);
     }
@@ -151,7 +156,11 @@ public sealed class DesktopGame : Game
         if (Screen != null) Screen.Draw(this);
         else _renderer!.Draw(Context, CurrentView(), _showStats ? _stats.Text : null);
         base.Draw(gameTime);
-        if (_framesRun == 0) StartupTrace.Mark("first draw");
+        if (_framesRun == 0)
+        {
+            StartupTrace.Mark("first draw");
+            StartupCollectionPause.End();
+        }
         _framesRun++;
         if (_options.Frames is int frames && _framesRun >= frames)
         {
@@ -208,7 +217,13 @@ public sealed class DesktopGame : Game
     }
 
     /// <summary>Plays the sounds of <paramref name="context"/> (another world than <see cref="Context"/>) through the window's audio.</summary>
-    public IDisposable? AttachAudio(EngineContext context) => MonoGameAudioBackend.Install(context, _assets);
+    public IDisposable AttachAudio(EngineContext context)
+    {
+        var audio = MonoGameAudioBackend.Install(context, _assets, _cache);
+        // Its world starts in the middle of the session: no first frame to wait for.
+        audio.MakeAll();
+        return audio;
+    }
 
     /// <summary>Asks for a window of this size (the editor needs more room than the game's portrait view).</summary>
     public void Resize(int width, int height)

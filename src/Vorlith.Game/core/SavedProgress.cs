@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Vorlith.Engine.Storage;
 
 /// <summary>
@@ -49,29 +47,15 @@ public static class SavedProgress
     }
 
     /// <summary>A text that does not parse gives an empty list; the next win then writes a valid one.</summary>
-    public static CompletedLevelsList ParseCompletedLevels(string text)
-    {
-        try
-        {
-            var list = JsonSerializer.Deserialize(text, SavedProgressJson.Default.CompletedLevelsList);
-            if (list?.CompletedLevels != null) return list;
-        }
-        catch (JsonException)
-        {
-        }
-        return new CompletedLevelsList();
-    }
+    public static CompletedLevelsList ParseCompletedLevels(string text) =>
+        NumberListJson.Read(text, nameof(CompletedLevelsList.CompletedLevels)) is { } levels
+            ? new CompletedLevelsList { CompletedLevels = levels }
+            : new CompletedLevelsList();
 
+    // The member names are part of the save format.
     public static void SaveCompletedLevels(IKeyValueStore store, CompletedLevelsList list) =>
-        Write(store, Constants.StoredKeys.CompletedLevels, JsonSerializer.Serialize(list, SavedProgressJson.Default.CompletedLevelsList));
+        Write(store, Constants.StoredKeys.CompletedLevels, NumberListJson.Write(nameof(CompletedLevelsList.CompletedLevels), list.CompletedLevels));
 
     public static void SavePassedStages(IKeyValueStore store, TutorialController.PassedStagesList list) =>
-        Write(store, PassedStagesKey, JsonSerializer.Serialize(list, SavedProgressJson.Default.PassedStagesList));
+        Write(store, PassedStagesKey, NumberListJson.Write(nameof(TutorialController.PassedStagesList.LevelNumbers), list.LevelNumbers));
 }
-
-// Compact output with the member names exactly as declared; these texts are part of the save format. Made at
-// build time: the reader built by reflection held up the level controller's start-up for several milliseconds.
-[JsonSourceGenerationOptions(WriteIndented = false)]
-[JsonSerializable(typeof(CompletedLevelsList))]
-[JsonSerializable(typeof(TutorialController.PassedStagesList))]
-sealed partial class SavedProgressJson : JsonSerializerContext;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Vorlith.Engine;
 using Vorlith.Engine.Content;
 
@@ -48,7 +47,7 @@ public sealed record GameSettings
                 problems.Add(new(FileName, null, null, fault!));
                 return new GameSettings();
             }
-            if (JsonSerializer.Deserialize(text, GameSettingsJson.Default.GameSettings) is { } settings) return settings;
+            if (Parse(System.Text.Encoding.UTF8.GetBytes(text)) is { } settings) return settings;
             problems.Add(new(FileName, null, null, "the settings file holds null, not an object"));
         }
         catch (JsonException ex)
@@ -62,9 +61,54 @@ public sealed record GameSettings
         }
         return new GameSettings();
     }
-}
 
-// Read through code made at build time: a reader built by reflection took several milliseconds of the start-up.
-[JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
-[JsonSerializable(typeof(GameSettings))]
-sealed partial class GameSettingsJson : JsonSerializerContext;
+    // Read by hand rather than by the serializer, whose first use (options, caches, converters) cost the window's
+    // start about 10 ms for four values. Comments and trailing commas are allowed; a member the settings do not
+    // have is refused, as is a value of the wrong kind.
+    static GameSettings? Parse(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        reader.Read();
+        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType != JsonTokenType.StartObject) throw Fault(json, reader, "the settings are not an object", "$");
+        var settings = new GameSettings();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string name = reader.GetString()!;
+            long at = reader.TokenStartIndex;
+            reader.Read();
+            settings = name switch
+            {
+                nameof(GameId) => settings with { GameId = Text(json, reader, name) },
+                nameof(PrivacyPolicyUrl) => settings with { PrivacyPolicyUrl = Text(json, reader, name) },
+                nameof(IsTestingVersion) => settings with { IsTestingVersion = Switch(json, reader, name) },
+                nameof(AdsTestMode) => settings with { AdsTestMode = Switch(json, reader, name) },
+                _ => throw Fault(json, at, $"the settings have no member '{name}'", "$." + name),
+            };
+        }
+        // Whatever follows the object must be comments only; the reader refuses anything else.
+        while (reader.Read()) { }
+        return settings;
+    }
+
+    static string Text(ReadOnlySpan<byte> json, Utf8JsonReader reader, string name) =>
+        reader.TokenType == JsonTokenType.String ? reader.GetString()! : throw Fault(json, reader, $"'{name}' is not a string", "$." + name);
+
+    static bool Switch(ReadOnlySpan<byte> json, Utf8JsonReader reader, string name) => reader.TokenType switch
+    {
+        JsonTokenType.True => true,
+        JsonTokenType.False => false,
+        _ => throw Fault(json, reader, $"'{name}' is neither true nor false", "$." + name),
+    };
+
+    static JsonException Fault(ReadOnlySpan<byte> json, Utf8JsonReader reader, string reason, string path) =>
+        Fault(json, reader.TokenStartIndex, reason, path);
+
+    // At the line and byte (counted from 0, as the reader's own faults are) where the offending token starts.
+    static JsonException Fault(ReadOnlySpan<byte> json, long at, string reason, string path)
+    {
+        var before = json[..(int)at];
+        int lastLine = before.LastIndexOf((byte)'\n');
+        return new JsonException(reason, path, before.Count((byte)'\n'), at - lastLine - 1);
+    }
+}

@@ -17,6 +17,8 @@ public static class RenderBenchmarkCommand
 
     public static int Run(EngineContext context, DesktopLaunchOptions options, string fontPath, TextWriter output)
     {
+        // Its frames are what it measures: none of them may meet the collection the pause puts off.
+        Desktop.Hosting.StartupCollectionPause.End();
         using var bench = new RenderBenchmark(context, GameAssets.Catalogue(), BenchSprites, fontPath, options.Frames ?? DesktopLaunchOptions.DefaultBenchFrames);
         bench.Run();
         output.WriteLine(bench.Report);

@@ -21,8 +21,10 @@ public sealed class WindowReplay : IDisposable
     public bool Attach(DesktopGame game, DesktopLaunchOptions options, ReplayFile? replay, int seed, out string? fault)
     {
         var context = game.Context;
-        string version = context.Content.Root is { } root ? ContentVersion.Of(root) : "none";
         fault = null;
+        if (replay == null && options.RecordPath == null) return true;
+        // Hashing the whole content costs a start that neither plays nor records a replay several milliseconds.
+        string version = context.Content.Root is { } root ? ContentVersion.Of(root) : "none";
         if (replay != null)
         {
             if (replay.ContentVersion != version)

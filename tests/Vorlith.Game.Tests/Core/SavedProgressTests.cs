@@ -49,6 +49,11 @@ public class SavedProgressTests
     [InlineData("not json", new int[0])]
     [InlineData("{\"CompletedLevels\":null}", new int[0])]
     [InlineData("", new int[0])]
+    [InlineData("{\"Other\":{\"CompletedLevels\":[9]},\"CompletedLevels\":[2]}", new[] { 2 })]
+    [InlineData("{\"CompletedLevels\":[1.5]}", new int[0])]
+    [InlineData("{\"CompletedLevels\":[1,\"2\"]}", new int[0])]
+    [InlineData("{\"CompletedLevels\":[1]} trailing", new int[0])]
+    [InlineData("[1,2]", new int[0])]
     public void A_stored_completed_levels_text_is_read_and_a_broken_one_gives_an_empty_list_silently(string text, int[] expected)
     {
         var store = new MemoryStore();
