@@ -13,6 +13,9 @@ public readonly record struct AllocationReading(long Bytes, bool CollectionRan)
 
     /// <summary>The bytes may be only a retired context's rest: nothing real need have been allocated.</summary>
     public bool MayBeNothing => CollectionRan && Bytes <= AllocationContextBytes;
+
+    /// <summary>Two stretches taken as one: their bytes, and a collection in either.</summary>
+    public static AllocationReading operator +(AllocationReading a, AllocationReading b) => new(a.Bytes + b.Bytes, a.CollectionRan || b.CollectionRan);
 }
 
 /// <summary>
