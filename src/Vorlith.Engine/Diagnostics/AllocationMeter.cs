@@ -34,9 +34,9 @@ public readonly struct AllocationMeter
         _bytesAtStart = bytesAtStart;
     }
 
-    // Every blocking collection collects generation 0, so its count sees them. A background collection's own pauses
-    // (where the jumps were seen) leave that count alone, so the time paused for collections is watched as well. Both
-    // are read outside the byte counts, so a collection anywhere between them is seen.
+    // Every blocking collection collects generation 0, so that count sees them. A background collection pauses the
+    // threads without adding to it, and its pauses are where the count was seen to jump, so the time paused for
+    // collections is watched too. Both are read outside the byte counts: a pause anywhere between them is seen.
     public static AllocationMeter Start()
     {
         int collections = GC.CollectionCount(0);

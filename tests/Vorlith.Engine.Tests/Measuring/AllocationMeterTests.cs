@@ -30,18 +30,20 @@ public class AllocationMeterTests
 
         public BusyNeighbour()
         {
-            _thread = new Thread(() =>
-            {
-                var random = new Random(7);
-                var kept = new byte[20_000][];
-                for (int i = 0; i < kept.Length; i++) kept[i] = new byte[random.Next(16, 2000)];
-                while (!_stop.IsSet)
-                {
-                    GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-                    for (int i = 0; i < 100; i++) kept[random.Next(kept.Length)] = new byte[random.Next(16, 2000)];
-                }
-            }) { IsBackground = true };
+            _thread = new Thread(Churn) { IsBackground = true };
             _thread.Start();
+        }
+
+        void Churn()
+        {
+            var random = new Random(7);
+            var kept = new byte[20_000][];
+            for (int i = 0; i < kept.Length; i++) kept[i] = new byte[random.Next(16, 2000)];
+            while (!_stop.IsSet)
+            {
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                for (int i = 0; i < 100; i++) kept[random.Next(kept.Length)] = new byte[random.Next(16, 2000)];
+            }
         }
 
         public void Dispose()
