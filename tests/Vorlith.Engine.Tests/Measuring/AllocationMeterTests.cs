@@ -5,15 +5,11 @@ namespace Vorlith.Engine.Tests.Measuring;
 
 public class AllocationMeterTests
 {
-    static double _sink;
     static object? _kept;
 
-    static void WorkAllocatingNothing()
-    {
-        double sum = 0;
-        for (int i = 0; i < 2000; i++) sum += Math.Sqrt(i);
-        _sink += sum;
-    }
+    // A thread waiting, as a runner's threads often are: a collection's pause can fall anywhere in it, not only
+    // where running code lets the runtime stop the thread.
+    static void WorkAllocatingNothing() => Thread.Sleep(1);
 
     // 100 B and the runtime's rounding to 8: an array's header and length take 24 B on a 64-bit runtime.
     static void WorkAllocating100Bytes() => _kept = new byte[76];
@@ -60,7 +56,7 @@ public class AllocationMeterTests
         using (new BusyNeighbour())
         {
             var clock = Stopwatch.StartNew();
-            for (; jumps < 3 && clock.Elapsed < TimeSpan.FromSeconds(20); stretches++)
+            for (; jumps < 5 && clock.Elapsed < TimeSpan.FromSeconds(20); stretches++)
             {
                 // A small allocation outside the stretch leaves the thread a partly used allocation context.
                 _kept = new object();
@@ -79,7 +75,7 @@ public class AllocationMeterTests
     public void While_another_thread_collects_measured_work_gives_0_for_nothing_and_counts_a_real_allocation_of_100_bytes()
     {
         using var neighbour = new BusyNeighbour();
-        for (int i = 0; i < 200; i++)
+        for (int i = 0; i < 100; i++)
         {
             Assert.Equal(0, AllocationMeter.Measure(WorkAllocatingNothing, attempts: 5));
 
