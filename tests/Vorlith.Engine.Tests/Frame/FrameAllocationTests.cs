@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Physics;
 using Vorlith.Engine.Rendering;
@@ -7,7 +8,6 @@ using Vorlith.Engine.Routines;
 using Vorlith.Engine.Tests.Physics;
 using Vorlith.Engine.Tweening;
 using Vorlith.Engine.UI;
-using Vorlith.Engine.Diagnostics;
 
 namespace Vorlith.Engine.Tests.Frame;
 

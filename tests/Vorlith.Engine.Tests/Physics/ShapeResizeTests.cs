@@ -1,6 +1,6 @@
 using System.Numerics;
-using Vorlith.Engine.Physics;
 using Vorlith.Engine.Diagnostics;
+using Vorlith.Engine.Physics;
 
 namespace Vorlith.Engine.Tests.Physics;
 

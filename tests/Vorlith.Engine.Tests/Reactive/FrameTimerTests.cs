@@ -1,5 +1,5 @@
-using Vorlith.Engine.Reactive;
 using Vorlith.Engine.Diagnostics;
+using Vorlith.Engine.Reactive;
 
 namespace Vorlith.Engine.Tests.Reactive;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Vorlith.Engine.Rendering;
 using Vorlith.Engine.Diagnostics;
+using Vorlith.Engine.Rendering;
 
 namespace Vorlith.Engine.Tests.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Rendering;
 using Vorlith.Engine.Tweening;
-using Vorlith.Engine.Diagnostics;
 
 namespace Vorlith.Engine.Tests.Tweening;
 

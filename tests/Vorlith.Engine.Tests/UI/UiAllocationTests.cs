@@ -1,6 +1,6 @@
 using System.Numerics;
-using Vorlith.Engine.UI;
 using Vorlith.Engine.Diagnostics;
+using Vorlith.Engine.UI;
 
 namespace Vorlith.Engine.Tests.UI;
 

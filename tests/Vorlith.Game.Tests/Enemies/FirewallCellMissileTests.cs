@@ -1,7 +1,7 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Game.Tests.Board;
 using Vorlith.Rockets;
-using Vorlith.Engine.Diagnostics;
 
 namespace Vorlith.Game.Tests.Enemies;
 

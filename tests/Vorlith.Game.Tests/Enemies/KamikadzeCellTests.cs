@@ -1,7 +1,7 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Rendering;
 using Vorlith.Game.Tests.Board;
-using Vorlith.Engine.Diagnostics;
 using static KamikadzeCell;
 
 namespace Vorlith.Game.Tests.Enemies;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Vorlith.Rockets;
 using Vorlith.Engine.Diagnostics;
+using Vorlith.Rockets;
 
 namespace Vorlith.Game.Tests.Enemies;
 

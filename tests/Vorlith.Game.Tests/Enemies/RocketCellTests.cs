@@ -1,7 +1,7 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Rendering;
 using Vorlith.Rockets;
-using Vorlith.Engine.Diagnostics;
 
 namespace Vorlith.Game.Tests.Enemies;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine;
 using Vorlith.Engine.Hosting;
 using Vorlith.Engine.UI;
-using Vorlith.Engine.Diagnostics;
 
 namespace Vorlith.Game.Tests.Interface;
 

@@ -1,5 +1,5 @@
-using Vorlith.Rockets;
 using Vorlith.Engine.Diagnostics;
+using Vorlith.Rockets;
 
 namespace Vorlith.Game.Tests.Levels;
 
