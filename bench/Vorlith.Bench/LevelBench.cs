@@ -17,6 +17,7 @@ static class LevelBench
         var medians = new List<double>();
         var p99s = new List<double>();
         long worstSteady = 0, steadyBytes = 0, worstLaterSetUp = 0, worstEnd = 0;
+        int uncertainSteady = 0;
         // Timed after every level has run once, so the game is compiled.
         for (int seed = 1; seed <= Seeds; seed++)
         {
@@ -28,12 +29,14 @@ static class LevelBench
             steadyBytes += probe.Total(AllocationProbe.Phase.Steady);
             for (int i = 1; i < probe.SetUps.Count; i++) worstLaterSetUp = Math.Max(worstLaterSetUp, probe.SetUps[i]);
             worstEnd = Math.Max(worstEnd, probe.Total(AllocationProbe.Phase.EndPanel));
+            uncertainSteady += probe.UncertainSteadyFrames;
         }
         medians.Sort();
         p99s.Sort();
         Console.WriteLine($"level {busiest} (the busiest: the longest for the bot to win), autoplay, seeds 1-{Seeds}: frame median {medians[Seeds / 2]:0.000} ms, " +
                           $"p99 {p99s[Seeds / 2]:0.000} ms (medians over the seeds; the bot's touches not timed)");
-        Console.WriteLine($"  allocations: steady play {steadyBytes / Seeds} B per run, worst steady frame {worstSteady} B; " +
+        Console.WriteLine($"  allocations: steady play {steadyBytes / Seeds} B per run, worst steady frame {worstSteady} B " +
+                          $"({uncertainSteady} uncertain in all: a collection ran in them); " +
                           $"worst later section set-up {worstLaterSetUp / 1024.0:0.0} KB; worst end panel {worstEnd / 1024.0:0.0} KB");
     }
 

@@ -1,9 +1,13 @@
+using Vorlith.Engine.Diagnostics;
+
 namespace Vorlith.Tools;
 
 /// <summary>
 /// What each frame of a headless run allocated on the managed heap (the bot's own touches left out), sorted
 /// by what the game was doing: starting the level, setting a section up, showing the end panel, or plain play.
-/// Plain play should allocate nothing at all; the set-ups and the end panel only a little.
+/// Plain play should allocate nothing at all; the set-ups and the end panel only a little. A steady frame whose
+/// count may be only what a collection inside it added (see <see cref="AllocationReading.MayBeNothing"/>) cannot be
+/// told from a clean one: it is counted apart, as uncertain, not as an allocating frame.
 /// </summary>
 public sealed class AllocationProbe
 {
@@ -26,6 +30,9 @@ public sealed class AllocationProbe
 
     public long Total(Phase phase) => _totals[(int)phase];
 
+    /// <summary>Steady frames that read a few bytes while a collection ran in them: they may have allocated nothing.</summary>
+    public int UncertainSteadyFrames { get; private set; }
+
     /// <summary>The largest single steady frame; 0 when every steady frame allocated nothing.</summary>
     public long WorstSteadyFrame
     {
@@ -38,8 +45,9 @@ public sealed class AllocationProbe
         }
     }
 
-    internal void Record(int frame, long bytes, bool levelFound, int framesSinceFound, bool settingUp, bool ended)
+    internal void Record(int frame, AllocationReading reading, bool levelFound, int framesSinceFound, bool settingUp, bool ended)
     {
+        long bytes = reading.Bytes;
         Phase phase;
         if (ended) phase = Phase.EndPanel;
         else if (settingUp || _setUpFramesLeft > 0) phase = Phase.SectionSetUp;
@@ -53,6 +61,11 @@ public sealed class AllocationProbe
         _inSetUp = settingUp && !ended;
         _setUpFramesLeft = _inSetUp ? 2 : Math.Max(0, _setUpFramesLeft - 1);
 
+        if (phase == Phase.Steady && bytes > 0 && reading.MayBeNothing)
+        {
+            UncertainSteadyFrames++;
+            return;
+        }
         _totals[(int)phase] += bytes;
         if (bytes > 0) _frames.Add((frame, phase, bytes));
     }
@@ -63,6 +76,7 @@ public sealed class AllocationProbe
         int steadyFrames = _frames.Count(f => f.Phase == Phase.Steady);
         return $"allocations: start {Total(Phase.Start) / 1024.0:0.0} KB; section set-ups [{setUps}] KB; " +
                $"end panel {Total(Phase.EndPanel) / 1024.0:0.0} KB; steady frames that allocated {steadyFrames}, " +
-               $"{Total(Phase.Steady)} B in all, the worst {WorstSteadyFrame} B";
+               $"{Total(Phase.Steady)} B in all, the worst {WorstSteadyFrame} B; uncertain steady frames (a collection ran in " +
+               $"them) {UncertainSteadyFrames}";
     }
 }

@@ -105,12 +105,12 @@ public sealed class HeadlessLevelRun
         while (started && frames < maxFrames && (!_ended || _options.ContinueAfterEnd) && !_stuck)
         {
             if (!Tick(drive)) break;
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            var meter = AllocationMeter.Start();
             long start = Stopwatch.GetTimestamp();
             if (!Step(host, replay?.NextFrameSeconds(FrameTime) ?? FrameTime)) break;
             frameMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             frames++;
-            RecordAllocations(frames, bytesBefore, levelFoundAt, level != null);
+            RecordAllocations(frames, meter, levelFoundAt, level != null);
             if (level == null && Container.Get<LevelController>() is { } found)
             {
                 levelFoundAt = frames;
@@ -130,9 +130,9 @@ public sealed class HeadlessLevelRun
         for (int i = 0; i < FramesAfterEnd && _ended && !_options.ContinueAfterEnd; i++)
         {
             if (!Tick(drive)) break;
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            var meter = AllocationMeter.Start();
             if (!Step(host, replay?.NextFrameSeconds(FrameTime) ?? FrameTime)) break;
-            RecordAllocations(frames + i + 1, bytesBefore, levelFoundAt, level != null);
+            RecordAllocations(frames + i + 1, meter, levelFoundAt, level != null);
         }
         context.Store.Save();
         (context.Store as FileStore)?.ReportSaveFailures();
@@ -162,13 +162,13 @@ public sealed class HeadlessLevelRun
             LevelName = level?.LoadedLevelData?.LevelName ?? "",
         };
 
-    void RecordAllocations(long frame, long bytesBefore, long levelFoundAt, bool levelFound)
+    void RecordAllocations(long frame, AllocationMeter meter, long levelFoundAt, bool levelFound)
     {
         if (Allocations == null) return;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        var reading = meter.Stop();
         bool settingUp = Container.Get<SectionInitializeController>() is { IsSectionInitializeInProgress: true };
         // Frame numbers beyond the counter's range only come with limits of years; the last one stands for them.
-        Allocations.Record(ClampToInt(frame), bytes, levelFound, levelFound ? ClampToInt(frame - levelFoundAt) : 0, settingUp, _ended);
+        Allocations.Record(ClampToInt(frame), reading, levelFound, levelFound ? ClampToInt(frame - levelFoundAt) : 0, settingUp, _ended);
     }
 
     static int ClampToInt(long value) => (int)Math.Min(value, int.MaxValue);

@@ -7,6 +7,7 @@ using Vorlith.Desktop.Hosting;
 using Vorlith.Desktop.Rendering;
 using Vorlith.Engine;
 using Vorlith.Engine.Assets;
+using Vorlith.Engine.Diagnostics;
 
 namespace Vorlith.Desktop.Bench;
 
@@ -39,7 +40,7 @@ public sealed class RenderBenchmark : Game
     Phase _phase;
     bool RawPhase => _phase == Phase.Raw;
     int _engineDrawCalls;
-    long _allocatedAtStart;
+    AllocationMeter _allocations;
     readonly List<double> _engineBytesPerFrame = new();
 
     /// <summary><paramref name="benchSprites"/> are the catalogue's sprites the scene scatters, such as the board's.</summary>
@@ -109,12 +110,14 @@ public sealed class RenderBenchmark : Game
         if (_frame == WarmupFrames)
         {
             _clock.Restart();
-            _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            _allocations = AllocationMeter.Start();
         }
         if (_frame < WarmupFrames + _framesPerRound) return;
         double ms = _clock.Elapsed.TotalMilliseconds / _framesPerRound;
         (_phase switch { Phase.Engine => _engineRounds, Phase.Blurred => _blurredRounds, Phase.Sprites => _spritesRounds, _ => _rawRounds }).Add(ms);
-        if (_phase == Phase.Engine) _engineBytesPerFrame.Add((GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)_framesPerRound);
+        // A round whose few bytes may be only what a collection inside it added is left out.
+        if (_phase == Phase.Engine && _allocations.Stop() is { MayBeNothing: false } allocated)
+            _engineBytesPerFrame.Add(allocated.Bytes / (double)_framesPerRound);
         _frame = 0;
         if (_phase == Phase.Raw) _round++;
         _phase = (Phase)(((int)_phase + 1) % 4);
@@ -127,7 +130,7 @@ public sealed class RenderBenchmark : Game
         double ratio = EngineMilliseconds / SpriteBatchMilliseconds;
         Report = string.Create(CultureInfo.InvariantCulture,
             $"Render benchmark at {DesktopGame.LogicalWidth}x{DesktopGame.LogicalHeight}, median of {Rounds} rounds of {_framesPerRound} frames, vsync off, {GraphicsDevice.Adapter.Description}\n" +
-            $"  engine: {BenchScene.SpriteCount} sprites, {BenchScene.ParticleCount} particles, {BenchScene.TextCount} texts, {BenchScene.LineCount} lines: {EngineMilliseconds:0.000} ms/frame ({_engineDrawCalls} draw calls, {Median(_engineBytesPerFrame):0} bytes allocated per frame)\n" +
+            $"  engine: {BenchScene.SpriteCount} sprites, {BenchScene.ParticleCount} particles, {BenchScene.TextCount} texts, {BenchScene.LineCount} lines: {EngineMilliseconds:0.000} ms/frame ({_engineDrawCalls} draw calls, {(_engineBytesPerFrame.Count == 0 ? 0 : Median(_engineBytesPerFrame)):0} bytes allocated per frame)\n" +
             $"  the same scene behind the menu blur: {BlurredMilliseconds:0.000} ms/frame\n" +
             $"  engine: the {BenchScene.SpriteCount} sprites alone: {EngineSpritesMilliseconds:0.000} ms/frame\n" +
             $"  SpriteBatch alone: the same {BenchScene.SpriteCount} sprites: {SpriteBatchMilliseconds:0.000} ms/frame\n" +

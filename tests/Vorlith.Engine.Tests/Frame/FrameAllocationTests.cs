@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Physics;
 using Vorlith.Engine.Rendering;
@@ -122,13 +123,16 @@ public class FrameAllocationTests
 
         for (int i = 0; i < 600; i++) Frame(i);
 
-        int beats = pulser.Beats;
-        int enters = balls[10].Enters;
-        long ticksBefore = ticks;
-        int clicksBefore = clicks;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int beats = 0, enters = 0, clicksBefore = 0;
+        long ticksBefore = 0;
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            beats = pulser.Beats;
+            enters = balls[10].Enters;
+            ticksBefore = ticks;
+            clicksBefore = clicks;
+            for (int i = 0; i < 300; i++) Frame(i);
+        }, attempts: 3);
 
         Assert.Equal(0, allocated);
         Assert.True(pulser.Beats > beats + 10);

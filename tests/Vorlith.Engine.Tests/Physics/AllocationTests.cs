@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Physics;
 
 namespace Vorlith.Engine.Tests.Physics;
@@ -50,10 +51,12 @@ public class AllocationTests
         }
 
         for (int i = 0; i < 2000; i++) Frame(i);
-        int contactsBefore = counter.Contacts;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 2000; i < 4000; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int contactsBefore = 0;
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            contactsBefore = counter.Contacts;
+            for (int i = 2000; i < 4000; i++) Frame(i);
+        }, attempts: 3);
 
         Assert.Equal(0, allocated);
         Assert.True(counter.Contacts - contactsBefore > 1000, $"only {counter.Contacts - contactsBefore} contacts");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Physics;
 
 namespace Vorlith.Engine.Tests.Physics;
@@ -20,28 +21,38 @@ public class PreparedColliderTests
     [Fact]
     public void A_prepared_collider_turns_on_without_allocating_and_stops_a_body_at_once()
     {
-        var kit = new PhysicsTestKit();
+        PhysicsTestKit kit = null!;
         var walls = new List<CircleCollider>();
-        for (int i = 0; i < 8; i++)
+        Vorlith.Engine.Entities.Entity ball = null!;
+        Rigidbody ballBody = null!;
+        // Colliders turn on for the first time once per world: a stretch with a collection inside is measured
+        // on a new world.
+        AllocationReading TurnPreparedWallsOn()
         {
-            var wall = OffCircle(kit, "wall" + i, i * 2f, TestLayers.Cell);
-            wall.Prepare();
-            walls.Add(wall);
-        }
-        var ball = kit.Entity("ball", -3f, 0f);
-        var ballBody = kit.Body(ball);
-        ballBody.GravityScale = 0f;
-        kit.Circle(ball, 0.5f);
-        // The world has held as many colliders before (an earlier section), so its own lists have room.
-        for (int i = 0; i < walls.Count; i++) kit.Circle(kit.Entity("earlier" + i, 5f, i * 2f)).Entity.Destroy();
-        kit.Steps(2);
-        Assert.Null(kit.Physics.OverlapPoint(Vector2.Zero));
+            kit = new PhysicsTestKit();
+            walls.Clear();
+            for (int i = 0; i < 8; i++)
+            {
+                var wall = OffCircle(kit, "wall" + i, i * 2f, TestLayers.Cell);
+                wall.Prepare();
+                walls.Add(wall);
+            }
+            ball = kit.Entity("ball", -3f, 0f);
+            ballBody = kit.Body(ball);
+            ballBody.GravityScale = 0f;
+            kit.Circle(ball, 0.5f);
+            // The world has held as many colliders before (an earlier section), so its own lists have room.
+            for (int i = 0; i < walls.Count; i++) kit.Circle(kit.Entity("earlier" + i, 5f, i * 2f)).Entity.Destroy();
+            kit.Steps(2);
+            Assert.Null(kit.Physics.OverlapPoint(Vector2.Zero));
 
-        // The first one pays for the runtime's own first use of the path.
-        walls[0].Enabled = true;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i < walls.Count; i++) walls[i].Enabled = true;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The first one pays for the runtime's own first use of the path.
+            walls[0].Enabled = true;
+            var meter = AllocationMeter.Start();
+            for (int i = 1; i < walls.Count; i++) walls[i].Enabled = true;
+            return meter.Stop();
+        }
+        long allocated = AllocationMeter.Retry(TurnPreparedWallsOn, attempts: 3).Bytes;
 
         Assert.True(allocated == 0, $"{allocated} B");
         for (int i = 0; i < walls.Count; i++) Assert.Same(walls[i], kit.Physics.OverlapPoint(new Vector2(0f, i * 2f)));

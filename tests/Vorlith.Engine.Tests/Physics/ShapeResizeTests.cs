@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Physics;
 
 namespace Vorlith.Engine.Tests.Physics;
@@ -103,9 +104,10 @@ public class ShapeResizeTests
             kit.Steps(1);
         }
         for (int f = 0; f < 200; f++) Frame(f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 200; f < 400; f++) Frame(f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Measure(() =>
+        {
+            for (int f = 200; f < 400; f++) Frame(f);
+        }, attempts: 3));
     }
 
     // A pooled blast: its push area is switched off between uses and given a new radius before each.
@@ -131,8 +133,9 @@ public class ShapeResizeTests
         Assert.Same(area, kit.Physics.OverlapPoint(new Vector2(0.9f, 0f)));
 
         for (int i = 0; i < 20; i++) Use(1f + i % 3);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Use(1f + i % 3);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Measure(() =>
+        {
+            for (int i = 0; i < 20; i++) Use(1f + i % 3);
+        }, attempts: 3));
     }
 }

@@ -1,3 +1,5 @@
+using Vorlith.Engine.Diagnostics;
+
 namespace Vorlith.Engine.Tests.Reactive;
 
 public class FrameTickerTests
@@ -46,10 +48,13 @@ public class FrameTickerTests
             }
         }
         Frames(30);
-        int before = ticks;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        Frames(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        int before = 0;
+        long bytes = AllocationMeter.Measure(() =>
+        {
+            before = ticks;
+            Frames(300);
+        }, attempts: 3);
+        Assert.Equal(0, bytes);
         Assert.Equal(200, ticks - before);
     }
 }

@@ -1,3 +1,4 @@
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Reactive;
 
 namespace Vorlith.Engine.Tests.Reactive;
@@ -87,12 +88,16 @@ public class FrameTimerTests
         }
         Cycle();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Cycle();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(2, calls);
+        int before = 0;
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            before = calls;
+            for (int i = 0; i < 20; i++) Cycle();
+        }, attempts: 3);
 
         Assert.Equal(0, allocated);
-        Assert.Equal(42, calls);
+        Assert.Equal(40, calls - before);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Vorlith.Engine.Diagnostics;
+
 namespace Vorlith.Engine.Tests.Reactive;
 
 public class ReactiveAllocationTests
@@ -18,9 +20,10 @@ public class ReactiveAllocationTests
         }
         for (int i = 0; i < 60; i++) ctx.Step(1f / 60f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) ctx.Step(1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            for (int i = 0; i < 120; i++) ctx.Step(1f / 60f);
+        }, attempts: 3);
 
         Assert.Equal(0, allocated);
         Assert.True(watched > 10 * 40);

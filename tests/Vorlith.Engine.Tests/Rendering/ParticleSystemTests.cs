@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Rendering;
 
@@ -236,18 +237,24 @@ public class ParticleSystemTests
     [InlineData(false)]
     public void A_system_filling_up_to_its_peak_allocates_nothing_once_in_the_world(bool playOnAwake)
     {
-        var ctx = new EngineContext();
-        var ps = MakeSystem(ctx, playOnAwake: playOnAwake);
-        ps.Rate = 120f;
-        ps.StartLifetime = new FloatRange(0.5f, 1.5f);
-        ps.Duration = 1f;
-        ps.Bursts.Add(new ParticleBurst(0.25f, 40));
-        if (!playOnAwake) ps.Play();
-        ctx.Step(Dt);
+        ParticleSystem ps = null!;
+        // A system fills up once: a stretch with a collection inside is measured on a new one.
+        AllocationReading FillUp()
+        {
+            var ctx = new EngineContext();
+            ps = MakeSystem(ctx, playOnAwake: playOnAwake);
+            ps.Rate = 120f;
+            ps.StartLifetime = new FloatRange(0.5f, 1.5f);
+            ps.Duration = 1f;
+            ps.Bursts.Add(new ParticleBurst(0.25f, 40));
+            if (!playOnAwake) ps.Play();
+            ctx.Step(Dt);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(ctx, 4f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var meter = AllocationMeter.Start();
+            Run(ctx, 4f);
+            return meter.Stop();
+        }
+        long allocated = AllocationMeter.Retry(FillUp, attempts: 3).Bytes;
 
         Assert.True(ps.ParticleCount > 120, $"only {ps.ParticleCount} particles");
         Assert.Equal(0, allocated);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Rendering;
 
 namespace Vorlith.Engine.Tests.Rendering;
@@ -47,13 +48,14 @@ public class RenderAllocationTests
 
         // The render pass alone: the rest of the frame loop is not this test's concern.
         int arrivalsBefore = arrivals;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        long allocated = AllocationMeter.Measure(() =>
         {
-            ctx.Rendering.Simulate(1f / 60f, 1f / 60f);
-            ctx.Rendering.GetSortedRenderers();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 120; i++)
+            {
+                ctx.Rendering.Simulate(1f / 60f, 1f / 60f);
+                ctx.Rendering.GetSortedRenderers();
+            }
+        }, attempts: 3);
 
         Assert.Equal(0, allocated);
         Assert.InRange(ps.ParticleCount, 120, 260);
@@ -64,20 +66,25 @@ public class RenderAllocationTests
     [Fact]
     public void An_effect_built_inactive_allocates_nothing_when_play_first_switches_it_on()
     {
-        var ctx = new EngineContext();
-        // One effect already in play, so the world's own lists have grown past their first entries.
-        ParticleSystemTests.MakeSystem(ctx, "shown fx", playOnAwake: true);
-        var entity = ctx.CreateEntity("pooled fx");
-        entity.SetActive(false);
-        ParticleSystem ps;
-        using (ctx.Lifecycle.Suspend())
-            entity.AddComponent(ps = new ParticleSystem { PlayOnAwake = true, Rate = 200f, StartLifetime = 1f, Shape = ParticleEmitShape.Point });
-        ctx.Step(1f / 60f);
+        ParticleSystem ps = null!;
+        // An effect is first shown once per world: a stretch with a collection inside is measured on a new world.
+        AllocationReading ShowPooledEffect()
+        {
+            var ctx = new EngineContext();
+            // One effect already in play, so the world's own lists have grown past their first entries.
+            ParticleSystemTests.MakeSystem(ctx, "shown fx", playOnAwake: true);
+            var entity = ctx.CreateEntity("pooled fx");
+            entity.SetActive(false);
+            using (ctx.Lifecycle.Suspend())
+                entity.AddComponent(ps = new ParticleSystem { PlayOnAwake = true, Rate = 200f, StartLifetime = 1f, Shape = ParticleEmitShape.Point });
+            ctx.Step(1f / 60f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        entity.SetActive(true);
-        ctx.Rendering.Simulate(1f / 60f, 1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var meter = AllocationMeter.Start();
+            entity.SetActive(true);
+            ctx.Rendering.Simulate(1f / 60f, 1f / 60f);
+            return meter.Stop();
+        }
+        long allocated = AllocationMeter.Retry(ShowPooledEffect, attempts: 3).Bytes;
 
         Assert.Equal(0, allocated);
         Assert.True(ps.ParticleCount > 0);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Rendering;
 using Vorlith.Engine.Tweening;
 
@@ -6,12 +7,10 @@ namespace Vorlith.Engine.Tests.Tweening;
 
 public class TweenAllocationTests
 {
-    static long AllocatedDuring(EngineContext ctx, int frames)
+    static long AllocatedDuring(EngineContext ctx, int frames) => AllocationMeter.Measure(() =>
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) ctx.Step(1f / 60f);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    }, attempts: 3);
 
     [Fact]
     public void An_empty_world_steps_without_allocating()

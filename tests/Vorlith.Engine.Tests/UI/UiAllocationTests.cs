@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.UI;
 
 namespace Vorlith.Engine.Tests.UI;
@@ -42,15 +43,16 @@ public class UiAllocationTests
         // The interface's share of a frame: input, the interface update, and the components' late update
         // (where the scroll view runs).
         var ctx = w.Ctx;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long allocated = AllocationMeter.Measure(() =>
         {
-            ctx.Time.Advance(1f / 60f);
-            ctx.Input.BeginFrame();
-            ctx.UI.Update();
-            ctx.Lifecycle.RunLateUpdate();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 200; i++)
+            {
+                ctx.Time.Advance(1f / 60f);
+                ctx.Input.BeginFrame();
+                ctx.UI.Update();
+                ctx.Lifecycle.RunLateUpdate();
+            }
+        }, attempts: 3);
 
         Assert.Equal(0, allocated);
         Assert.True(field.IsFocused);
@@ -62,15 +64,17 @@ public class UiAllocationTests
     {
         // The first world runs every path once, so the runtime's own first use of them is left out of the measure.
         ShowAndClickAHiddenPanel(out _);
-        long allocated = ShowAndClickAHiddenPanel(out int clicks);
+        // A first showing happens once per world: a stretch with a collection inside is measured on a new world.
+        int clicks = 0;
+        var allocated = AllocationMeter.Retry(() => ShowAndClickAHiddenPanel(out clicks), attempts: 3);
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, allocated.Bytes);
         Assert.Equal(1, clicks);
     }
 
     // A world in play (its lists have seen a frame of a busy interface) with a panel built under a hidden entity,
     // as a lesson's pop-up is: showing it, pressing its button and releasing, measured.
-    static long ShowAndClickAHiddenPanel(out int clicks)
+    static AllocationReading ShowAndClickAHiddenPanel(out int clicks)
     {
         var w = new UiWorld();
         var hud = w.Canvas("HUD");
@@ -91,13 +95,13 @@ public class UiAllocationTests
 
         var ctx = w.Ctx;
         var point = button.RectTransform.ScreenCenter;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = AllocationMeter.Start();
         root.SetActive(true);
         ctx.Input.Script.PointerDown(point);
         UiFrame(ctx);
         ctx.Input.Script.PointerUp();
         UiFrame(ctx);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = meter.Stop();
         clicks = clicked;
         return allocated;
     }

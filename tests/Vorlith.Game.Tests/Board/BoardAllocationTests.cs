@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 
 namespace Vorlith.Game.Tests.Board;
 
@@ -23,9 +24,7 @@ public class BoardAllocationTests
         board.Step(60);
         Assert.True(cell.IsUnderLaser);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        board.Step(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Measure(() => board.Step(120), attempts: 3);
 
         Assert.True(cell.Health < 1000f);
         Assert.Equal(0, allocated);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Physics;
 using Vorlith.Engine.Rendering;
 
@@ -56,9 +57,10 @@ public class ExplosionTests
             board.RunSeconds(1.1f);
         }
         for (int round = 0; round < 3; round++) Round(round);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int round = 3; round < 9; round++) Round(round);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Measure(() =>
+        {
+            for (int round = 3; round < 9; round++) Round(round);
+        }, attempts: 3));
         Assert.False(Take(board).IsActive);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Game.Tests.Board;
 using Vorlith.Rockets;
 
@@ -38,21 +39,27 @@ public class FirewallCellMissileTests
     [Fact]
     public void Every_missile_the_pool_made_flies_bursts_and_parks_without_allocating()
     {
-        var enemies = new EnemyBoard(new Vector2(0, -1.5f));
-        var pool = enemies.Pools.GetPool<FirewallCellMissile>()!.Cast<FirewallCellMissile>().ToList();
-
-        long allocated = 0;
-        foreach (var missile in pool)
+        // Each missile's first flight happens once: when a collection ran inside a stretch, all is measured again
+        // on a new board.
+        AllocationReading FlyEveryMissile()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            missile.Launch(Vector2.Zero);
-            enemies.RunSeconds(3f);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.False(missile.IsActive);
-            Assert.Equal(FirewallCellMissile.ParkingPosition, missile.Transform.Position);
+            var enemies = new EnemyBoard(new Vector2(0, -1.5f));
+            var pool = enemies.Pools.GetPool<FirewallCellMissile>()!.Cast<FirewallCellMissile>().ToList();
+
+            var allocated = new AllocationReading(0, false);
+            foreach (var missile in pool)
+            {
+                var meter = AllocationMeter.Start();
+                missile.Launch(Vector2.Zero);
+                enemies.RunSeconds(3f);
+                allocated += meter.Stop();
+                Assert.False(missile.IsActive);
+                Assert.Equal(FirewallCellMissile.ParkingPosition, missile.Transform.Position);
+            }
+            return allocated;
         }
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, AllocationMeter.Retry(FlyEveryMissile, attempts: 3).Bytes);
     }
 
     [Fact]

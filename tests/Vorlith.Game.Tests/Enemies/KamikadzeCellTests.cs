@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Rendering;
 using Vorlith.Game.Tests.Board;
 using static KamikadzeCell;
@@ -276,34 +277,39 @@ public class KamikadzeCellTests
     [Fact]
     public void Kamikadze_cells_shot_down_in_play_or_set_off_by_a_blast_allocate_nothing()
     {
-        var enemies = new EnemyBoard(new Vector2(0, -20));
-        var board = enemies.Board;
-        var cells = new List<KamikadzeCell>();
-        var bombs = new List<ExplosiveCell>();
-        for (int i = 0; i < 3; i++)
+        // Each cell is set off once: when a collection ran inside a stretch, all is measured again on a new board.
+        AllocationReading SetOffAndShootDown()
         {
-            bombs.Add(board.Cell<ExplosiveCell>($"Bomb {i}", new Vector2(i * 6 + 1, 0), 1f, setUp: c => c.Type = CellType.Explosive));
-            cells.Add(enemies.Kamikadze($"Kamikadze {i}", new Vector2(i * 6, 0), KamikadzeType.WakeUpOnExplosion));
-        }
-        enemies.Step();
-        foreach (var cell in cells) cell.RegisterWakeUp(enemies.Level);
-        enemies.Level.OnLevelAwake();
-        Assert.All(cells, c => Assert.Single(c.ExplosiveCellsInRadius));
-
-        // The first of each does what a runtime does once (its first flight, its first removal from the world).
-        long allocated = 0;
-        for (int i = 0; i < cells.Count; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            bombs[i].ActionOnCapture();
+            var enemies = new EnemyBoard(new Vector2(0, -20));
+            var board = enemies.Board;
+            var cells = new List<KamikadzeCell>();
+            var bombs = new List<ExplosiveCell>();
+            for (int i = 0; i < 3; i++)
+            {
+                bombs.Add(board.Cell<ExplosiveCell>($"Bomb {i}", new Vector2(i * 6 + 1, 0), 1f, setUp: c => c.Type = CellType.Explosive));
+                cells.Add(enemies.Kamikadze($"Kamikadze {i}", new Vector2(i * 6, 0), KamikadzeType.WakeUpOnExplosion));
+            }
             enemies.Step();
-            Assert.True(cells[i].IsFlying);
-            cells[i].OnCapture();
-            enemies.Step();
-            if (i > 0) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.True(cells[i].IsDestroyed);
+            foreach (var cell in cells) cell.RegisterWakeUp(enemies.Level);
+            enemies.Level.OnLevelAwake();
+            Assert.All(cells, c => Assert.Single(c.ExplosiveCellsInRadius));
+
+            // The first of each does what a runtime does once (its first flight, its first removal from the world).
+            var allocated = new AllocationReading(0, false);
+            for (int i = 0; i < cells.Count; i++)
+            {
+                var meter = AllocationMeter.Start();
+                bombs[i].ActionOnCapture();
+                enemies.Step();
+                Assert.True(cells[i].IsFlying);
+                cells[i].OnCapture();
+                enemies.Step();
+                if (i > 0) allocated += meter.Stop();
+                Assert.True(cells[i].IsDestroyed);
+            }
+            return allocated;
         }
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, AllocationMeter.Retry(SetOffAndShootDown, attempts: 3).Bytes);
     }
 }

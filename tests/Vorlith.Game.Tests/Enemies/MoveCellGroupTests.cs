@@ -156,24 +156,31 @@ public class MoveCellGroupTests
     [InlineData(MoveCellGroup.MoveType.WaypointsAndRotation, false)]
     public void A_group_set_in_motion_in_play_allocates_nothing(MoveCellGroup.MoveType type, bool pingPong)
     {
-        var board = new BoardWorld();
-        var centre = Point(board, "Centre", new Vector2(1, 1));
-        var waypoints = new List<Transform> { Point(board, "A", new Vector2(0, 0)), Point(board, "B", new Vector2(3, 0)) };
-        var group = Group(board, g =>
-        {
-            g._currentMoveType = type;
-            g._centerOfRotation = centre;
-            g._waypoints = waypoints;
-            g._pingPong = pingPong;
-        });
+        MoveCellGroup group = null!;
         var cells = new List<DataCell>();
-        for (int i = 0; i < 6; i++) cells.Add(board.Cell<DataCell>($"Cell {i}", new Vector2(i, 2), 1f, group.Transform));
-        board.Step();
+        // A group is set in motion once: a stretch with a collection inside is measured on a new board.
+        AllocationReading SetInMotion()
+        {
+            var board = new BoardWorld();
+            var centre = Point(board, "Centre", new Vector2(1, 1));
+            var waypoints = new List<Transform> { Point(board, "A", new Vector2(0, 0)), Point(board, "B", new Vector2(3, 0)) };
+            group = Group(board, g =>
+            {
+                g._currentMoveType = type;
+                g._centerOfRotation = centre;
+                g._waypoints = waypoints;
+                g._pingPong = pingPong;
+            });
+            cells.Clear();
+            for (int i = 0; i < 6; i++) cells.Add(board.Cell<DataCell>($"Cell {i}", new Vector2(i, 2), 1f, group.Transform));
+            board.Step();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        group.OnCapture(null);
-        board.RunSeconds(2f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var meter = AllocationMeter.Start();
+            group.OnCapture(null);
+            board.RunSeconds(2f);
+            return meter.Stop();
+        }
+        long allocated = AllocationMeter.Retry(SetInMotion, attempts: 3).Bytes;
 
         Assert.True(group.IsGroupCaptured);
         Assert.NotEqual(new Vector2(0, 2), cells[0].Transform.Position2D);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Rockets;
 
 namespace Vorlith.Game.Tests.Enemies;
@@ -11,22 +12,29 @@ public class RocketCellGroupTests
     [Fact]
     public void A_group_collects_its_active_child_launchers_and_starts_them_all_when_activated()
     {
-        var enemies = new EnemyBoard(new Vector2(0, -40));
-        var group = enemies.Board.Group<RocketCellGroup>("Rockets", setUp: g => g._activateOn = ActivationType.Manual);
-        var a = enemies.Launcher("A", new Vector2(-2, 0), RocketLauncherType.Classic, group.Transform, Slow);
-        var b = enemies.Launcher("B", new Vector2(2, 0), RocketLauncherType.Classic, group.Transform, Slow);
-        var parked = enemies.Launcher("Parked", new Vector2(0, 2), RocketLauncherType.Classic, group.Transform, Slow);
-        parked.Entity.SetActive(false);
-        enemies.Step();
-        Assert.Equal(new[] { a, b }, group.RocketLaunchers);
-        enemies.Board.Game.Audio.Reserve(enemies.Board.Game.Audio.Calls.Count + 100);
+        EnemyBoard enemies = null!;
+        RocketCellGroup group = null!;
+        // A group is activated once: a stretch with a collection inside is measured on a new board.
+        AllocationReading Activate()
+        {
+            enemies = new EnemyBoard(new Vector2(0, -40));
+            group = enemies.Board.Group<RocketCellGroup>("Rockets", setUp: g => g._activateOn = ActivationType.Manual);
+            var a = enemies.Launcher("A", new Vector2(-2, 0), RocketLauncherType.Classic, group.Transform, Slow);
+            var b = enemies.Launcher("B", new Vector2(2, 0), RocketLauncherType.Classic, group.Transform, Slow);
+            var parked = enemies.Launcher("Parked", new Vector2(0, 2), RocketLauncherType.Classic, group.Transform, Slow);
+            parked.Entity.SetActive(false);
+            enemies.Step();
+            Assert.Equal(new[] { a, b }, group.RocketLaunchers);
+            enemies.Board.Game.Audio.Reserve(enemies.Board.Game.Audio.Calls.Count + 100);
 
-        // In play: the activation and the launches it brings allocate nothing.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        group.OnCapture(null);
-        group.OnCapture(null);
-        enemies.RunSeconds(1.05f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            // In play: the activation and the launches it brings allocate nothing.
+            var meter = AllocationMeter.Start();
+            group.OnCapture(null);
+            group.OnCapture(null);
+            enemies.RunSeconds(1.05f);
+            return meter.Stop();
+        }
+        long allocated = AllocationMeter.Retry(Activate, attempts: 3).Bytes;
 
         Assert.True(group.IsGroupCaptured);
         Assert.Equal(2, enemies.Launches);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine.Rendering;
 using Vorlith.Rockets;
 
@@ -47,26 +48,32 @@ public class RocketCellTests
     [Fact]
     public void Every_rocket_the_pool_made_flies_its_first_flight_without_allocating_and_hits_the_virus()
     {
-        var enemies = new EnemyBoard(new Vector2(0, -2));
-        var pool = enemies.Pools.GetPool<RocketCell>()!;
-        Assert.All(pool, r => Assert.False(((RocketCell)r).Entity.ActiveSelf));
-        var rocket = new ClassicRocket { Type = RocketType.Classic, Damage = 1f };
-        enemies.Board.Game.Audio.Reserve(enemies.Board.Game.Audio.Calls.Count + 100);
-        float health = enemies.Virus.CurrentHealth;
-
-        long allocated = 0;
-        foreach (RocketCell cell in pool.ToList())
+        // Each rocket's first flight happens once: when a collection ran inside a stretch, all is measured again on
+        // a new board.
+        AllocationReading FlyEveryRocket()
         {
-            cell.Rocket = rocket;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            cell.Launch(new Vector2(0, 2), enemies.Virus.Transform, 8f);
-            enemies.Step(40);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.False(cell.IsActive);
+            var enemies = new EnemyBoard(new Vector2(0, -2));
+            var pool = enemies.Pools.GetPool<RocketCell>()!;
+            Assert.All(pool, r => Assert.False(((RocketCell)r).Entity.ActiveSelf));
+            var rocket = new ClassicRocket { Type = RocketType.Classic, Damage = 1f };
+            enemies.Board.Game.Audio.Reserve(enemies.Board.Game.Audio.Calls.Count + 100);
+            float health = enemies.Virus.CurrentHealth;
+
+            var allocated = new AllocationReading(0, false);
+            foreach (RocketCell cell in pool.ToList())
+            {
+                cell.Rocket = rocket;
+                var meter = AllocationMeter.Start();
+                cell.Launch(new Vector2(0, 2), enemies.Virus.Transform, 8f);
+                enemies.Step(40);
+                allocated += meter.Stop();
+                Assert.False(cell.IsActive);
+            }
+            Assert.Equal(health - pool.Count, enemies.Virus.CurrentHealth);
+            return allocated;
         }
 
-        Assert.Equal(0, allocated);
-        Assert.Equal(health - pool.Count, enemies.Virus.CurrentHealth);
+        Assert.Equal(0, AllocationMeter.Retry(FlyEveryRocket, attempts: 3).Bytes);
     }
 
     [Fact]

@@ -93,20 +93,26 @@ public class RocketLauncherTests
     [InlineData(RocketLauncherType.Minigun)]
     public void A_launchers_attack_allocates_nothing_from_its_start_through_overlapping_bursts(RocketLauncherType type)
     {
-        var enemies = new EnemyBoard(new Vector2(0, -8));
-        var launcher = enemies.Launcher("Launcher", Vector2.Zero, type, setUp: c =>
+        EnemyBoard enemies = null!;
+        // An attack starts once: a stretch with a collection inside is measured on a new board.
+        AllocationReading Attack()
         {
-            c._classicSpeed = c._venomSpeed = c._minigunSpeed = 8f;
-            c._minigunLaunchRate = 3f;
-            c._venomDamage = c._classicDamage = c._minigunDamage = 0.1f;
-        });
-        enemies.Step();
-        enemies.Board.Game.Audio.Reserve(enemies.Board.Game.Audio.Calls.Count + 500);
+            enemies = new EnemyBoard(new Vector2(0, -8));
+            var launcher = enemies.Launcher("Launcher", Vector2.Zero, type, setUp: c =>
+            {
+                c._classicSpeed = c._venomSpeed = c._minigunSpeed = 8f;
+                c._minigunLaunchRate = 3f;
+                c._venomDamage = c._classicDamage = c._minigunDamage = 0.1f;
+            });
+            enemies.Step();
+            enemies.Board.Game.Audio.Reserve(enemies.Board.Game.Audio.Calls.Count + 500);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        launcher.StartAttack();
-        enemies.RunSeconds(14.05f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var meter = AllocationMeter.Start();
+            launcher.StartAttack();
+            enemies.RunSeconds(14.05f);
+            return meter.Stop();
+        }
+        long allocated = AllocationMeter.Retry(Attack, attempts: 3).Bytes;
 
         // A minigun's bursts start at 3, 6, 9 and 12 s, each a rocket every 2 s, five in all: 15 launches, of
         // which the four pairs that fall together (at 9, 11, 12 and 14 s) share one sound.

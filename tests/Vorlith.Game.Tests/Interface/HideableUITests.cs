@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Engine;
 using Vorlith.Engine.Hosting;
 using Vorlith.Engine.UI;
@@ -113,18 +114,22 @@ public class HideableUITests
         }
 
         _calls.Capacity = 64;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 3; i++)
+        Assert.Equal(2, shown);
+        int before = 0;
+        long allocated = AllocationMeter.Measure(() =>
         {
-            panel.Hide(false, null);
-            _host.RunSeconds(0.6f);
-            panel.Show(false, onShown);
-            _host.RunSeconds(0.6f);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            before = shown;
+            for (int i = 0; i < 3; i++)
+            {
+                panel.Hide(false, null);
+                _host.RunSeconds(0.6f);
+                panel.Show(false, onShown);
+                _host.RunSeconds(0.6f);
+            }
+        }, attempts: 3);
 
         Assert.Equal(0, allocated);
-        Assert.Equal(5, shown);
+        Assert.Equal(3, shown - before);
         Assert.Equal(Vector2.Zero, panel.MyRectTransform!.AnchoredPosition);
     }
 }

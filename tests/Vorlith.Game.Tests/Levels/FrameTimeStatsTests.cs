@@ -1,3 +1,5 @@
+using Vorlith.Engine.Diagnostics;
+
 namespace Vorlith.Game.Tests.Levels;
 
 /// <summary>The play tool's frame-time figures, kept in fixed memory for runs of any length.</summary>
@@ -34,10 +36,14 @@ public sealed class FrameTimeStatsTests
     {
         var stats = new FrameTimeStats();
         stats.Add(1);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2_000_000; i++) stats.Add(i % 97 * 0.37);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-        Assert.Equal(2_000_001, stats.Count);
+        long before = 0;
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            before = stats.Count;
+            for (int i = 0; i < 2_000_000; i++) stats.Add(i % 97 * 0.37);
+        }, attempts: 3);
+        Assert.Equal(0, allocated);
+        Assert.Equal(2_000_000, stats.Count - before);
     }
 
     [Fact]

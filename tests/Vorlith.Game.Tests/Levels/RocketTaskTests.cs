@@ -1,3 +1,4 @@
+using Vorlith.Engine.Diagnostics;
 using Vorlith.Rockets;
 
 namespace Vorlith.Game.Tests.Levels;
@@ -46,20 +47,27 @@ public sealed class RocketTaskTests
     public void A_rocket_that_reaches_the_virus_is_not_counted_and_leaves_the_task_when_it_returns_to_the_pool()
     {
         using var content = new TempContent(("scenes/" + RocketBoard + ".scene.json", RocketBoardScene));
-        var game = new TestGame(contentRoot: content.Root);
-        game.Levels.LevelsData[0].LevelName = RocketBoard;
-        game.Levels.LevelsData[0].ServersToWin = 1;
-        game.Start();
-        var task = AuthoredPlay.Find<ServerCaptureGroup>(game.Context, RocketBoard, "Task");
-        Assert.True(game.Host.RunUntil(() => Container.Get<SectionInitializeController>() is { IsSectionInitializeInProgress: false }
-            && Container.Get<LevelController>() is { IsLevelActive: true }, 60 * 10), "the level never woke");
-        game.Host.RunFrames(5);
-        // Joining the task in play allocates nothing: the rocket and the task made room for it before play.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        // A plain loop: a condition closure would be the only allocation here.
-        for (int frame = 0; frame < 60 * 10 && task.MainCells.Count == 0; frame++) game.Host.Step();
-        Assert.True(task.MainCells.Count > 0, "no rocket joined the task");
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        TestGame game = null!;
+        ServerCaptureGroup task = null!;
+        // The first rocket joins once per game: a stretch with a collection inside is measured on a new game.
+        AllocationReading PlayUntilARocketJoins()
+        {
+            game = new TestGame(contentRoot: content.Root);
+            game.Levels.LevelsData[0].LevelName = RocketBoard;
+            game.Levels.LevelsData[0].ServersToWin = 1;
+            game.Start();
+            task = AuthoredPlay.Find<ServerCaptureGroup>(game.Context, RocketBoard, "Task");
+            Assert.True(game.Host.RunUntil(() => Container.Get<SectionInitializeController>() is { IsSectionInitializeInProgress: false }
+                && Container.Get<LevelController>() is { IsLevelActive: true }, 60 * 10), "the level never woke");
+            game.Host.RunFrames(5);
+            // Joining the task in play allocates nothing: the rocket and the task made room for it before play.
+            var meter = AllocationMeter.Start();
+            // A plain loop: a condition closure would be the only allocation here.
+            for (int frame = 0; frame < 60 * 10 && task.MainCells.Count == 0; frame++) game.Host.Step();
+            Assert.True(task.MainCells.Count > 0, "no rocket joined the task");
+            return meter.Stop();
+        }
+        long allocated = AllocationMeter.Retry(PlayUntilARocketJoins, attempts: 3).Bytes;
         var rocket = Assert.IsType<RocketCell>(task.MainCells[0]);
         Assert.True(rocket.IsActive);
         Assert.Equal(0, allocated);

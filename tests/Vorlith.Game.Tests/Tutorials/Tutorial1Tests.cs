@@ -138,9 +138,7 @@ public sealed class Tutorial1Tests
         Assert.True(game.RunUntil(() => Shown(lesson.PopUp1) && game.Level.IsTutorialInProgress, 10f));
         game.Step(60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Step(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Measure(() => game.Step(120), attempts: 3);
 
         Assert.True(lesson.IsWaitingForTap);
         Assert.Equal(0, allocated);

@@ -1,16 +1,12 @@
 using System.Numerics;
+using Vorlith.Engine.Diagnostics;
 
 namespace Vorlith.Game.Tests.Weapons;
 
 [Collection(GameStaticsCollection.Name)]
 public class WeaponAllocationTests
 {
-    static long AllocatedOver(WeaponRig rig, int frames)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Step(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    static long AllocatedOver(WeaponRig rig, int frames) => AllocationMeter.Measure(() => rig.Step(frames), attempts: 3);
 
     [Theory]
     [InlineData(WeaponType.Laser1, true)]
