@@ -52,7 +52,7 @@ public sealed class TextureAtlas : IDisposable
         {
             bool known = byId.TryGetValue(id, out var image);
             atlas._regions.Add(id, new AtlasRegion(texture, new Rectangle(r.X, r.Y, r.Width, r.Height), known ? image.Border : default,
-                known ? FillOf(image) : PictureFill.Translucent));
+                known ? FillOf(image) : PictureFill.Translucent, known ? ShownPart.Of(image) : null));
         }
         atlas.White = atlas._regions[AtlasLayout.WhiteId];
 
@@ -62,7 +62,7 @@ public sealed class TextureAtlas : IDisposable
             var own = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
             own.SetData(image.Pixels);
             atlas._ownTextures.Add(own);
-            if (!atlas._regions.TryAdd(image.Id, new AtlasRegion(own, new Rectangle(0, 0, image.Width, image.Height), image.Border, FillOf(image))))
+            if (!atlas._regions.TryAdd(image.Id, new AtlasRegion(own, new Rectangle(0, 0, image.Width, image.Height), image.Border, FillOf(image), ShownPart.Of(image))))
                 throw new ArgumentException($"Image id '{image.Id}' is given twice.");
         }
         return atlas;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Vorlith.Desktop.Graphics;
 using Vorlith.Desktop.Hosting;
@@ -43,6 +44,8 @@ public sealed class UiRenderer
         _wrapped = new WrappedTextCache(texts);
     }
 
+    // Compiled when first called, to inline other assemblies' members (see WorldRenderer.Draw).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(UiSystem ui, LetterboxView view, in XMatrix screenToClip)
     {
         var canvases = ui.Canvases;
@@ -83,6 +86,8 @@ public sealed class UiRenderer
         _batch.End();
     }
 
+    // Compiled when first called, to inline other assemblies' members (see WorldRenderer.Draw).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DrawImage(Image image, ReadOnlySpan<Vector2> corners, in Matrix3x2 toScreen, float canvasScale, XColor color)
     {
         var region = _white;

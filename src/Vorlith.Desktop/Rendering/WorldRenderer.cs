@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Vorlith.Desktop.Graphics;
 using Vorlith.Engine.Rendering;
@@ -37,6 +38,10 @@ public sealed class WorldRenderer
     /// <param name="clip">Scissor rectangle in target pixels for a camera that covers part of the view.</param>
     /// <param name="layers">The scene's full-view layers (<see cref="FindLayers"/>): drawing starts at the backdrop,
     /// or after it when it was painted as a clear, and what lies under the dimmer is darkened in its place.</param>
+    // Per-quad paths are compiled when first called rather than taken precompiled: precompiled code cannot inline
+    // the small members of another assembly (the engine's getters, MonoGame's vectors and vertices), and with
+    // tiered compilation off it is never compiled again. Compiled here they cost about half as much.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(RenderWorld world, Camera camera, in XMatrix screenToClip, float windowScale, Microsoft.Xna.Framework.Rectangle? clip,
         in ViewLayers layers)
     {
@@ -80,6 +85,8 @@ public sealed class WorldRenderer
     public ViewLayers FindLayers(RenderWorld world, Camera camera) =>
         ViewLayers.Find(world.GetSortedRenderers(), camera.WorldToScreenMatrix, camera.PixelRect, _sprites);
 
+    // Compiled when first called, to inline other assemblies' members (see WorldRenderer.Draw).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DrawSprite(RenderWorld world, SpriteRenderer sprite)
     {
         if (!_sprites.TryGet(sprite.SpriteId, out var region)) return;
