@@ -166,7 +166,7 @@ public sealed class UiRenderer
         var origin = corners[1] + xAxis * (unitsWide * fx) + yAxis * (unitsHigh * fy);
         var toScreen = new Matrix3x2(xAxis.X, xAxis.Y, yAxis.X, yAxis.Y, origin.X, origin.Y);
         if (content.Length > 0)
-            _texts.Draw(_textQuads.GetOrAdd(text, static _ => new TextQuads()), content, size, anchorX, anchorY, toScreen, pixelsPerUnit, color, visible);
+            _texts.Draw(_textQuads.GetOrAdd(text, static _ => new TextQuads()), content, size, anchorX, anchorY, yUp: false, toScreen, pixelsPerUnit, color, visible);
         if (caret) DrawCaret(field!, content, size, anchorX, anchorY, toScreen, pixelsPerUnit, color);
     }
 

@@ -20,6 +20,8 @@ public sealed class WorldRenderer
     readonly LineDrawer _lines;
     readonly ParticleDrawer _particles;
     readonly TextDrawer _texts;
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextRenderer, TextQuads> _textQuads = new();
+    static readonly (Vector2 Min, Vector2 Max) Everywhere = (new Vector2(float.MinValue), new Vector2(float.MaxValue));
 
     public WorldRenderer(QuadBatch batch, SpriteLookup sprites, SpriteDrawer spriteDrawer, ShapeDrawer shapes,
         LineDrawer lines, ParticleDrawer particles, TextDrawer texts)
@@ -111,8 +113,9 @@ public sealed class WorldRenderer
             TextAlignment.Right => TextAnchorX.Right,
             _ => TextAnchorX.Centre,
         };
-        _texts.Draw(text.Text, text.FontSize, anchor, TextAnchorY.Middle, yUp: true, t.LocalToWorld, pixelsPerUnit * scale,
-            ColorConvert.Premultiplied(text.Color));
+        // A text that stays as it is puts last frame's glyph quads back rather than being laid out again.
+        _texts.Draw(_textQuads.GetOrAdd(text, static _ => new TextQuads()), text.Text, text.FontSize, anchor, TextAnchorY.Middle,
+            yUp: true, t.LocalToWorld, pixelsPerUnit * scale, ColorConvert.Premultiplied(text.Color), Everywhere);
     }
 
     /// <summary>A 2D affine matrix (row vectors, as System.Numerics and XNA both use) as a 4x4 one.</summary>
