@@ -7,7 +7,7 @@ namespace Vorlith.Desktop.Graphics;
 public sealed class AtlasRegion(Texture2D texture, Rectangle source, System.Numerics.Vector4 border = default,
     PictureFill fill = PictureFill.Translucent, ShownPart? shown = null)
 {
-    /// <summary>The part of the image that is not wholly clear; drawn whole, the rest would blend nothing.</summary>
+    /// <summary>The part of the image that is not clear: what lies outside it would blend nothing if drawn.</summary>
     public ShownPart Shown { get; } = shown ?? ShownPart.Whole;
     /// <summary>Every pixel opaque white: drawn, it is its tint's flat colour.</summary>
     public bool OpaqueWhite => Fill == PictureFill.OpaqueWhite;
