@@ -3,8 +3,9 @@ using StbImageSharp;
 namespace Vorlith.Desktop.Window.Tests;
 
 /// <summary>
-/// The window paints a level's backdrop without blending and folds the tutorial's dimming into what lies under
-/// it; the picture must come out as the one with every layer blended as it stands.
+/// The window paints a level's backdrop without blending, folds the tutorial's dimming into what lies under it
+/// and draws images without their clear margins; the picture must come out as the one with every layer blended
+/// as it stands, every image whole.
 /// </summary>
 public sealed class LayerPaintingTests : IDisposable
 {
@@ -22,8 +23,8 @@ public sealed class LayerPaintingTests : IDisposable
     // sharp scene.
     [XvfbTheory]
     [InlineData(120, false, 2)]
-    [InlineData(540, false, 0)]
-    [InlineData(1300, false, 0)]
+    [InlineData(540, false, 1)]
+    [InlineData(1300, false, 1)]
     [InlineData(120, true, 2)]  // letterboxed: the bars stay black
     [InlineData(1340, true, 0)]
     public void The_first_level_looks_as_with_every_layer_blended(int frames, bool fullScreen, int largestDifference)
@@ -38,7 +39,9 @@ public sealed class LayerPaintingTests : IDisposable
             worst = Math.Max(worst, d);
             if (d > 0) differing++;
         }
-        // Darkening in the shader rounds once where blending a dimming over the finished layers rounds twice.
+        // Darkening in the shader rounds once where blending a dimming over the finished layers rounds twice. An
+        // image cut to its shown part has other corners, so the texture point found at a pixel may round the other
+        // way (a few channels one step apart).
         Assert.True(worst <= largestDifference, $"a channel differs by {worst} ({differing} channels differ)");
     }
 

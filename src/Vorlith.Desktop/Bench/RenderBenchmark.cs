@@ -19,7 +19,9 @@ namespace Vorlith.Desktop.Bench;
 /// </summary>
 public sealed class RenderBenchmark : Game
 {
-    const int WarmupFrames = 60, Rounds = 5;
+    // Many short rounds: on a loaded machine a burst of other work lasts seconds, and in long rounds one phase
+    // takes all of it.
+    const int WarmupFrames = 30, Rounds = 15;
     readonly GraphicsDeviceManager _graphics;
     readonly EngineContext _context;
     readonly AssetCatalog _assets;

@@ -5,8 +5,10 @@ namespace Vorlith.Desktop.Graphics;
 
 /// <summary>Where one image lives: its texture, pixel rectangle and texture coordinates.</summary>
 public sealed class AtlasRegion(Texture2D texture, Rectangle source, System.Numerics.Vector4 border = default,
-    PictureFill fill = PictureFill.Translucent)
+    PictureFill fill = PictureFill.Translucent, ShownPart? shown = null)
 {
+    /// <summary>The part of the image that is not clear: what lies outside it would blend nothing if drawn.</summary>
+    public ShownPart Shown { get; } = shown ?? ShownPart.Whole;
     /// <summary>Every pixel opaque white: drawn, it is its tint's flat colour.</summary>
     public bool OpaqueWhite => Fill == PictureFill.OpaqueWhite;
     /// <summary>Whether drawing the image with an opaque tint hides everything under it, and with what.</summary>

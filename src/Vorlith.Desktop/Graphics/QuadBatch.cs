@@ -134,6 +134,8 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     // Every quad overload ends here: corners, texture points and colours in the order top-left, top-right,
     // bottom-left, bottom-right.
+    // Compiled when first called, to inline other assemblies' members (see WorldRenderer.Draw).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Write(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft, Vector2 bottomRight,
         Vector2 uvTopLeft, Vector2 uvTopRight, Vector2 uvBottomLeft, Vector2 uvBottomRight,
         Color topLeftColor, Color topRightColor, Color bottomLeftColor, Color bottomRightColor)
@@ -151,6 +153,8 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
             uvTopLeft, uvBottomRight, premultipliedColor);
 
     // FontStashSharp hands every glyph over as a ready quad.
+    // Compiled when first called, to inline other assemblies' members (see WorldRenderer.Draw).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {

@@ -52,8 +52,8 @@ public sealed class TextureAtlas : IDisposable
         {
             var area = new Rectangle(r.X, r.Y, r.Width, r.Height);
             atlas._regions.Add(id, byId.TryGetValue(id, out var image)
-                ? new AtlasRegion(texture, area, image.Border, FillOf(image))
-                : new AtlasRegion(texture, area, default, PictureFill.Translucent));
+                ? new AtlasRegion(texture, area, image.Border, FillOf(image), ShownPart.Of(image))
+                : new AtlasRegion(texture, area, default, PictureFill.Translucent, null));
         }
         atlas.White = atlas._regions[AtlasLayout.WhiteId];
 
@@ -63,7 +63,7 @@ public sealed class TextureAtlas : IDisposable
             var own = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
             own.SetData(image.Pixels);
             atlas._ownTextures.Add(own);
-            if (!atlas._regions.TryAdd(image.Id, new AtlasRegion(own, new Rectangle(0, 0, image.Width, image.Height), image.Border, FillOf(image))))
+            if (!atlas._regions.TryAdd(image.Id, new AtlasRegion(own, new Rectangle(0, 0, image.Width, image.Height), image.Border, FillOf(image), ShownPart.Of(image))))
                 throw new ArgumentException($"Image id '{image.Id}' is given twice.");
         }
         return atlas;

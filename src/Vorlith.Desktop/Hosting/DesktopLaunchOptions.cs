@@ -4,7 +4,7 @@ namespace Vorlith.Desktop.Hosting;
 public sealed class DesktopLaunchOptions
 {
     public const int DefaultScreenshotFrames = 60;
-    public const int DefaultBenchFrames = 300;
+    public const int DefaultBenchFrames = 100;
 
     /// <summary>Write the back buffer here after <see cref="Frames"/> frames, then exit.</summary>
     public string? ScreenshotPath { get; set; }

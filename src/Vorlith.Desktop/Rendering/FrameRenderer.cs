@@ -26,8 +26,8 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>
     /// With this set to 1 in the environment every layer of the scene is blended as it stands, none painted the
-    /// cheaper way <see cref="ViewLayers"/> finds, and every interface graphic is drawn, on screen or not: the
-    /// picture to hold the cheaper one against.
+    /// cheaper way <see cref="ViewLayers"/> finds, every interface graphic is drawn, on screen or not, and every
+    /// image's whole rectangle, clear margins too: the picture to hold the cheaper one against.
     /// </summary>
     public const string DrawEveryLayerVariable = "VORLITH_DRAW_EVERY_LAYER";
 
@@ -38,10 +38,10 @@ public sealed class FrameRenderer : IDisposable
         _blur = new BlurChain(resources.Device);
         var batch = resources.Batch;
         var sprites = new SpriteLookup(resources.Atlas, log);
-        var spriteDrawer = new SpriteDrawer(batch);
+        var spriteDrawer = new SpriteDrawer(batch, wholeImages: !_coverShortcuts);
         _texts = new TextDrawer(resources.Fonts, new GlyphSink(batch), batch);
         _world = new WorldRenderer(batch, sprites, spriteDrawer, new ShapeDrawer(batch, resources.Atlas.White, resources.Disc),
-            new LineDrawer(batch, resources.Atlas.White), new ParticleDrawer(batch, sprites, resources.SoftDot), _texts);
+            new LineDrawer(batch, resources.Atlas.White), new ParticleDrawer(batch, sprites, resources.SoftDot, wholeImages: !_coverShortcuts), _texts);
         _ui = new UiRenderer(batch, sprites, spriteDrawer, _texts, resources.Atlas.White, skipOffScreen: _coverShortcuts);
     }
 

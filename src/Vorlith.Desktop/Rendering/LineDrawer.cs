@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Vorlith.Desktop.Graphics;
 using Vorlith.Engine.Rendering;
@@ -19,6 +20,8 @@ public sealed class LineDrawer
         _white = white;
     }
 
+    // Compiled when first called, to inline other assemblies' members (see WorldRenderer.Draw).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(LineRenderer line)
     {
         int n = line.PositionCount;

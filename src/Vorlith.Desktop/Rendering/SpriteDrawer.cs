@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Vorlith.Desktop.Graphics;
 using XColor = Microsoft.Xna.Framework.Color;
@@ -13,19 +14,29 @@ namespace Vorlith.Desktop.Rendering;
 public sealed class SpriteDrawer
 {
     readonly QuadBatch _batch;
+    readonly bool _wholeImages;
 
-    public SpriteDrawer(QuadBatch batch) => _batch = batch;
+    /// <param name="wholeImages">Draw every image's whole rectangle, clear margins too (the picture to hold the
+    /// cut one against).</param>
+    public SpriteDrawer(QuadBatch batch, bool wholeImages = false)
+    {
+        _batch = batch;
+        _wholeImages = wholeImages;
+    }
 
     /// <summary>
-    /// The region stretched over the local rectangle [min, max] (y up), placed by <paramref name="toTarget"/>.
+    /// The region stretched over the local rectangle [min, max] (y up), placed by <paramref name="toTarget"/>; only
+    /// its <see cref="AtlasRegion.Shown"/> part is drawn unless the drawer draws whole images.
     /// </summary>
+    // Compiled when first called, to inline other assemblies' members (see WorldRenderer.Draw).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Simple(AtlasRegion region, Vector2 min, Vector2 max, in Matrix3x2 toTarget, XColor color, bool flipX = false, bool flipY = false)
     {
+        (_wholeImages ? ShownPart.Whole : region.Shown).Cut(ref min, ref max, flipX, flipY, out float u0, out float u1, out float v0, out float v1);
         var uvMin = region.UvTopLeft;
-        var uvMax = region.UvBottomRight;
-        float u0 = flipX ? uvMax.X : uvMin.X, u1 = flipX ? uvMin.X : uvMax.X;
-        float v0 = flipY ? uvMax.Y : uvMin.Y, v1 = flipY ? uvMin.Y : uvMax.Y;
-        Piece(region, min.X, min.Y, max.X, max.Y, u0, v0, u1, v1, toTarget, color);
+        var uvSize = region.UvBottomRight - uvMin;
+        Piece(region, min.X, min.Y, max.X, max.Y, uvMin.X + uvSize.X * u0, uvMin.Y + uvSize.Y * v0,
+            uvMin.X + uvSize.X * u1, uvMin.Y + uvSize.Y * v1, toTarget, color);
     }
 
     /// <summary>
@@ -111,6 +122,8 @@ public sealed class SpriteDrawer
         }
     }
 
+    // Compiled when first called, to inline other assemblies' members (see WorldRenderer.Draw).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Piece(AtlasRegion region, float x0, float y0, float x1, float y1, float u0, float vTop, float u1, float vBottom, in Matrix3x2 m, XColor color)
     {
         // y is up in local space: the top edge is y1.

@@ -65,12 +65,12 @@ public sealed class TextDrawer
     /// holds, puts the kept glyph quads into the batch instead of laying the text out again, and none of them when
     /// they all lie outside <paramref name="visible"/> (min and max corners in the target's space).
     /// </summary>
-    public void Draw(TextQuads quads, string text, float size, TextAnchorX anchorX, TextAnchorY anchorY,
+    public void Draw(TextQuads quads, string text, float size, TextAnchorX anchorX, TextAnchorY anchorY, bool yUp,
         in Matrix3x2 toTarget, float targetPixelsPerUnit, XColor color, in (Vector2 Min, Vector2 Max) visible)
     {
         if (quads.TryReplay(_batch, text, size, anchorX, anchorY, toTarget, targetPixelsPerUnit, color, visible)) return;
         _sink.Recording = quads;
-        try { Draw(text, size, anchorX, anchorY, yUp: false, toTarget, targetPixelsPerUnit, color); }
+        try { Draw(text, size, anchorX, anchorY, yUp, toTarget, targetPixelsPerUnit, color); }
         finally { _sink.Recording = null; }
         quads.EndRecording();
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using Vorlith.Desktop.Graphics;
@@ -25,6 +26,8 @@ public sealed class TextQuads
     /// them lie outside <paramref name="visible"/> (min and max corners, in the batch's space), where they would
     /// only be clipped away.
     /// </summary>
+    // Compiled when first called, to inline other assemblies' members (see WorldRenderer.Draw).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryReplay(QuadBatch batch, string text, float size, TextAnchorX anchorX, TextAnchorY anchorY,
         in Matrix3x2 toTarget, float pixelsPerUnit, XColor color, in (Vector2 Min, Vector2 Max) visible)
     {

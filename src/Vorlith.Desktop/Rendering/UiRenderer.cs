@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Vorlith.Desktop.Graphics;
 using Vorlith.Desktop.Hosting;
@@ -43,6 +44,8 @@ public sealed class UiRenderer
         _wrapped = new WrappedTextCache(texts);
     }
 
+    // Compiled when first called, to inline other assemblies' members (see WorldRenderer.Draw).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(UiSystem ui, LetterboxView view, in XMatrix screenToClip)
     {
         var canvases = ui.Canvases;
@@ -83,6 +86,8 @@ public sealed class UiRenderer
         _batch.End();
     }
 
+    // Compiled when first called, to inline other assemblies' members (see WorldRenderer.Draw).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DrawImage(Image image, ReadOnlySpan<Vector2> corners, in Matrix3x2 toScreen, float canvasScale, XColor color)
     {
         var region = _white;
@@ -161,7 +166,7 @@ public sealed class UiRenderer
         var origin = corners[1] + xAxis * (unitsWide * fx) + yAxis * (unitsHigh * fy);
         var toScreen = new Matrix3x2(xAxis.X, xAxis.Y, yAxis.X, yAxis.Y, origin.X, origin.Y);
         if (content.Length > 0)
-            _texts.Draw(_textQuads.GetOrAdd(text, static _ => new TextQuads()), content, size, anchorX, anchorY, toScreen, pixelsPerUnit, color, visible);
+            _texts.Draw(_textQuads.GetOrAdd(text, static _ => new TextQuads()), content, size, anchorX, anchorY, yUp: false, toScreen, pixelsPerUnit, color, visible);
         if (caret) DrawCaret(field!, content, size, anchorX, anchorY, toScreen, pixelsPerUnit, color);
     }
 

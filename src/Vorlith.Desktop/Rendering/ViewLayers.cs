@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Vorlith.Desktop.Graphics;
 using Vorlith.Engine.Rendering;
 using XColor = Microsoft.Xna.Framework.Color;
@@ -51,6 +52,8 @@ public readonly struct ViewLayers
     /// Looks through <paramref name="sorted"/> (the render world's drawing order) for the layers that cover the
     /// screen rectangle <paramref name="view"/> through <paramref name="worldToScreen"/>.
     /// </summary>
+    // Compiled when first called, to inline other assemblies' members (see WorldRenderer.Draw).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static ViewLayers Find(IReadOnlyList<Renderer> sorted, in System.Numerics.Matrix3x2 worldToScreen, ScreenRect view,
         IPictureFills pictures)
     {
@@ -58,11 +61,13 @@ public readonly struct ViewLayers
         float darken = 1f;
         for (int i = sorted.Count - 1; i >= 0; i--)
         {
-            if (sorted[i] is not SpriteRenderer { DrawMode: SpriteDrawMode.Simple } sprite || !sprite.IsVisible) continue;
+            if (sorted[i] is not SpriteRenderer { DrawMode: SpriteDrawMode.Simple } sprite) continue;
+            // The colour first: it rules out most sprites without reaching into their entities.
             var color = sprite.Color;
             bool opaque = color.A >= 1f;
             bool black = color is { R: <= 0f, G: <= 0f, B: <= 0f };
             if (!opaque && (dimmer >= 0 || !black || !(color.A > 0f))) continue;
+            if (!sprite.IsVisible) continue;
             var fill = pictures.FillOf(sprite.SpriteId);
             if (fill == PictureFill.Translucent || (!opaque && fill != PictureFill.OpaqueWhite)) continue;
             if (!ViewCover.Covers(sprite.Transform.LocalToWorld * worldToScreen, sprite.Size * 0.5f, view.X, view.Y, view.Width, view.Height))

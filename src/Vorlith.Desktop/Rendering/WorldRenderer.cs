@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Vorlith.Desktop.Graphics;
 using Vorlith.Engine.Rendering;
@@ -19,6 +20,8 @@ public sealed class WorldRenderer
     readonly LineDrawer _lines;
     readonly ParticleDrawer _particles;
     readonly TextDrawer _texts;
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextRenderer, TextQuads> _textQuads = new();
+    static readonly (Vector2 Min, Vector2 Max) Everywhere = (new Vector2(float.MinValue), new Vector2(float.MaxValue));
 
     public WorldRenderer(QuadBatch batch, SpriteLookup sprites, SpriteDrawer spriteDrawer, ShapeDrawer shapes,
         LineDrawer lines, ParticleDrawer particles, TextDrawer texts)
@@ -37,6 +40,10 @@ public sealed class WorldRenderer
     /// <param name="clip">Scissor rectangle in target pixels for a camera that covers part of the view.</param>
     /// <param name="layers">The scene's full-view layers (<see cref="FindLayers"/>): drawing starts at the backdrop,
     /// or after it when it was painted as a clear, and what lies under the dimmer is darkened in its place.</param>
+    // Per-quad paths are compiled when first called rather than taken precompiled: precompiled code cannot inline
+    // the small members of another assembly (the engine's getters, MonoGame's vectors and vertices), and with
+    // tiered compilation off it is never compiled again. Compiled here they cost about half as much.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(RenderWorld world, Camera camera, in XMatrix screenToClip, float windowScale, Microsoft.Xna.Framework.Rectangle? clip,
         in ViewLayers layers)
     {
@@ -80,6 +87,8 @@ public sealed class WorldRenderer
     public ViewLayers FindLayers(RenderWorld world, Camera camera) =>
         ViewLayers.Find(world.GetSortedRenderers(), camera.WorldToScreenMatrix, camera.PixelRect, _sprites);
 
+    // Compiled when first called, to inline other assemblies' members (see WorldRenderer.Draw).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DrawSprite(RenderWorld world, SpriteRenderer sprite)
     {
         if (!_sprites.TryGet(sprite.SpriteId, out var region)) return;
@@ -104,8 +113,9 @@ public sealed class WorldRenderer
             TextAlignment.Right => TextAnchorX.Right,
             _ => TextAnchorX.Centre,
         };
-        _texts.Draw(text.Text, text.FontSize, anchor, TextAnchorY.Middle, yUp: true, t.LocalToWorld, pixelsPerUnit * scale,
-            ColorConvert.Premultiplied(text.Color));
+        // A text that stays as it is puts last frame's glyph quads back rather than being laid out again.
+        _texts.Draw(_textQuads.GetOrAdd(text, static _ => new TextQuads()), text.Text, text.FontSize, anchor, TextAnchorY.Middle,
+            yUp: true, t.LocalToWorld, pixelsPerUnit * scale, ColorConvert.Premultiplied(text.Color), Everywhere);
     }
 
     /// <summary>A 2D affine matrix (row vectors, as System.Numerics and XNA both use) as a 4x4 one.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
 using Vorlith.Desktop.Graphics;
@@ -26,6 +27,8 @@ public sealed class GlyphSink : IFontStashRenderer2
     /// <summary>While set, every placed glyph quad is also kept here, to be replayed while the text stays the same.</summary>
     public Rendering.TextQuads? Recording { get; set; }
 
+    // Compiled when first called, to inline other assemblies' members (see WorldRenderer.Draw).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
