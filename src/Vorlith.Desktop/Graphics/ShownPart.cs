@@ -12,7 +12,7 @@ public readonly record struct ShownPart(float Left, float Top, float Right, floa
 {
     public static ShownPart Whole => new(0f, 0f, 1f, 1f);
 
-    public static ShownPart Of(in AtlasImage image)
+    public static ShownPart Of(AtlasImage image)
     {
         int w = image.Width, h = image.Height;
         var texels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(image.Pixels.AsSpan());
