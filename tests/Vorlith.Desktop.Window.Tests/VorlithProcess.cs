@@ -19,7 +19,13 @@ static class VorlithProcess
 
     /// <summary>Runs <c>dotnet Vorlith.dll args</c>, under a virtual display when <paramref name="underXvfb"/>.</summary>
     public static Result Run(string dataFolder, bool underXvfb, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
-        Run(dataFolder, underXvfb ? ["xvfb-run", "-a", "-s", "-screen 0 1024x1024x24", "dotnet"] : ["dotnet"], environment, args);
+        Run(dataFolder, underXvfb ? UnderXvfb : ["dotnet"], environment, args);
+
+    // xvfb-run answers with its own status when it cannot clean up its temporary folder (5, seen on a loaded
+    // machine), which would hide the game's: a shell inside it writes the game's status last on its error stream.
+    static readonly string[] UnderXvfb =
+        ["xvfb-run", "-a", "-s", "-screen 0 1024x1024x24", "sh", "-c", "\"$@\"; code=$?; echo \"" + ExitMarker + "$code\" >&2; exit $code", "sh", "dotnet"];
+    const string ExitMarker = "[vorlith exit] ";
 
     /// <summary>
     /// As <see cref="Run(string, bool, IReadOnlyDictionary{string, string}?, string[])"/> without a display, as a user without
@@ -73,7 +79,17 @@ static class VorlithProcess
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"Vorlith {string.Join(' ', args)} did not finish in two minutes.");
         }
-        return new Result(process.ExitCode, output.Result, error.Result);
+        return WithGameStatus(process.ExitCode, output.Result, error.Result);
+    }
+
+    static Result WithGameStatus(int exitCode, string output, string error)
+    {
+        int at = error.LastIndexOf(ExitMarker, StringComparison.Ordinal);
+        if (at < 0) return new Result(exitCode, output, error);
+        int end = error.IndexOf('\n', at);
+        string status = end < 0 ? error[(at + ExitMarker.Length)..] : error[(at + ExitMarker.Length)..end];
+        string rest = error.Remove(at, (end < 0 ? error.Length : end + 1) - at);
+        return int.TryParse(status.Trim(), out int code) ? new Result(code, output, rest) : new Result(exitCode, output, error);
     }
 
     static bool OnPath(string name)
