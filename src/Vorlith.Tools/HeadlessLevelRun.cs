@@ -38,6 +38,10 @@ public sealed class HeadlessLevelRun
 
     /// <summary>When set, records what every frame allocated (the bot's touches left out).</summary>
     public AllocationProbe? Allocations { get; init; }
+    FrameAllocationMeter? _frameMeter;
+
+    // Only a probed run meters its frames: metering settles the heap after any frame that allocated.
+    AllocationMeter StartFrameMeter() => Allocations == null ? default : (_frameMeter ??= new FrameAllocationMeter()).Start();
 
     /// <summary>Called once, on the first frame the game's controllers are up (a test can add to the game there).</summary>
     public Action<EngineContext>? ControllersReady { get; init; }
@@ -105,7 +109,7 @@ public sealed class HeadlessLevelRun
         while (started && frames < maxFrames && (!_ended || _options.ContinueAfterEnd) && !_stuck)
         {
             if (!Tick(drive)) break;
-            var meter = AllocationMeter.Start();
+            var meter = StartFrameMeter();
             long start = Stopwatch.GetTimestamp();
             if (!Step(host, replay?.NextFrameSeconds(FrameTime) ?? FrameTime)) break;
             frameMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -130,7 +134,7 @@ public sealed class HeadlessLevelRun
         for (int i = 0; i < FramesAfterEnd && _ended && !_options.ContinueAfterEnd; i++)
         {
             if (!Tick(drive)) break;
-            var meter = AllocationMeter.Start();
+            var meter = StartFrameMeter();
             if (!Step(host, replay?.NextFrameSeconds(FrameTime) ?? FrameTime)) break;
             RecordAllocations(frames + i + 1, meter, levelFoundAt, level != null);
         }

@@ -111,8 +111,9 @@ public sealed class RenderBenchmark : Game
         _frame++;
         if (_frame == WarmupFrames)
         {
-            _clock.Restart();
+            // The meter settles the heap with a collection first: outside the timed round.
             _allocations = AllocationMeter.Start();
+            _clock.Restart();
         }
         if (_frame < WarmupFrames + _framesPerRound) return;
         double ms = _clock.Elapsed.TotalMilliseconds / _framesPerRound;

@@ -34,10 +34,25 @@ public readonly struct AllocationMeter
         _bytesAtStart = bytesAtStart;
     }
 
+    /// <summary>
+    /// A blocking collection of generation 0, which retires the thread's allocation context: until the thread
+    /// allocates again it holds no unused rest that a later collection could count, so a stretch started after it
+    /// that allocates nothing reads 0 whatever collections run inside it.
+    /// </summary>
+    public static void Settle() => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+
+    /// <summary>Settles, then starts: the reading of a stretch that allocates nothing is exactly 0.</summary>
+    public static AllocationMeter Start()
+    {
+        Settle();
+        return StartUnsettled();
+    }
+
     // Every blocking collection collects generation 0, so that count sees them. A background collection pauses the
     // threads without adding to it, and its pauses are where the count was seen to jump, so the time paused for
     // collections is watched too. Both are read outside the byte counts: a pause anywhere between them is seen.
-    public static AllocationMeter Start()
+    /// <summary>Starts without settling (for stretches too many to collect before each; see <see cref="FrameAllocationMeter"/>).</summary>
+    public static AllocationMeter StartUnsettled()
     {
         int collections = GC.CollectionCount(0);
         var paused = GC.GetTotalPauseDuration();
@@ -76,5 +91,24 @@ public readonly struct AllocationMeter
             if (!reading.CollectionRan || reading.Bytes < smallest.Bytes) smallest = reading;
         }
         return smallest;
+    }
+}
+
+/// <summary>
+/// Meters frame after frame, settling only when the thread allocated since it last settled (a set-up frame, a
+/// tool's own bookkeeping between frames): a quiet run of frames costs no collection and each reads exactly.
+/// </summary>
+public sealed class FrameAllocationMeter
+{
+    long _countWhenSettled = -1;
+
+    public AllocationMeter Start()
+    {
+        if (GC.GetAllocatedBytesForCurrentThread() != _countWhenSettled)
+        {
+            AllocationMeter.Settle();
+            _countWhenSettled = GC.GetAllocatedBytesForCurrentThread();
+        }
+        return AllocationMeter.StartUnsettled();
     }
 }

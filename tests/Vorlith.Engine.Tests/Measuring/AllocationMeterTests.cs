@@ -50,9 +50,9 @@ public class AllocationMeterTests
     }
 
     [Fact]
-    public void Collections_on_another_thread_make_the_raw_count_jump_and_the_meter_reads_each_jump_as_may_be_nothing()
+    public void Collections_on_another_thread_make_an_unsettled_count_jump_and_a_settled_one_read_exactly_nothing()
     {
-        int jumps = 0, stretches = 0;
+        int jumps = 0, stretches = 0, settledWithCollection = 0;
         using (new BusyNeighbour())
         {
             var clock = Stopwatch.StartNew();
@@ -60,15 +60,27 @@ public class AllocationMeterTests
             {
                 // A small allocation outside the stretch leaves the thread a partly used allocation context.
                 _kept = new object();
-                var meter = AllocationMeter.Start();
+                var meter = AllocationMeter.StartUnsettled();
                 WorkAllocatingNothing();
                 var reading = meter.Stop();
                 if (reading.Bytes == 0) continue;
                 jumps++;
                 Assert.True(reading.MayBeNothing, $"{reading.Bytes} B read (collection: {reading.CollectionRan}), though nothing was allocated");
             }
+
+            // The same stretches settled first: the thread holds no context a collection could retire.
+            for (int i = 0; i < 200 && clock.Elapsed < TimeSpan.FromSeconds(40); i++)
+            {
+                _kept = new object();
+                var settled = AllocationMeter.Start();
+                WorkAllocatingNothing();
+                var reading = settled.Stop();
+                Assert.Equal(0, reading.Bytes);
+                if (reading.CollectionRan) settledWithCollection++;
+            }
         }
-        Assert.True(jumps > 0, $"the raw count never jumped in {stretches} stretches");
+        Assert.True(jumps > 0, $"the unsettled count never jumped in {stretches} stretches");
+        Assert.True(settledWithCollection > 0, "no collection ran inside a settled stretch");
     }
 
     [Fact]
