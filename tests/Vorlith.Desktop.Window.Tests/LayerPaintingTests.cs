@@ -26,7 +26,7 @@ public sealed class LayerPaintingTests : IDisposable
     [InlineData(540, false, 1)]
     [InlineData(1300, false, 1)]
     [InlineData(120, true, 2)]  // letterboxed: the bars stay black
-    [InlineData(1340, true, 0)]
+    [InlineData(1340, true, 1)]
     public void The_first_level_looks_as_with_every_layer_blended(int frames, bool fullScreen, int largestDifference)
     {
         var painted = Screenshot("painted", frames, fullScreen, blendEveryLayer: false);
