@@ -85,7 +85,7 @@ internal sealed class PhysicsBody
         float angle = degrees * MathUtil.Deg2Rad;
         _wholeTurns = MathF.Round(angle * (1f / FullTurn)) * FullTurn;
         _syncedAngle = angle - _wholeTurns;
-        Body.SetTransformIgnoreContacts(ref _syncedPosition, _syncedAngle);
+        AetherTeleport.Teleport(Body, _syncedPosition, _syncedAngle);
         if (!IsStatic) Body.Awake = true;
         _syncedVersion = version;
         return true;
