@@ -1,15 +1,15 @@
 using System.Runtime.CompilerServices;
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Vorlith.Engine.Physics;
 
 /// <summary>
-/// Aether's <c>SetTransformIgnoreContacts</c>, step for step, with the turn's sine and cosine taken once in
-/// single precision: Aether takes them one at a time in double precision, which was a third of a turning
-/// body's teleport. Reaches the body's pose and the fixtures' broad-phase update the way Aether's own method
-/// does; a new Aether that renames them fails here at first use, and the body sync tests with it.
+/// What Aether's <c>SetTransformIgnoreContacts</c> does, cheaper: the turn's sine and cosine are taken together in
+/// single precision (Aether takes them one at a time in double precision, about two fifths of a turning body's
+/// teleport), and each fixture's box is worked out once (Aether works out the same box twice). The body's pose
+/// and sweep are private to Aether and reached by name: a new Aether that renames them fails here at first use,
+/// and the teleport tests with it.
 /// </summary>
 internal static class AetherTeleport
 {
@@ -31,9 +31,20 @@ internal static class AetherTeleport
         sweep.A = angle;
         sweep.C0 = sweep.C;
         sweep.A0 = angle;
+        // Aether works each box out twice, before and after, which are the same place for a teleport.
         var broadPhase = world.ContactManager.BroadPhase;
         var fixtures = body.FixtureList;
-        for (int i = 0; i < fixtures.Count; i++) Synchronize(fixtures[i], broadPhase, ref xf, ref xf);
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var fixture = fixtures[i];
+            var proxies = fixture.Proxies;
+            for (int p = 0; p < fixture.ProxyCount; p++)
+            {
+                ref var proxy = ref proxies[p];
+                fixture.Shape.ComputeAABB(out proxy.AABB, ref xf, proxy.ChildIndex);
+                broadPhase.MoveProxy(proxy.ProxyId, ref proxy.AABB, Vector2.Zero);
+            }
+        }
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_xf")]
@@ -41,7 +52,4 @@ internal static class AetherTeleport
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_sweep")]
     static extern ref Sweep Sweep(Body body);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "Synchronize")]
-    static extern void Synchronize(Fixture fixture, IBroadPhase broadPhase, ref Transform from, ref Transform to);
 }
