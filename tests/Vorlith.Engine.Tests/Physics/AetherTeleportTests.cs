@@ -1,3 +1,4 @@
+using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using Vorlith.Engine.Physics;
@@ -29,10 +30,7 @@ public class AetherTeleportTests
         ourWorld.Step(1f / 60f);
         theirWorld.Step(1f / 60f);
 
-        var at = new AVector2(x, y);
-        AetherTeleport.Teleport(ours, at, angle);
-        theirs.SetTransformIgnoreContacts(ref at, angle);
-        AssertAlike(ours, theirs);
+        TeleportBoth(ours, theirs, new AVector2(x, y), angle);
 
         // Both go on alike: the step integrates from the same pose.
         ours.LinearVelocity = theirs.LinearVelocity = new AVector2(1f, 0.5f);
@@ -45,6 +43,28 @@ public class AetherTeleportTests
         AssertAlike(ours, theirs);
     }
 
+    /// <summary>Turned where it stands: a round body's boxes stay as they are, an off-centre one's follow the turn.</summary>
+    [Theory]
+    [InlineData(true, 0.4f)]
+    [InlineData(true, -2.5f)]
+    [InlineData(false, 0.4f)]
+    [InlineData(false, -2.5f)]
+    public void A_turn_in_place_leaves_the_body_where_Aethers_own_teleport_does(bool round, float angle)
+    {
+        var ourWorld = new World(AVector2.Zero);
+        var theirWorld = new World(AVector2.Zero);
+        var ours = round ? MakeRoundBody(ourWorld, new AVector2(2f, 3f)) : MakeBody(ourWorld, new AVector2(2f, 3f));
+        var theirs = round ? MakeRoundBody(theirWorld, new AVector2(2f, 3f)) : MakeBody(theirWorld, new AVector2(2f, 3f));
+        Assert.Equal(round, AetherTeleport.TurnKeepsBoxes(ours));
+        for (int i = 1; i <= 5; i++)
+        {
+            TeleportBoth(ours, theirs, ours.Position, angle * i);
+            ourWorld.Step(1f / 60f);
+            theirWorld.Step(1f / 60f);
+            AssertAlike(ours, theirs);
+        }
+    }
+
     [Fact]
     public void A_body_teleported_onto_another_touches_it_on_the_next_step()
     {
@@ -55,11 +75,25 @@ public class AetherTeleportTests
         Assert.Null(mover.ContactList);
 
         var onto = still.Position;
-        AetherTeleport.Teleport(mover, onto, 0.3f);
+        AetherTeleport.Teleport(mover, onto, 0.3f, AetherTeleport.TurnKeepsBoxes(mover));
         world.ContactManager.BroadPhase.UpdatePairs(world.ContactManager.OnBroadphaseCollision);
         world.Step(1f / 60f);
         Assert.NotNull(mover.ContactList);
         Assert.True(mover.ContactList!.Contact.IsTouching);
+    }
+
+    static void TeleportBoth(Body ours, Body theirs, AVector2 at, float angle)
+    {
+        AetherTeleport.Teleport(ours, at, angle, AetherTeleport.TurnKeepsBoxes(ours));
+        theirs.SetTransformIgnoreContacts(ref at, angle);
+        AssertAlike(ours, theirs);
+    }
+
+    static Body MakeRoundBody(World world, AVector2 at)
+    {
+        var body = world.CreateBody(at, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic);
+        body.CreateCircle(0.5f, 1f);
+        return body;
     }
 
     static Body MakeBody(World world, AVector2 at)
@@ -91,5 +125,51 @@ public class AetherTeleportTests
             Assert.Equal(boxB.UpperBound.X, boxA.UpperBound.X, Eps);
             Assert.Equal(boxB.UpperBound.Y, boxA.UpperBound.Y, Eps);
         }
+    }
+}
+
+public class TurningRoundBodyTests
+{
+    /// <summary>
+    /// A round body turned in place leaves the broad phase alone; once it gains a collider off its centre (a new
+    /// box, or its circle moved off centre) its turns must move that collider's box again, or queries miss it.
+    /// </summary>
+    [Theory]
+    [InlineData("a box added off centre", true)]
+    [InlineData("its circle moved off centre", true)]
+    [InlineData("a box added off centre", false)]
+    [InlineData("its circle moved off centre", false)]
+    public void A_round_body_that_gains_an_off_centre_collider_turns_it_in_the_broad_phase(string change, bool rigid)
+    {
+        var kit = new PhysicsTestKit();
+        var spinner = kit.Entity("spinner", 5f, -3f);
+        if (rigid) kit.Body(spinner);
+        var circle = kit.Circle(spinner, 0.25f);
+        for (int i = 0; i < 3; i++)
+        {
+            spinner.Transform.Rotation += 10f;
+            kit.Steps();
+        }
+        spinner.Transform.Rotation = 0f;
+        Collider moved;
+        if (change == "a box added off centre")
+        {
+            var box = kit.Box(spinner, 0.5f, 0.5f);
+            box.Offset = new Vector2(2f, 0f);
+            moved = box;
+        }
+        else
+        {
+            circle.Offset = new Vector2(2f, 0f);
+            moved = circle;
+        }
+        kit.Steps();
+        Assert.Same(moved, kit.Physics.OverlapPoint(new Vector2(7f, -3f)));
+
+        // A quarter turn in place swings the collider from the right of the body to above it; a query (which
+        // brings the world up to date first) sees it there before any step has moved a box.
+        spinner.Transform.Rotation = 90f;
+        Assert.Same(moved, kit.Physics.OverlapPoint(new Vector2(5f, -1f)));
+        Assert.Null(kit.Physics.OverlapPoint(new Vector2(7f, -3f)));
     }
 }
