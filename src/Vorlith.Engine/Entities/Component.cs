@@ -19,7 +19,6 @@ public abstract class Component
     public Entity Entity => _entity ?? throw NotAttached();
     public bool IsAttached => _entity != null;
     public Transform Transform => _transform ?? throw NotAttached();
-    internal Transform? TransformOrNull => _transform;
     public EngineContext Context => _context ?? throw NotAttached();
 
     InvalidOperationException NotAttached() => new($"{GetType().Name} is not attached to an entity.");

@@ -1,5 +1,4 @@
 using Vorlith.Engine.Diagnostics;
-using Vorlith.Engine.Memory;
 
 namespace Vorlith.Engine.Entities;
 
@@ -181,10 +180,6 @@ public sealed class Lifecycle
         public static void Run(Component c) => c.FixedUpdate();
     }
 
-    const int PrefetchAhead = 8;
-    // A component's engine fields and a small derived one's own.
-    const int ComponentBytes = 64;
-
     // One guarded region for the whole list rather than one per component: a component that throws is logged
     // and the walk goes on after it.
     void Tick<TStep>(UpdateList list) where TStep : struct, ITickStep
@@ -197,10 +192,6 @@ public sealed class Lifecycle
             {
                 for (; i < count; i++)
                 {
-                    // The component eight ahead is loaded early, and the transform of the one four ahead (which
-                    // was loaded four items ago): most updates touch their transform.
-                    if (i + PrefetchAhead < count) CacheHints.Prefetch(list[i + PrefetchAhead], ComponentBytes);
-                    if (i + PrefetchAhead / 2 < count) CacheHints.Prefetch(list[i + PrefetchAhead / 2]?.TransformOrNull, Transform.HotBytes);
                     var c = list[i];
                     if (c == null || !c.EnabledCalled) continue;
                     TStep.Run(c);

@@ -23,9 +23,6 @@ public sealed class Transform
 
     internal Transform(Entity entity) => Entity = entity;
 
-    /// <summary>How much of a transform its most frequent changes touch (references, local values, version), for cache hints.</summary>
-    internal const int HotBytes = 80;
-
     public Entity Entity { get; }
 
     /// <summary>The entity's interface element, told of every change of this transform.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
-using Vorlith.Engine.Memory;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -158,7 +157,6 @@ public sealed partial class PhysicsWorld
         _world.Step(dt);
         for (int i = 0; i < _bodies.Count; i++)
         {
-            PrefetchAhead(i);
             var body = _bodies[i];
             body.EndMove();
             int pulled = body.SyncedVersion;
@@ -183,7 +181,6 @@ public sealed partial class PhysicsWorld
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
-            PrefetchAhead(i);
             var body = _bodies[i];
             int version = body.Transform.Version;
             if (body.PullFromTransform(version)) _newContactsPending = true;
@@ -192,24 +189,6 @@ public sealed partial class PhysicsWorld
         }
         SyncHinges();
         FindNewContacts();
-    }
-
-    const int Ahead = 8;
-    // Aether's body keeps its pose, sweep, velocities and flags over a few hundred bytes.
-    const int AetherBodyBytes = 256;
-    const int PhysicsBodyBytes = 128;
-
-    /// <summary>
-    /// The walks over the bodies load the body eight ahead early, and the transform and Aether body of the one
-    /// four ahead (loaded four items ago).
-    /// </summary>
-    void PrefetchAhead(int i)
-    {
-        if (i + Ahead < _bodies.Count) CacheHints.Prefetch(_bodies[i + Ahead], PhysicsBodyBytes);
-        if (i + Ahead / 2 >= _bodies.Count) return;
-        var near = _bodies[i + Ahead / 2];
-        CacheHints.Prefetch(near.Transform, Entities.Transform.HotBytes);
-        CacheHints.Prefetch(near.Body, AetherBodyBytes);
     }
 
     void Teleport(PhysicsBody body)

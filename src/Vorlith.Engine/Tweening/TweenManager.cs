@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Vorlith.Engine.Entities;
 using Vorlith.Engine.Mathematics;
-using Vorlith.Engine.Memory;
 using Vorlith.Engine.Rendering;
 
 namespace Vorlith.Engine.Tweening;
@@ -173,10 +172,6 @@ public sealed class TweenManager
         var active = CollectionsMarshal.AsSpan(_active);
         for (int i = 0; i < active.Length; i++)
         {
-            // The tween eight ahead is loaded early, and the target of the one four ahead (loaded four items
-            // ago): most tweens set a transform.
-            if (i + PrefetchAhead < active.Length) CacheHints.Prefetch(active[i + PrefetchAhead], TweenBytes);
-            if (i + PrefetchAhead / 2 < active.Length) CacheHints.Prefetch(active[i + PrefetchAhead / 2].TargetObject, Transform.HotBytes);
             var t = active[i];
             if (t.State != TweenState.Active || t.Parent != null || t.Paused) continue;
             float dt = t.Realtime ? unscaledDeltaTime : deltaTime;
@@ -184,10 +179,6 @@ public sealed class TweenManager
         }
         if (_needsCompaction) Compact();
     }
-
-    const int PrefetchAhead = 8;
-    // A value tween's fields, its start and change among the last.
-    const int TweenBytes = 256;
 
     // Keeps order (tweens made earlier play first) and returns dead top-level tweens to their pools.
     void Compact()
