@@ -63,6 +63,14 @@ internal sealed class PhysicsBody
     float _wholeTurns;
     const float FullTurn = 2f * MathF.PI;
 
+    // Whether a turn in place leaves every fixture's box as it is (all are circles centred on the body's origin);
+    // worked out at the next teleport after a fixture was added or reshaped.
+    bool _turnKeepsBoxes;
+    bool _turnKeepsBoxesKnown;
+
+    /// <summary>A fixture was added to the body or reshaped: whether a turn moves its boxes is asked again.</summary>
+    public void FixturesChanged() => _turnKeepsBoxesKnown = false;
+
     /// <summary>The transform version after the last sync either way.</summary>
     public int SyncedVersion => _syncedVersion;
 
@@ -85,7 +93,12 @@ internal sealed class PhysicsBody
         float angle = degrees * MathUtil.Deg2Rad;
         _wholeTurns = MathF.Round(angle * (1f / FullTurn)) * FullTurn;
         _syncedAngle = angle - _wholeTurns;
-        Body.SetTransformIgnoreContacts(ref _syncedPosition, _syncedAngle);
+        if (!_turnKeepsBoxesKnown)
+        {
+            _turnKeepsBoxes = AetherTeleport.TurnKeepsBoxes(Body);
+            _turnKeepsBoxesKnown = true;
+        }
+        AetherTeleport.Teleport(Body, _syncedPosition, _syncedAngle, _turnKeepsBoxes);
         if (!IsStatic) Body.Awake = true;
         _syncedVersion = version;
         return true;

@@ -155,6 +155,7 @@ public sealed partial class PhysicsWorld
         }
         if (fixture?.Body != null && c.FixtureBody == body && ReshapeInPlace(fixture, local))
         {
+            body.FixturesChanged();
             // The broad phase learns the new extent when the body is placed again; a static body is never
             // synchronised by the step.
             var position = body.Body.Position;
@@ -187,6 +188,7 @@ public sealed partial class PhysicsWorld
     Fixture BuildFixture(Collider c, PhysicsBody body, in ShapeGeometry local)
     {
         var fixture = body.Body.CreateFixture(CreateShape(local));
+        body.FixturesChanged();
         fixture.Tag = c;
         fixture.Friction = Friction;
         fixture.Restitution = 0f;
@@ -239,6 +241,7 @@ public sealed partial class PhysicsWorld
     {
         fixture.Tag = c;
         body.Body.Add(fixture);
+        body.FixturesChanged();
         ApplyFilter(c);
     }
 
